@@ -1,0 +1,10 @@
+namespace Skulk.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("skulk 0.1.0");
+        return 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Skulk.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,108 @@
+using Skulk.Engine.Scenes;
+
+namespace Skulk.Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn in the world. Materials are shared; per-object values go into the
+/// property overrides, which the renderer applies on top of the shared material.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private readonly List<Material> materials = [];
+
+    public Material? Material
+    {
+        get => materials.Count > 0 ? materials[0] : null;
+        set
+        {
+            if (value == null)
+            {
+                materials.Clear();
+                return;
+            }
+            if (materials.Count == 0) materials.Add(value);
+            else materials[0] = value;
+        }
+    }
+
+    public List<Material> Materials => materials;
+
+    /// <summary>Per-object overrides (colour, floats, keywords) laid over the shared materials.</summary>
+    public MaterialOverrides Overrides { get; private set; } = new();
+
+    /// <summary>A hidden renderer keeps its state but is not drawn.</summary>
+    public bool Visible { get; set; } = true;
+
+    public bool CastsShadow { get; set; }
+
+    /// <summary>Draw an outline around this object (characters).</summary>
+    public bool Outline { get; set; }
+
+    /// <summary>
+    /// The object's own copy of its first material, made on first use, like an instanced material:
+    /// changes to it touch only this object.
+    /// </summary>
+    public Material InstanceMaterial
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                Material = Material == null ? new Material(Name) : new Material(Material);
+                ownsMaterial = true;
+            }
+            return Material!;
+        }
+    }
+
+    private bool ownsMaterial;
+
+    protected internal override void OnCopied()
+    {
+        // A copy starts from the shared material again and owns its own overrides.
+        ownsMaterial = false;
+        Overrides = Overrides.Clone();
+    }
+}
+
+/// <summary>Per-object material values, applied by the renderer over the shared material.</summary>
+public sealed class MaterialOverrides
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+
+    public int Version { get; private set; }
+
+    public bool IsEmpty => floats.Count == 0 && colors.Count == 0;
+
+    public void SetFloat(string property, float value)
+    {
+        floats[property] = value;
+        Version++;
+    }
+
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        Version++;
+    }
+
+    public bool TryGetFloat(string property, out float value) => floats.TryGetValue(property, out value);
+
+    public bool TryGetColor(string property, out Color value) => colors.TryGetValue(property, out value);
+
+    public MaterialOverrides Clone()
+    {
+        var copy = new MaterialOverrides();
+        foreach (var p in floats) copy.floats[p.Key] = p.Value;
+        foreach (var p in colors) copy.colors[p.Key] = p.Value;
+        return copy;
+    }
+
+    public void Clear()
+    {
+        floats.Clear();
+        colors.Clear();
+        Version++;
+    }
+}

@@ -140,7 +140,7 @@ internal static class ObjectCloner
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                                fields.Add(f);
+                fields.Add(f);
             }
         }
         return fields.ToArray();

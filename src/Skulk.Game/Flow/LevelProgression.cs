@@ -1,0 +1,153 @@
+using Skulk.Engine.Logging;
+using Skulk.Engine.Timing;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>
+/// The level progression rules: which scene a level record maps to and how a won level advances
+/// the record (tutorial, normal levels, bonus steps, boss fights, the random loop after the last
+/// normal level). The game manager owns one and keeps its tuning values.
+/// </summary>
+public sealed class LevelProgression
+{
+    public int[] bonusStepInterstitial = [5];
+    public int bonusStartIndex = 1;
+    public int lvlBossStartIndex = 4;
+    public int tutorialStartIndex = 3;
+    public int levelStartIndex = 4;
+    public int loopLevelMin = 5;
+    public int randomScaleLevelMin = 20;
+
+    /// <summary>Normal levels not yet used by the current loop cycle (memory only).</summary>
+    public readonly List<int> listLevelRandom = [];
+
+    private readonly Func<int> sceneCount;
+    private readonly Func<int> maxLevelReached;
+    private readonly Func<GameRandom> random;
+
+    public LevelProgression(Func<int> sceneCount, Func<int> maxLevelReached, Func<GameRandom> random)
+    {
+        this.sceneCount = sceneCount;
+        this.maxLevelReached = maxLevelReached;
+        this.random = random;
+    }
+
+    /// <summary>N: the number of normal level scenes.</summary>
+    public int NormalLevelCount => Math.Max(0, sceneCount() - levelStartIndex);
+
+    public int GetCurrentLevelBuildIndex(DataLevel data) => data.levelType switch
+    {
+        LevelType.Bonus => data.level + bonusStartIndex - 1,
+        LevelType.Tutorial => data.level + tutorialStartIndex - 1,
+        LevelType.NormalLevel => data.level + levelStartIndex - 1,
+        _ => throw new ArgumentOutOfRangeException(nameof(data), data.levelType, "A boss fight has no level build index"),
+    };
+
+    /// <summary>First-run initialisation; true when the record changed and must be saved.</summary>
+    public bool UpdateDataLevel(DataLevel data)
+    {
+        if (data.levelCountToBonus >= 0) return false;
+        data.bonusStepInterstitialIndex = 0;
+        data.levelType = data.displayLevel == 1 ? LevelType.Tutorial : LevelType.NormalLevel;
+        data.levelCountToBonus = bonusStepInterstitial[0];
+        data.level = Math.Min(data.level, NormalLevelCount);
+        return true;
+    }
+
+    /// <summary>
+    /// A record stored during a boss fight has no scene of its own: the app starts it as the normal
+    /// level whose number it kept. True when the record changed.
+    /// </summary>
+    public static bool LeaveStoredBossFight(DataLevel data)
+    {
+        if (data.levelType != LevelType.BossFight) return false;
+        Log.Warning($"Stored level record was a boss fight; starting normal level {data.level}");
+        data.levelType = LevelType.NormalLevel;
+        return true;
+    }
+
+    /// <summary>Advances the record after a won level. Returns true when a boss fight should be offered.</summary>
+    public bool IncreaseLevel(DataLevel data)
+    {
+        var goBossFight = false;
+        switch (data.levelType)
+        {
+            case LevelType.Bonus:
+                data.bonusStepInterstitialIndex = Math.Min(data.bonusStepInterstitialIndex + 1, bonusStepInterstitial.Length - 1);
+                data.levelCountToBonus = bonusStepInterstitial[data.bonusStepInterstitialIndex];
+                data.level = GetNextNormalLevel(data);
+                data.levelType = LevelType.NormalLevel;
+                goBossFight = true;
+                break;
+            case LevelType.Tutorial:
+                data.levelCountToBonus -= 1;
+                if (GetCurrentLevelBuildIndex(data) + 1 == levelStartIndex)
+                {
+                    data.level = 1;
+                    data.levelType = LevelType.NormalLevel;
+                }
+                else
+                {
+                    data.level += 1;
+                }
+                break;
+            case LevelType.NormalLevel:
+                data.levelCountToBonus -= 1;
+                if (data.levelCountToBonus <= 0)
+                {
+                    data.level = data.bonusLevelIndex + 1;
+                    data.levelType = LevelType.Bonus;
+                    if (GetCurrentLevelBuildIndex(data) == lvlBossStartIndex) data.level = 1;
+                    data.bonusLevelIndex = data.level;
+                }
+                else
+                {
+                    data.level = GetNextNormalLevel(data);
+                }
+                break;
+            case LevelType.BossFight:
+                data.levelType = LevelType.NormalLevel;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(data), data.levelType, "Unknown level type");
+        }
+        data.isKeyCollected = false;
+        data.displayLevel += 1;
+        return goBossFight;
+    }
+
+    public int GetNextNormalLevel(DataLevel data)
+    {
+        var n = NormalLevelCount;
+        var m = maxLevelReached();
+        if (m + 1 <= n) return m + 1;
+        return DrawLoopLevel(data);
+    }
+
+    /// <summary>The level a test jump to <paramref name="lvl"/> lands on.</summary>
+    public int GetLevelTest(DataLevel data, int lvl) => lvl <= NormalLevelCount ? lvl : DrawLoopLevel(data);
+
+    /// <summary>Boss scenes are used in turn and cycle.</summary>
+    public int GetIndexLevelBossFight(int currentIndex) =>
+        currentIndex == -1 || currentIndex + 1 == tutorialStartIndex ? lvlBossStartIndex : currentIndex + 1;
+
+    public bool IsRandomScaleLevel(DataLevel data) =>
+        data.displayLevel >= randomScaleLevelMin || (data.levelType == LevelType.Tutorial && data.level == 1);
+
+    private int DrawLoopLevel(DataLevel data)
+    {
+        var n = NormalLevelCount;
+        // A loop start above the last level would leave nothing to draw from: start the loop at the last level.
+        var loopMin = Math.Clamp(loopLevelMin, 1, Math.Max(1, n));
+        if (listLevelRandom.Count == 0)
+        {
+            for (var v = loopMin; v <= n; v++) listLevelRandom.Add(v);
+            if (listLevelRandom.Count == 0) return 1;
+        }
+        if (listLevelRandom.Count > 1) listLevelRandom.Remove(data.level);
+        var index = random().Range(0, listLevelRandom.Count);
+        var value = listLevelRandom[index];
+        listLevelRandom.RemoveAt(index);
+        return value + 1 <= n ? value + 1 : loopMin;
+    }
+}

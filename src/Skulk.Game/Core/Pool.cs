@@ -84,7 +84,7 @@ public sealed class Pool
     private static void Store(SceneObject obj)
     {
         var storage = TemplateStorage.Instance;
-        if (storage.IsAlive())
+        if (storage != null)
         {
             if (!ReferenceEquals(obj.Transform.Parent, storage.Transform)) obj.Transform.SetParent(storage.Transform, true);
             return;

@@ -10,21 +10,22 @@ namespace Skulk.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? _instance;
-    private static bool _instantiated;
+    // Per thread, like the engine that owns the objects.
+    [ThreadStatic] private static T? _instance;
+    [ThreadStatic] private static bool _instantiated;
 
     protected bool isDestroy;
 
     // Set at creation; copies not yet created (their scene still activating) do not count as rivals.
     private bool awake;
 
-    public static bool Instantiated => _instantiated;
+    public static bool Instantiated => _instantiated && EngineScope.IsCurrent(_instance);
 
     public static T? Instance
     {
         get
         {
-            if (_instantiated && _instance.IsAlive()) return _instance;
+            if (_instantiated && EngineScope.IsCurrent(_instance)) return _instance;
             _instantiated = false;
             var attribute = typeof(T).GetCustomAttribute<SingletonAttribute>();
             var found = FindLoaded();

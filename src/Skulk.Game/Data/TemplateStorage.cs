@@ -1,4 +1,5 @@
 using Skulk.Engine.Scenes;
+using Skulk.Game.Core;
 
 namespace Skulk.Game.Data;
 
@@ -8,12 +9,14 @@ namespace Skulk.Game.Data;
 /// </summary>
 public class TemplateStorage : Component
 {
-    public static TemplateStorage? Instance { get; private set; }
+    [ThreadStatic] private static TemplateStorage? instance;
 
-    protected override void OnCreate() => Instance = this;
+    public static TemplateStorage? Instance => EngineScope.IsCurrent(instance) ? instance : null;
+
+    protected override void OnCreate() => instance = this;
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

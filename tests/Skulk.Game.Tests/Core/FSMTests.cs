@@ -130,33 +130,28 @@ public sealed class FSMTests
         Assert.Empty(calls);
     }
 
-    [Fact]
-    public void AnEventSentFromOnUpdateEndsTheOldPassAndTheNewStateIsOnlyEntered()
+    [Theory]
+    [InlineData("update", new[] { "a1.update", "a1.exit", "a2.exit", "b1.enter" })]
+    [InlineData("enter", new[] { "a1.enter", "a1.exit", "a2.exit", "b1.enter" })]
+    public void AnEventSentFromAHandlerEndsThatPassAndTheNewStateIsOnlyEntered(string handler, string[] expected)
     {
         var first = Attach(a, "a1");
         Attach(a, "a2");
         Attach(b, "b1");
-        first.Update = () => a.SendEvent(ToB);
-        fsm.Start(A);
-        calls.Clear();
+        if (handler == "enter")
+        {
+            first.Enter = () => a.SendEvent(ToB);
+            fsm.Start(A);
+        }
+        else
+        {
+            first.Update = () => a.SendEvent(ToB);
+            fsm.Start(A);
+            calls.Clear();
+            fsm.Tick();
+        }
 
-        fsm.Tick();
-
-        Assert.Equal(["a1.update", "a1.exit", "a2.exit", "b1.enter"], calls);
-        Assert.Equal(B, fsm.GetCurrentState());
-    }
-
-    [Fact]
-    public void AnEventSentFromOnEnterEndsThatEnterPass()
-    {
-        var first = Attach(a, "a1");
-        Attach(a, "a2");
-        Attach(b, "b1");
-        first.Enter = () => a.SendEvent(ToB);
-
-        fsm.Start(A);
-
-        Assert.Equal(["a1.enter", "a1.exit", "a2.exit", "b1.enter"], calls);
+        Assert.Equal(expected, calls);
         Assert.Equal(B, fsm.GetCurrentState());
     }
 

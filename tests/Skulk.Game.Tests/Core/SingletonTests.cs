@@ -47,6 +47,18 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
+    /// <summary>Two copies under an inactive parent: none is created until the parent is activated.</summary>
+    private static (T first, SceneObject second) TwoUnder<T>(SceneObject parent) where T : Component, new()
+    {
+        var first = new SceneObject("first");
+        first.Transform.SetParent(parent.Transform);
+        var firstComponent = first.AddComponent<T>();
+        var second = new SceneObject("second");
+        second.Transform.SetParent(parent.Transform);
+        second.AddComponent<T>();
+        return (firstComponent, second);
+    }
+
     [Fact]
     public void WithNothingLoadedAndNoNameTheInstanceIsNoneAndALaterReadSearchesAgain()
     {
@@ -78,12 +90,8 @@ public sealed class SingletonTests : IDisposable
     {
         var parent = new SceneObject("parent");
         parent.SetActive(false);
-        var first = new SceneObject("first");
-        first.Transform.SetParent(parent.Transform);
-        var firstSingleton = first.AddComponent<ActivatedTogether>();
-        var second = new SceneObject("second");
-        second.Transform.SetParent(parent.Transform);
-        second.AddComponent<ActivatedTogether>();
+        var (firstSingleton, second) = TwoUnder<ActivatedTogether>(parent);
+        var first = firstSingleton.Object;
 
         parent.SetActive(true);
         engine.Step(1 / 60f);
@@ -99,12 +107,7 @@ public sealed class SingletonTests : IDisposable
         var root = new SceneObject("root");
         root.SetActive(false);
         var reader = root.AddComponent<EarlyReader>();
-        var first = new SceneObject("first");
-        first.Transform.SetParent(root.Transform);
-        var firstSingleton = first.AddComponent<ReadEarly>();
-        var second = new SceneObject("second");
-        second.Transform.SetParent(root.Transform);
-        second.AddComponent<ReadEarly>();
+        var (firstSingleton, second) = TwoUnder<ReadEarly>(root);
 
         root.SetActive(true);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
@@ -6,10 +7,13 @@ namespace Skulk.Game.Core;
 
 /// <summary>
 /// The object's own copy of one material of its renderer, so animating it does not touch every
-/// object that shares the material.
+/// object that shares the material. Several components on one slot share the one copy.
 /// </summary>
 internal static class MaterialSlot
 {
+    // Which renderer each copy was made for; a copied renderer carries the list but not the ownership.
+    private static readonly ConditionalWeakTable<Material, Renderer> madeFor = new();
+
     public static Material? Own(Component owner, int slot)
     {
         var renderer = owner.GetComponent<Renderer>();
@@ -19,7 +23,10 @@ internal static class MaterialSlot
             return null;
         }
         if (slot == 0) return renderer.InstanceMaterial;
-        var own = new Material(renderer.Materials[slot]);
+        var current = renderer.Materials[slot];
+        if (madeFor.TryGetValue(current, out var by) && ReferenceEquals(by, renderer)) return current;
+        var own = new Material(current);
+        madeFor.AddOrUpdate(own, renderer);
         renderer.Materials[slot] = own;
         return own;
     }

@@ -75,7 +75,17 @@ public sealed class Pool
     {
         var obj = SceneObject.Instantiate(template, pos, rot);
         Store(obj);
-        obj.AddComponent<PoolMember>(m => m.myPool = this);
+        // A template that was itself pooled brings its member along: re-point it rather than add a second.
+        var member = obj.GetComponent<PoolMember>();
+        if (member != null)
+        {
+            member.myPool = this;
+            member.queued = false;
+        }
+        else
+        {
+            obj.AddComponent<PoolMember>(m => m.myPool = this);
+        }
         return obj;
     }
 

@@ -105,6 +105,31 @@ public sealed class DecorationTests : IDisposable
         Assert.Equal(0.05f, shared.GetFloat("_Glow"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TwoAnimatorsOnOneSlotShareOneCopy(int slot)
+    {
+        var sign = Drawn("sign");
+        sign.AddComponent<AutoScrollUV>(s =>
+        {
+            s.targetMaterialSlot = slot;
+            s.scrollSpeed = new Vector2(1f, 0f);
+        });
+        sign.AddComponent<MaterialValueModifier>(m =>
+        {
+            m.targetMaterialSlot = slot;
+            m.propertyName = "_Glow";
+            m.valueMax = 1f;
+        });
+
+        Frames(2);
+
+        var own = sign.GetComponent<Renderer>()!.Materials[slot];
+        Assert.Equal(0.1f, own.GetTextureOffset("_MainTex").X, 3);
+        Assert.Equal(0.2f, own.GetFloat("_Glow"), 3);
+    }
+
     [Fact]
     public void MaterialModifierColoursItsOwnMaterial()
     {

@@ -95,6 +95,19 @@ public sealed class SimplePoolTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAPooledObjectUsedAsTemplateBelongsToTheNewPool()
+    {
+        var pooled = SimplePool.Spawn(template, true)!;
+
+        var copy = SimplePool.Spawn(pooled, true)!;
+        SimplePool.Despawn(copy);
+
+        Assert.Single(copy.Components.OfType<PoolMember>());
+        Assert.Equal(1, SimplePool.GetStackCount(pooled));
+        Assert.Equal(0, SimplePool.GetStackCount(template));
+    }
+
+    [Fact]
     public void DespawningAnObjectNoPoolMadeDestroysIt()
     {
         var stray = new SceneObject("stray");

@@ -50,6 +50,33 @@ public sealed class SimplePoolTests : IDisposable
         Assert.Equal(0, SimplePool.GetStackCount(template));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ObjectsSpawnedDuringALevelOutliveItsScene(bool withStorage)
+    {
+        engine.Scenes.SetSceneList(
+        [
+            SceneDefinition.FromAction("main", _ =>
+            {
+                if (withStorage) MakeStorage();
+            }),
+            SceneDefinition.FromAction("level", _ => { }),
+        ]);
+        engine.Scenes.LoadScene(0);
+        var level = engine.Scenes.LoadScene(1, LoadSceneMode.Additive)!;
+        engine.Scenes.SetActiveScene(level);
+
+        var obj = SimplePool.Spawn(template, true)!;
+        var op = engine.Scenes.UnloadSceneAsync(level);
+        for (var i = 0; i < 10 && !op.IsDone; i++) engine.Step(1 / 60f);
+
+        Assert.True(op.IsDone);
+        Assert.True(obj.IsAlive());
+        SimplePool.Despawn(obj);
+        Assert.Same(obj, SimplePool.Spawn(template, true));
+    }
+
     [Fact]
     public void WithoutStorageCopiesLiveInTheKeptAliveScene()
     {

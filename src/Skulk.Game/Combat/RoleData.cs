@@ -1,0 +1,96 @@
+using System.Text.Json.Serialization;
+using Skulk.Engine.Rendering;
+
+namespace Skulk.Game.Combat;
+
+/// <summary>
+/// A role's authored data: movement, hearing, colour, skills and weapon models, plus the bags that
+/// deal weapon ids without repeats. The subclasses add the shape of the role's reach.
+/// </summary>
+public abstract class RoleData
+{
+    public Role role;
+    public Skill[] skill = [];
+    public WeaponModel[] weapons = [];
+
+    /// <summary>Death-pose template names; null uses the shared default pose.</summary>
+    public string? diePoser;
+    public string? diePoserVover;
+
+    public Color color = Color.White;
+    public float speed;
+    public float hearingRadius;
+    public float attackRangeScale = 1f;
+
+    [JsonIgnore] public List<int>? listIdWeaponRandom;
+    [JsonIgnore] public List<int>? listIdWeaponRareRandom;
+    [JsonIgnore] public int ratioRandom = -1;
+
+    [JsonIgnore] public Role Role => role;
+
+    [JsonIgnore] public Skill[] Skill => skill;
+
+    [JsonIgnore] public Color Color => color;
+
+    [JsonIgnore] public float Speed => speed;
+
+    [JsonIgnore] public float AttackRangeScale => attackRangeScale;
+
+    [JsonIgnore] public float HearingRadius => hearingRadius;
+
+    [JsonIgnore] public WeaponModel[] Weapons => weapons;
+
+    [JsonIgnore] public string? DiePoser => diePoser;
+
+    [JsonIgnore] public string? DiePoserVover => diePoserVover;
+
+    /// <summary>The first draw after a reset is rare; later draws are rare 60 times in 100.</summary>
+    public int GetIdWeapon()
+    {
+        if (weapons.Length < 2) return GetIdWeaponNormal();
+        if (ratioRandom == -1)
+        {
+            ratioRandom = 0;
+            return GetIdWeaponRare();
+        }
+        ratioRandom = Skulk.Engine.Engine.Current.Random.Range(0, 100);
+        return ratioRandom <= 59 ? GetIdWeaponRare() : GetIdWeaponNormal();
+    }
+
+    /// <summary>Runs through every weapon id before any repeats.</summary>
+    public int GetIdWeaponNormal()
+    {
+        listIdWeaponRandom ??= [];
+        if (listIdWeaponRandom.Count == 0)
+        {
+            for (var i = 0; i < weapons.Length; i++) listIdWeaponRandom.Add(i);
+        }
+        return Draw(listIdWeaponRandom);
+    }
+
+    /// <summary>Runs through the rare ids before any repeats; a role without rare models draws a normal one.</summary>
+    public int GetIdWeaponRare()
+    {
+        listIdWeaponRareRandom ??= [];
+        if (listIdWeaponRareRandom.Count == 0)
+        {
+            for (var i = 0; i < weapons.Length; i++)
+            {
+                if (weapons[i].TypeRare == TypeRareWeapon.Rare) listIdWeaponRareRandom.Add(i);
+            }
+            if (listIdWeaponRareRandom.Count == 0) return GetIdWeaponNormal();
+        }
+        return Draw(listIdWeaponRareRandom);
+    }
+
+    public void ResetData() => ratioRandom = -1;
+
+    private static int Draw(List<int> bag)
+    {
+        if (bag.Count == 0) return 0;
+        var index = Skulk.Engine.Engine.Current.Random.Range(0, bag.Count);
+        var id = bag[index];
+        bag.RemoveAt(index);
+        return id;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Skulk.Game.Combat;
+
+public enum TypeRareWeapon
+{
+    Normal = 0,
+    Rare = 1,
+}

@@ -1,0 +1,165 @@
+using Skulk.Engine.Logging;
+using Skulk.Game.Combat;
+using Skulk.Game.Data;
+
+namespace Skulk.Game.Content;
+
+/// <summary>
+/// Everything under content/: tuning, scene list, levels, roles, shop catalogue and rewards, checked
+/// against each other on load.
+/// </summary>
+public sealed class GameContent
+{
+    public const string TuningFile = "game.json";
+    public const string ScenesFile = "scenes.json";
+    public const string RolesFileName = "roles.json";
+    public const string ShopFileName = "shop.json";
+    public const string RewardsFileName = "rewards.json";
+
+    private readonly Dictionary<string, LevelData> levels;
+
+    private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
+        ShopFile shop, RewardsFile rewards)
+    {
+        Tuning = tuning;
+        Scenes = scenes;
+        this.levels = levels;
+        Roles = roles;
+        Shop = shop;
+        ShopSkin = new DataShopSkin
+        {
+            listDataShopHats = [.. shop.hats],
+            listDataShopSkins = [.. shop.skins],
+            listDataShopPets = [.. shop.pets],
+            listDataShopSkills = [.. shop.skills],
+        };
+        Texture = new DataTexture
+        {
+            ListIconHats = shop.hats.ConvertAll(e => e.icon),
+            ListIconSkins = shop.skins.ConvertAll(e => e.icon),
+            ListIconPets = shop.pets.ConvertAll(e => e.icon),
+            ListIconSkills = shop.skills.ConvertAll(e => e.icon),
+            IconCoin = shop.iconCoin,
+            IconCoinLuckyWheel = shop.iconCoinLuckyWheel,
+            ListIconSprKey = [.. shop.iconKeys],
+        };
+        TextureSkin = new DataTextureSkin
+        {
+            bodyOutlineMaterials = [.. shop.bodyOutlineMaterials],
+            hatOutlineMaterials = [.. shop.hatOutlineMaterials],
+        };
+        foreach (var e in shop.skins)
+        {
+            if (e.color is { } c) TextureSkin.dictColorSkin[(Skin)e.idSkin] = c;
+            if (!string.IsNullOrEmpty(e.texture)) TextureSkin.dictTextureSkin[(Skin)e.idSkin] = e.texture;
+        }
+        RewardEndGame = new DataRewardEndGame { Datas = rewards.endGame };
+        LuckyWheel = rewards.luckyWheel;
+    }
+
+    /// <summary>content/ next to the program.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public GameTuning Tuning { get; }
+
+    public SceneList Scenes { get; }
+
+    /// <summary>Levels by their content-relative file path.</summary>
+    public IReadOnlyDictionary<string, LevelData> Levels => levels;
+
+    /// <summary>Role data indexed by role value.</summary>
+    public RoleData[] Roles { get; }
+
+    public ShopFile Shop { get; }
+
+    public DataShopSkin ShopSkin { get; }
+
+    public DataTexture Texture { get; }
+
+    public DataTextureSkin TextureSkin { get; }
+
+    public DataRewardEndGame RewardEndGame { get; }
+
+    public DataLuckyWheel LuckyWheel { get; }
+
+    /// <summary>The level of a level scene, or null for the start-up and main scenes and unknown indices.</summary>
+    public LevelData? GetLevel(int buildIndex) =>
+        Scenes.Get(buildIndex)?.level is { } path && levels.TryGetValue(path, out var level) ? level : null;
+
+    public RoleData GetRole(Role role) => Roles[(int)role];
+
+    /// <summary>Hands the data assets to the player data store.</summary>
+    public void ApplyTo(PlayerDataManager data)
+    {
+        data.DataTexture = Texture;
+        data.DataTextureSkin = TextureSkin;
+        data.DataRewardEndGame = RewardEndGame;
+        data.DataLuckyWheel = LuckyWheel;
+    }
+
+    public static ContentLoadResult LoadDefault() => Load(DefaultDirectory);
+
+    /// <summary>Loads and checks every file; never throws. On any error the result holds the errors and no content.</summary>
+    public static ContentLoadResult Load(string contentDir)
+    {
+        var errors = new List<ContentError>();
+        try
+        {
+            var content = LoadChecked(contentDir, errors);
+            foreach (var e in errors) Log.Error($"Content: {e}");
+            return new ContentLoadResult(content, errors);
+        }
+        catch (Exception e)
+        {
+            // A loader fault must reach the error screen, not end the program.
+            errors.Add(new ContentError(contentDir, "", $"loading failed: {e.GetType().Name}: {e.Message}"));
+            Log.Error($"Content: {errors[^1]}");
+            return new ContentLoadResult(null, errors);
+        }
+    }
+
+    private static GameContent? LoadChecked(string contentDir, List<ContentError> errors)
+    {
+        if (!Directory.Exists(contentDir))
+        {
+            errors.Add(new ContentError(contentDir, "", "the content folder does not exist"));
+            return null;
+        }
+        var tuning = ContentJson.ReadFile<GameTuning>(contentDir, TuningFile, errors);
+        var scenes = ContentJson.ReadFile<SceneList>(contentDir, ScenesFile, errors);
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        if (scenes != null)
+        {
+            foreach (var scene in scenes.scenes)
+            {
+                if (string.IsNullOrEmpty(scene.level) || levels.ContainsKey(scene.level)) continue;
+                var level = LoadLevel(contentDir, scene.level, errors);
+                if (level != null) levels[scene.level] = level;
+            }
+            if (tuning != null) SceneValidator.Validate(scenes, tuning, levels, ScenesFile, TuningFile, errors);
+        }
+
+        var rolesFile = ContentJson.ReadFile<RolesFile>(contentDir, RolesFileName, errors);
+        var roles = rolesFile != null ? RoleValidator.Validate(rolesFile, RolesFileName, errors) : null;
+        var shop = ContentJson.ReadFile<ShopFile>(contentDir, ShopFileName, errors);
+        if (shop != null) CatalogueValidator.ValidateShop(shop, ShopFileName, errors);
+        var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
+        if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
+
+        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards);
+    }
+
+    /// <summary>Reads one level file, expands its grid and checks it; null with errors when it is unusable.</summary>
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors)
+    {
+        var level = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
+        if (level == null) return null;
+        var start = errors.Count;
+        level.File = relativePath;
+        if (level.name.Length == 0) level.name = Path.GetFileNameWithoutExtension(relativePath);
+        LevelGeometry.ExpandGrid(level, errors);
+        if (errors.Count == start) LevelValidator.Validate(level, errors);
+        return errors.Count == start ? level : null;
+    }
+}

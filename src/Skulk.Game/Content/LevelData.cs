@@ -1,0 +1,61 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Skulk.Game.Combat;
+
+namespace Skulk.Game.Content;
+
+/// <summary>
+/// One level file: the level manager's authored values and the level's geometry. A grid, when
+/// present, is turned into boxes added to <see cref="walls"/> and <see cref="props"/> on load.
+/// </summary>
+public sealed class LevelData
+{
+    public string name = "";
+    public LevelManagerKind manager;
+
+    public Vector3 mapCenter;
+    public float mapSize = 48.62f;
+    public float minDistance = 10f;
+    public float maxScaleSize = -1f;
+    public bool isTimeLevel;
+    public float levelTime;
+    public float bonusPlayerSpeed = 1f;
+    public float bonusAISpeed = -0.5f;
+    public float aiDelayAttackTime = 0.2f;
+    public float[] characterBaseScale = [1f, 1f, 1f];
+    public bool canAIAttack = true;
+    public CharacterProperty[] characterProperty = [];
+    public bool isRandomPlayerRole;
+    public bool isForcePlayerRole;
+    public Role playerRole;
+    public bool isSpawnRandomly;
+    public Vector3[] characterPositions = [];
+
+    /// <summary>Extent of the floor along x and z, centred on the map centre.</summary>
+    public Vector2 groundSize = new(50f, 50f);
+    public List<BoxObject> walls = [];
+    public List<BoxObject> props = [];
+    public List<CylinderObject> cylinders = [];
+    public List<HidingPlace> hidingPlaces = [];
+    public List<CollectibleSpawn> collectibles = [];
+    public LevelTheme theme = new();
+    public LevelGrid? grid;
+
+    /// <summary>Content-relative path of the file it came from.</summary>
+    [JsonIgnore] public string File { get; internal set; } = "";
+
+    /// <summary>Number of characters of the level, the player included.</summary>
+    [JsonIgnore] public int CharacterCount => characterPositions.Length;
+
+    /// <summary>Sum of the quota amounts.</summary>
+    [JsonIgnore]
+    public int QuotaTotal
+    {
+        get
+        {
+            var total = 0;
+            foreach (var p in characterProperty) total += p.amount;
+            return total;
+        }
+    }
+}

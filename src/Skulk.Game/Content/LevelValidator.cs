@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Skulk.Game.Content;
+
+/// <summary>
+/// Checks a loaded level: sane values, a quota that covers every character, and spawn points and
+/// pick-ups on the floor, inside the map and clear of every obstacle by <see cref="SpawnClearance"/>.
+/// </summary>
+public static class LevelValidator
+{
+    public const float SpawnClearance = 0.5f;
+
+    public static void Validate(LevelData level, List<ContentError> errors)
+    {
+        var file = level.File;
+        void Fail(string where, string reason) => errors.Add(new ContentError(file, where, reason));
+
+        if (!Enum.IsDefined(level.manager)) Fail("manager", $"{(int)level.manager} is no level manager kind");
+        if (!(level.mapSize > 0f)) Fail("mapSize", "must be above 0");
+        if (level.minDistance < 0f || level.minDistance >= level.mapSize) Fail("minDistance", "must be at least 0 and below mapSize");
+        if (!(level.groundSize.X > 0f && level.groundSize.Y > 0f)) Fail("groundSize", "must be above 0 on both axes");
+        if (level.isTimeLevel && !(level.levelTime > 0f)) Fail("levelTime", "a timed level needs a time above 0");
+        if (level.aiDelayAttackTime < 0f) Fail("aiDelayAttackTime", "must not be negative");
+        if (level.characterBaseScale.Length != 3) Fail("characterBaseScale", "needs 3 sizes");
+        for (var i = 0; i < level.characterBaseScale.Length; i++)
+        {
+            if (!(level.characterBaseScale[i] > 0f)) Fail($"characterBaseScale[{i}]", "must be above 0");
+        }
+        if (!Enum.IsDefined(level.playerRole)) Fail("playerRole", $"{(int)level.playerRole} is no role");
+
+        if (level.CharacterCount == 0) Fail("characterPositions", "a level needs at least the player's spawn point");
+        for (var i = 0; i < level.characterProperty.Length; i++)
+        {
+            var p = level.characterProperty[i];
+            if (!Enum.IsDefined(p.role)) Fail($"characterProperty[{i}]", $"{(int)p.role} is no role");
+            if (p.amount <= 0) Fail($"characterProperty[{i}]", "amount must be above 0");
+        }
+        if (level.QuotaTotal < level.CharacterCount)
+            Fail("characterProperty", $"the quota gives {level.QuotaTotal} roles for {level.CharacterCount} characters");
+
+        for (var i = 0; i < level.walls.Count; i++) CheckBox(level.walls[i], $"walls[{i}]", Fail);
+        for (var i = 0; i < level.props.Count; i++) CheckBox(level.props[i], $"props[{i}]", Fail);
+        for (var i = 0; i < level.cylinders.Count; i++)
+        {
+            var c = level.cylinders[i];
+            if (!(c.radius > 0f && c.height > 0f)) Fail($"cylinders[{i}]", "radius and height must be above 0");
+        }
+
+        var half = Math.Min(level.groundSize.X, level.groundSize.Y) * 0.5f;
+        if (level.isSpawnRandomly && level.mapSize * 0.5f > half)
+            Fail("mapSize", $"random spawning reaches {level.mapSize * 0.5f} from the centre, beyond the ground ({half})");
+
+        var obstacles = LevelGeometry.GetObstacleFootprints(level);
+        for (var i = 0; i < level.characterPositions.Length; i++)
+            CheckSpot(level, obstacles, level.characterPositions[i], $"characterPositions[{i}]", Fail);
+        for (var i = 0; i < level.collectibles.Count; i++)
+        {
+            var spawn = level.collectibles[i];
+            if (Array.IndexOf(CollectibleSpawn.Kinds, spawn.kind) < 0)
+                Fail($"collectibles[{i}]", $"kind \"{spawn.kind}\" is none of {string.Join(", ", CollectibleSpawn.Kinds)}");
+            CheckSpot(level, obstacles, spawn.position, $"collectibles[{i}]", Fail);
+        }
+        CheckHidingPlaces(level, Fail);
+    }
+
+    /// <summary>Whether a point lies on the level's floor and inside its map square.</summary>
+    public static bool IsInsideMap(LevelData level, Vector3 point)
+    {
+        var dx = MathF.Abs(point.X - level.mapCenter.X);
+        var dz = MathF.Abs(point.Z - level.mapCenter.Z);
+        var mapHalf = level.mapSize * 0.5f;
+        return dx <= mapHalf && dz <= mapHalf && dx <= level.groundSize.X * 0.5f && dz <= level.groundSize.Y * 0.5f;
+    }
+
+    private static void CheckBox(BoxObject box, string where, Action<string, string> fail)
+    {
+        if (!(box.size.X > 0f && box.size.Y > 0f && box.size.Z > 0f)) fail(where, "size must be above 0 on every axis");
+    }
+
+    private static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
+    {
+        if (!IsInsideMap(level, point))
+        {
+            fail(where, $"({point.X}, {point.Z}) lies outside the map");
+            return;
+        }
+        foreach (var o in obstacles)
+        {
+            if (!o.Contains(point, SpawnClearance)) continue;
+            fail(where, $"({point.X}, {point.Z}) lies within {SpawnClearance} of the {o.Shape.ToString().ToLowerInvariant()} at ({o.Center.X}, {o.Center.Z})");
+            return;
+        }
+    }
+
+    private static void CheckHidingPlaces(LevelData level, Action<string, string> fail)
+    {
+        var holesByPair = new Dictionary<int, int>();
+        for (var i = 0; i < level.hidingPlaces.Count; i++)
+        {
+            var h = level.hidingPlaces[i];
+            if (!Enum.IsDefined(h.kind)) fail($"hidingPlaces[{i}]", $"{(int)h.kind} is no hiding kind");
+            if (!IsInsideMap(level, h.position)) fail($"hidingPlaces[{i}]", "lies outside the map");
+            if (h.kind == HidingKind.Hole) holesByPair[h.pair] = holesByPair.GetValueOrDefault(h.pair) + 1;
+        }
+        foreach (var (pair, count) in holesByPair)
+        {
+            if (count != 2) fail("hidingPlaces", $"hole pair {pair} has {count} holes; holes come in twos");
+        }
+    }
+}

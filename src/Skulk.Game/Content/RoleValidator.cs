@@ -1,0 +1,70 @@
+using Skulk.Game.Combat;
+
+namespace Skulk.Game.Content;
+
+/// <summary>Checks the role table: every role once, the reach class its role needs, sane values.</summary>
+public static class RoleValidator
+{
+    /// <summary>The roles indexed by role value, or null when the table is unusable.</summary>
+    public static RoleData[]? Validate(RolesFile file, string fileName, List<ContentError> errors)
+    {
+        var start = errors.Count;
+        void Fail(string where, string reason) => errors.Add(new ContentError(fileName, where, reason));
+        var count = Enum.GetValues<Role>().Length;
+        var table = new RoleData[count];
+        for (var i = 0; i < file.roles.Length; i++)
+        {
+            var data = file.roles[i];
+            var where = $"roles[{i}] ({data.role})";
+            if (table[(int)data.role] != null) Fail(where, "role listed twice");
+            table[(int)data.role] = data;
+            if (data.GetType() != RoleDataJsonConverter.DataType(data.role)) Fail(where, "wrong reach data for the role");
+            if (!(data.speed > 0f)) Fail(where, "speed must be above 0");
+            if (!(data.hearingRadius > 0f)) Fail(where, "hearingRadius must be above 0");
+            if (!(data.attackRangeScale >= 0f)) Fail(where, "attackRangeScale must not be negative");
+            if (data.skill.Length == 0) Fail(where, "needs at least one skill");
+            foreach (var s in data.skill)
+            {
+                if (!Enum.IsDefined(s)) Fail(where, $"{(int)s} is no skill");
+            }
+            CheckWeapons(data, where, Fail);
+            switch (data)
+            {
+                case ConeFOVData cone:
+                    if (!(cone.fov > 0f && cone.fov <= 360f)) Fail(where, "fov must be in (0, 360]");
+                    if (!(cone.viewDistance > 0f)) Fail(where, "viewDistance must be above 0");
+                    if (cone.rayCount < 2) Fail(where, "rayCount must be at least 2");
+                    break;
+                case RectangleFOVData rect:
+                    if (!(rect.size.X > 0f && rect.size.Y > 0f)) Fail(where, "size must be above 0 on both axes");
+                    break;
+                case TrapData trap:
+                    if (!(trap.maxTrap >= 1f)) Fail(where, "maxTrap must be at least 1");
+                    if (trap.trapsPerPlant < 1) Fail(where, "trapsPerPlant must be at least 1");
+                    if (trap.aiPlantTrapChance < 1) Fail(where, "aiPlantTrapChance must be at least 1");
+                    if (!(trap.throwDistance > 0f && trap.trapBetweenDistance > 0f && trap.timeCooldown >= 0f))
+                        Fail(where, "throwDistance and trapBetweenDistance must be above 0, timeCooldown not negative");
+                    break;
+            }
+        }
+        for (var r = 0; r < count; r++)
+        {
+            if (table[r] == null) Fail("roles", $"no entry for {(Role)r}");
+        }
+        return errors.Count == start ? table : null;
+    }
+
+    private static void CheckWeapons(RoleData data, string where, Action<string, string> fail)
+    {
+        if (data.weapons.Length == 0) fail(where, "needs at least one weapon model");
+        var rare = 0;
+        foreach (var w in data.weapons)
+        {
+            if (!Enum.IsDefined(w.weaponType)) fail(where, $"{(int)w.weaponType} is no weapon type");
+            if (!Enum.IsDefined(w.TypeRare)) fail(where, $"{(int)w.TypeRare} is no rarity");
+            if (w.TypeRare == TypeRareWeapon.Rare) rare++;
+        }
+        // The first draw after a reset is a rare one.
+        if (data.weapons.Length >= 2 && rare == 0) fail(where, "a role with several weapon models needs a rare one");
+    }
+}

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Skulk.Game.Combat;
 
 namespace Skulk.Game.Content;
 
@@ -22,13 +24,30 @@ public static class ContentJson
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             WriteIndented = true,
+            AllowOutOfOrderMetadataProperties = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ReachShapes } },
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new ColorJsonConverter());
-        options.Converters.Add(new RoleDataJsonConverter());
         return options;
+    }
+
+    // Role data names its reach class: "cone", "rectangle" or "trap".
+    private static void ReachShapes(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(RoleData)) return;
+        info.PolymorphismOptions = new JsonPolymorphismOptions
+        {
+            TypeDiscriminatorPropertyName = "kind",
+            DerivedTypes =
+            {
+                new JsonDerivedType(typeof(ConeFOVData), "cone"),
+                new JsonDerivedType(typeof(RectangleFOVData), "rectangle"),
+                new JsonDerivedType(typeof(TrapData), "trap"),
+            },
+        };
     }
 
     /// <summary>Reads <paramref name="relativePath"/> under <paramref name="contentDir"/>; null with an error on failure.</summary>
@@ -56,21 +75,28 @@ public static class ContentJson
             if (value == null) errors.Add(new ContentError(fileName, "", $"holds no {typeof(T).Name}"));
             return value;
         }
+        catch (NotSupportedException e)
+        {
+            // An abstract class without its "kind", for one; the position is only in the message.
+            var m = System.Text.RegularExpressions.Regex.Match(e.Message, @"Path: (\S+) \| LineNumber: (\d+) \| BytePositionInLine: (\d+)");
+            var where = m.Success ? $"line {long.Parse(m.Groups[2].Value) + 1}, byte {long.Parse(m.Groups[3].Value) + 1}" : "";
+            errors.Add(new ContentError(fileName, where, Reason(e.Message, m.Success ? m.Groups[1].Value : null)));
+            return null;
+        }
         catch (JsonException e)
         {
             var where = e.LineNumber.HasValue ? $"line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}" : e.Path ?? "";
-            errors.Add(new ContentError(fileName, where, Reason(e)));
+            errors.Add(new ContentError(fileName, where, Reason(e.Message, e.Path)));
             return null;
         }
     }
 
     // The serializer appends its own position to the message; the error already carries it.
-    private static string Reason(JsonException e)
+    private static string Reason(string message, string? path)
     {
-        var message = e.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         message = cut > 0 ? message[..cut] : message;
-        return e.Path is { Length: > 1 } p ? $"{message.TrimEnd()} (at {p})" : message.TrimEnd();
+        return path is { Length: > 1 } ? $"{message.TrimEnd()} (at {path})" : message.TrimEnd();
     }
 }

@@ -18,7 +18,7 @@ public static class RoleValidator
             var where = $"roles[{i}] ({data.role})";
             if (table[(int)data.role] != null) Fail(where, "role listed twice");
             table[(int)data.role] = data;
-            if (data.GetType() != RoleDataJsonConverter.DataType(data.role)) Fail(where, "wrong reach data for the role");
+            if (data.GetType() != ReachKind.DataType(data.role)) Fail(where, $"needs \"kind\": \"{KindName(data.role)}\"");
             if (!(data.speed > 0f)) Fail(where, "speed must be above 0");
             if (!(data.hearingRadius > 0f)) Fail(where, "hearingRadius must be above 0");
             if (!(data.attackRangeScale >= 0f)) Fail(where, "attackRangeScale must not be negative");
@@ -53,6 +53,13 @@ public static class RoleValidator
         }
         return errors.Count == start ? table : null;
     }
+
+    private static string KindName(Role role) => role switch
+    {
+        Role.Gunner => "rectangle",
+        Role.Trapper => "trap",
+        _ => "cone",
+    };
 
     private static void CheckWeapons(RoleData data, string where, Action<string, string> fail)
     {

@@ -233,11 +233,7 @@ public class PlayerDataManager : Component
     public void SetTimeLoginSpinFreeWheelNow() => SetTimeLoginSpinFreeWheel(Clock.LocalNow);
 
     /// <summary>Whether the daily video spins are due for a refill: a later calendar day, or an unreadable stamp.</summary>
-    public bool IsNewDayForVideoSpin()
-    {
-        if (!StoredTime.TryParse(GetTimeLoginSpinVideo(), out var then)) return true;
-        return Clock.LocalNow.Date > then.Date;
-    }
+    public bool IsNewDayForVideoSpin() => Core.Helper.CheckNewDay(GetTimeLoginSpinVideo());
 
     /// <summary>Seconds since the free spin was used, or null when no readable time is stored.</summary>
     public double? SecondsSinceFreeSpin() =>

@@ -25,6 +25,8 @@ public static class ContentJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             WriteIndented = true,
             AllowOutOfOrderMetadataProperties = true,
+            // A null where the class holds no null (a list, a name) is a load error, not a later crash.
+            RespectNullableAnnotations = true,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ReachShapes } },
         };
         options.Converters.Add(new JsonStringEnumConverter());
@@ -72,7 +74,16 @@ public static class ContentJson
         try
         {
             var value = JsonSerializer.Deserialize<T>(text, Options);
-            if (value == null) errors.Add(new ContentError(fileName, "", $"holds no {typeof(T).Name}"));
+            if (value == null)
+            {
+                errors.Add(new ContentError(fileName, "", $"holds no {typeof(T).Name}"));
+                return null;
+            }
+            if (NullEntries.FindFirst(value) is { } at)
+            {
+                errors.Add(new ContentError(fileName, at, "an entry is null"));
+                return null;
+            }
             return value;
         }
         catch (NotSupportedException e)

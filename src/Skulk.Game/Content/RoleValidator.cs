@@ -16,6 +16,11 @@ public static class RoleValidator
         {
             var data = file.roles[i];
             var where = $"roles[{i}] ({data.role})";
+            if (!Enum.IsDefined(data.role))
+            {
+                Fail($"roles[{i}]", $"{(int)data.role} is no role");
+                continue;
+            }
             if (table[(int)data.role] != null) Fail(where, "role listed twice");
             table[(int)data.role] = data;
             if (data.GetType() != ReachKind.DataType(data.role)) Fail(where, $"needs \"kind\": \"{KindName(data.role)}\"");

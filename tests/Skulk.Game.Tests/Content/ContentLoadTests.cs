@@ -36,6 +36,7 @@ public sealed class ContentLoadTests : IDisposable
     [InlineData("roles.json", "\"role\": \"Trapper\"", "\"role\": \"Hunter\"", "roles.json", "no entry for Trapper")]
     [InlineData("roles.json", "\"kind\": \"trap\",", "\"kind\": \"cone\",", "roles.json", "'timeCooldown' could not be mapped")]
     [InlineData("roles.json", "\"kind\": \"trap\",", "", "roles.json", "type discriminator")]
+    [InlineData("roles.json", "\"role\": \"Trapper\"", "\"role\": 12", "roles.json", "12 is no role")]
     [InlineData("shop.json", "\"idSkin\": 23, \"typeUnlock\": \"COIN\"", "\"idSkin\": 24, \"typeUnlock\": \"COIN\"", "shop.json", "outside 0..23")]
     [InlineData("rewards.json", "\"IdType\": 13", "\"IdType\": 12", "rewards.json", "HAT 13 is only won on the wheel")]
     [InlineData("levels/normal_03.json", "\"amount\": 3}]", "\"amount\": 2}]", "levels/normal_03.json", "8 roles for 9 characters")]

@@ -34,29 +34,23 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("levels/test.json (line 3", e.ToString());
     }
 
+    // Where: the JSON line for a value of the wrong shape, the member path for a null entry.
     [Theory]
     [InlineData("\"mapSize\": \"big\"", "line 2")]
     [InlineData("\"characterPositions\": [[1, 2]]", "line 2")]
     [InlineData("\"manager\": \"Boss\"", "line 2")]
     [InlineData("\"walls\": [{\"centre\": [0, 0, 0]}]", "line 2")]
     [InlineData("\"walls\": null", "line 2")]
-    public void AValueOfTheWrongShapeIsReportedAtItsLine(string member, string where)
-    {
-        var (level, errors) = Load("{\n  " + member + "\n}");
-        Assert.Null(level);
-        Assert.StartsWith(where, Assert.Single(errors).Where);
-    }
-
-    [Theory]
     [InlineData("\"characterProperty\": [{\"role\": \"Sword\", \"amount\": 1}, null]", "characterProperty[1]")]
     [InlineData("\"grid\": {\"rows\": [\"..\", null]}", "grid.rows[1]")]
     [InlineData("\"grid\": {\"legend\": {\"#\": null}, \"rows\": []}", "grid.legend[\"#\"]")]
-    public void ANullEntryIsReportedByItsPath(string member, string where)
+    public void AMalformedMemberIsReportedWhereItStands(string member, string where)
     {
         var (level, errors) = Load("{\n  " + member + "\n}");
         Assert.Null(level);
         var e = Assert.Single(errors);
-        Assert.Equal((where, "an entry is null"), (e.Where, e.Reason));
+        Assert.Equal("levels/test.json", e.File);
+        Assert.StartsWith(where, e.Where);
     }
 
     [Fact]

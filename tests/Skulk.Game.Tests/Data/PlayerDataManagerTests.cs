@@ -296,14 +296,32 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, "no store"));
     }
 
-    private sealed class RecordingAnalytics : Skulk.Game.Services.NullAnalytics
+    private sealed class RecordingAnalytics : Skulk.Game.Services.IAnalytics
     {
         public readonly List<string> Events = [];
 
-        public override void UnlockSkin_Hat(int hatId) => Events.Add("hat" + hatId);
+        public void UnlockSkin_Hat(int hatId) => Events.Add("hat" + hatId);
 
-        public override void UnlockSkin_Role(int roleId) => Events.Add("skin" + roleId);
+        public void UnlockSkin_Role(int roleId) => Events.Add("skin" + roleId);
 
-        public override void UnlockSkin_Pet(int petId) => Events.Add("pet" + petId);
+        public void UnlockSkin_Pet(int petId) => Events.Add("pet" + petId);
+
+        public void AppLoadingShow() { }
+
+        public void AppHomeShow() { }
+
+        public void InGameAction(int stageId, bool isSpecialRole, bool isRevived, bool isPassStage, int survivorCount) { }
+
+        public void SpineFree(int freeTimes) { }
+
+        public void SpineVideo(int videoTimes) { }
+
+        public void OnAdPosShow(string adName) { }
+
+        public void StageEnter(int stageId) { }
+
+        public void StageFinish(int stageId, string score) { }
+
+        public void StageEnter(int stageId, string score) { }
     }
 }

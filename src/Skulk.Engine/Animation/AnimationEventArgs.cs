@@ -5,7 +5,7 @@ public readonly struct AnimationEventArgs
 {
     public AnimationEventArgs(string? stringParameter, int intParameter, float floatParameter)
     {
-        StringParameter = stringParameter ?? string.Empty;
+        this.stringParameter = stringParameter;
         IntParameter = intParameter;
         FloatParameter = floatParameter;
         Animator = null;
@@ -21,7 +21,10 @@ public readonly struct AnimationEventArgs
         Time = time;
     }
 
-    public string StringParameter { get; }
+    private readonly string? stringParameter;
+
+    /// <summary>The text argument; empty when the event has none.</summary>
+    public string StringParameter => stringParameter ?? string.Empty;
 
     public int IntParameter { get; }
 

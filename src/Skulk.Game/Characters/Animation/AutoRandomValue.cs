@@ -1,11 +1,12 @@
 using Skulk.Engine.Animation;
-using Skulk.Engine.Scenes;
 
 namespace Skulk.Game.Characters.Animation;
 
 /// <summary>
 /// Picks a random variant for its state: some way into the state it writes a random value to an
 /// integer parameter and may fire a trigger, so idle and taunt animations chain into variants.
+/// The wait runs on unscaled time, and the pick is made only while the state still plays, so a
+/// state left early leaves no stray trigger behind.
 /// </summary>
 public sealed class AutoRandomValue : StateHook
 {
@@ -24,29 +25,27 @@ public sealed class AutoRandomValue : StateHook
 
     public bool shouldStop;
 
-    private Animator? animator;
-    private Action? pick;
+    private double pickAt = double.NaN;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo info)
     {
         shouldStop = false;
-        this.animator = animator;
-        pick ??= Pick;
-        // Unscaled: a paused game still lets idle variants come.
-        animator.Schedule(pick, info.Length * percentCompleteBeforeCallTrigger, unscaled: true);
+        pickAt = Clock.UnscaledTime + info.Length * percentCompleteBeforeCallTrigger;
+    }
+
+    public override void OnStateUpdate(Animator animator, AnimatorStateInfo info)
+    {
+        if (double.IsNaN(pickAt) || Clock.UnscaledTime < pickAt - 1e-6) return;
+        pickAt = double.NaN;
+        if (shouldStop || animator.GetInteger(valueParameter) == stopValue) return;
+        // Which variant plays changes nothing in the game, so the cosmetic source keeps gameplay runs repeatable.
+        animator.SetInteger(valueParameter, Skulk.Engine.Engine.Current.CosmeticRandom.Range(minValue, maxValue + 1));
+        if (!string.IsNullOrEmpty(transitionParameter)) animator.SetTrigger(transitionParameter);
     }
 
     public override void OnAnimatorDisabled(Animator animator) => shouldStop = true;
 
     public override void OnAnimatorEnabled(Animator animator) => shouldStop = false;
 
-    private void Pick()
-    {
-        var a = animator;
-        if (shouldStop || !a.IsAlive() || !a.IsActiveAndEnabled) return;
-        if (a.GetInteger(valueParameter) == stopValue) return;
-        // Which variant plays changes nothing in the game, so the cosmetic source keeps gameplay runs repeatable.
-        a.SetInteger(valueParameter, Skulk.Engine.Engine.Current.CosmeticRandom.Range(minValue, maxValue + 1));
-        if (!string.IsNullOrEmpty(transitionParameter)) a.SetTrigger(transitionParameter);
-    }
+    private static Skulk.Engine.Timing.Clock Clock => Skulk.Engine.Engine.Current.Clock;
 }

@@ -243,7 +243,7 @@ public sealed class Animator : Component
     public void Rebind()
     {
         EnsureInitialized();
-        pose = controller != null && Object != null ? new AnimatorPose(Object.Transform, controller.BoneNames) : null;
+        pose = controller != null && Object != null ? new AnimatorPose(Object.Transform, controller.BoneNames, controller.boneChannels) : null;
     }
 
     /// <summary>How many of the controller's bones were found under the object.</summary>

@@ -51,6 +51,9 @@ public sealed class AnimatorController
     internal readonly AnimatorState[] states;
     internal readonly AnimatorTransition[] anyStateTransitions;
 
+    // Per bone slot: the channels some clip keys.
+    internal BoneChannels[] boneChannels = [];
+
     public int ParameterIndex(int hash) => parameterIndexByHash.TryGetValue(hash, out var i) ? i : -1;
 
     public AnimatorState? FindState(int hash) => stateByHash.GetValueOrDefault(hash);

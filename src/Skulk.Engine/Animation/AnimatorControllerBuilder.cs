@@ -104,7 +104,28 @@ public sealed class AnimatorControllerBuilder
             Log.Error($"Controller {name}: default state '{defaultState}' does not exist");
             start = built[0];
         }
-        return new AnimatorController(name, paramArray, built.ToArray(), anyState.ToArray(), start, boneNames.ToArray());
+        return new AnimatorController(name, paramArray, built.ToArray(), anyState.ToArray(), start, boneNames.ToArray())
+        {
+            boneChannels = Channels(built, boneNames.Count),
+        };
+    }
+
+    // Which channels of each bone any clip keys; the others stay the game's to move.
+    private static BoneChannels[] Channels(List<AnimatorState> states, int boneCount)
+    {
+        var channels = new BoneChannels[boneCount];
+        foreach (var state in states)
+        {
+            for (var i = 0; i < state.trackBones.Length; i++)
+            {
+                var track = state.Clip.Tracks[i];
+                ref var c = ref channels[state.trackBones[i]];
+                if (track.Position != null) c |= BoneChannels.Position;
+                if (track.Rotation != null || track.EulerRotation != null) c |= BoneChannels.Rotation;
+                if (track.Scale != null) c |= BoneChannels.Scale;
+            }
+        }
+        return channels;
     }
 
     private static int BoneSlot(List<string> boneNames, string bone)

@@ -5,18 +5,21 @@ namespace Skulk.Engine.Animation;
 
 /// <summary>
 /// The bones an animator drives, bound once by name under its object, their rest pose, and the
-/// buffers a frame's pose is blended in. Bones no clip of the moment animates go back to rest.
+/// buffers a frame's pose is blended in. A channel that some clip keys goes back to rest while the
+/// clips of the moment leave it out; channels no clip keys are never written.
 /// </summary>
 internal sealed class AnimatorPose
 {
     private readonly Transform?[] bones;
+    private readonly BoneChannels[] channels;
     private readonly Vector3[] restPositions, positions, blendPositions;
     private readonly Quaternion[] restRotations, rotations, blendRotations;
     private readonly Vector3[] restScales, scales, blendScales;
 
-    public AnimatorPose(Transform root, IReadOnlyList<string> boneNames)
+    public AnimatorPose(Transform root, IReadOnlyList<string> boneNames, BoneChannels[] channels)
     {
         var n = boneNames.Count;
+        this.channels = channels;
         bones = new Transform?[n];
         restPositions = new Vector3[n];
         positions = new Vector3[n];
@@ -61,10 +64,12 @@ internal sealed class AnimatorPose
         {
             var b = bones[i];
             if (b == null) continue;
-            // Only real changes move a transform, so caches keyed on its version stay valid.
-            if (b.LocalPosition != positions[i]) b.LocalPosition = positions[i];
-            if (b.LocalRotation != rotations[i]) b.LocalRotation = rotations[i];
-            if (b.LocalScale != scales[i]) b.LocalScale = scales[i];
+            // Channels no clip keys are left to the game (a scale tween, a local offset); only real
+            // changes move a transform, so caches keyed on its version stay valid.
+            var c = channels[i];
+            if ((c & BoneChannels.Position) != 0 && b.LocalPosition != positions[i]) b.LocalPosition = positions[i];
+            if ((c & BoneChannels.Rotation) != 0 && b.LocalRotation != rotations[i]) b.LocalRotation = rotations[i];
+            if ((c & BoneChannels.Scale) != 0 && b.LocalScale != scales[i]) b.LocalScale = scales[i];
         }
     }
 

@@ -68,6 +68,22 @@ public sealed class AnimationClipTests : IDisposable
     }
 
     [Fact]
+    public void ChannelsThatNoClipKeysStayTheGamesToMove()
+    {
+        var clip = new AnimationClipBuilder("bob", 1f, loop: true)
+            .Position("Arm", (0f, new Vector3(0f, 1f, 0f)), (0.5f, new Vector3(0f, 2f, 0f)), (1f, new Vector3(0f, 1f, 0f)))
+            .Build();
+        Play(clip, out var arm);
+        engine.Step(0.1f);
+        arm.LocalScale = new Vector3(3f); // a growth tween on the animated bone
+        arm.LocalRotation = Euler.ToQuaternion(0f, 90f, 0f);
+        engine.Step(0.1f);
+        Assert.Equal(new Vector3(3f), arm.LocalScale);
+        Assert.Equal(90f, arm.LocalEulerAngles.Y, 1);
+        Assert.NotEqual(5f, arm.LocalPosition.Y); // the keyed channel still plays
+    }
+
+    [Fact]
     public void BonesAreFoundByNameAnywhereUnderTheAnimator()
     {
         var clip = new AnimationClipBuilder("deep", 1f).Position("Hand", (0f, new Vector3(1f, 2f, 3f))).Build();

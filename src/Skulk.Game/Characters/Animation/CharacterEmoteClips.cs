@@ -15,12 +15,12 @@ internal static class CharacterEmoteClips
     // A hop with both arms raised, squashing on the landing; a looping celebration.
     private static AnimationClip VictoryJump(string name, float height, float spin, bool wave) =>
         new ClipSketch(name, 0.8f, loop: true)
-            .Key(0f, p => Arms(p, 0.6f, wave).Rest(Root).Size(Body, 1.1f, 0.9f, 1.1f))
-            .Key(0.2f, p => Arms(p, 0.65f, wave).Move(Root, 0f, height * 0.5f, 0f).Turn(Root, 0f, spin * 0.25f, 0f))
-            .Key(0.5f, p => Arms(p, 0.75f, wave).Move(Root, 0f, height, 0f).Turn(Root, 0f, spin * 0.5f, 0f)
+            .Key(0f, p => Arms(p, 0.8f, wave).Rest(Root).Size(Body, 1.1f, 0.9f, 1.1f))
+            .Key(0.2f, p => Arms(p, 0.85f, wave).Move(Root, 0f, height * 0.5f, 0f).Turn(Root, 0f, spin * 0.25f, 0f))
+            .Key(0.5f, p => Arms(p, 0.95f, wave).Move(Root, 0f, height, 0f).Turn(Root, 0f, spin * 0.5f, 0f)
                 .Size(Body, 0.95f, 1.08f, 0.95f).Turn(Head, -15f, 0f, 0f))
-            .Key(0.8f, p => Arms(p, 0.65f, wave).Move(Root, 0f, height * 0.3f, 0f).Turn(Root, 0f, spin * 0.9f, 0f))
-            .Key(1f, p => Arms(p, 0.6f, wave).Turn(Root, 0f, spin, 0f).Size(Body, 1.1f, 0.9f, 1.1f))
+            .Key(0.8f, p => Arms(p, 0.85f, wave).Move(Root, 0f, height * 0.3f, 0f).Turn(Root, 0f, spin * 0.9f, 0f))
+            .Key(1f, p => Arms(p, 0.8f, wave).Turn(Root, 0f, spin, 0f).Size(Body, 1.1f, 0.9f, 1.1f))
             .Build();
 
     private static ClipSketch.Pose Arms(ClipSketch.Pose p, float up, bool wave) => p

@@ -235,6 +235,36 @@ public sealed class AnimatorTransitionTests : IDisposable
     }
 
     [Fact]
+    public void AnAnyStateTransitionInterruptsAFadeAndCrossFadeStartsOneByHand()
+    {
+        var b = new AnimatorControllerBuilder("interrupt").AddBool("Run").AddTrigger("Hit");
+        b.AddState("Idle", Ramp("idle", 1f, loop: true));
+        b.AddState("Run", Ramp("run", 1f, loop: true));
+        b.AddState("Hit", Ramp("hit", 1f));
+        b.AddTransition("Idle", "Run").If("Run").Duration(0.4f);
+        b.AddAnyStateTransition("Hit").If("Hit").Duration(0.1f);
+        var animator = Model(b.Build(), out _);
+        animator.SetBool("Run", true);
+        engine.Step(0.1f);
+        Assert.True(animator.GetNextAnimatorStateInfo().IsName("Run"));
+
+        animator.SetTrigger("Hit");
+        engine.Step(0.05f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Run")); // the fade was cut short where it was going
+        Assert.True(animator.GetNextAnimatorStateInfo().IsName("Hit"));
+        engine.Step(0.1f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Hit"));
+        Assert.False(animator.IsInTransition);
+
+        animator.CrossFade("Idle", 0.2f);
+        engine.Step(0.1f);
+        Assert.True(animator.GetNextAnimatorStateInfo().IsName("Idle"));
+        animator.CrossFade("Idle", 0.2f); // already fading in: nothing changes
+        engine.Step(0.15f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Idle"));
+    }
+
+    [Fact]
     public void AnyStateTransitionsSkipTheStateThatPlaysUnlessAllowed()
     {
         var b = new AnimatorControllerBuilder("any").AddTrigger("Hit").AddTrigger("Again");

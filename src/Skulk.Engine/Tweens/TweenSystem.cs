@@ -9,6 +9,8 @@ namespace Skulk.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    private const int FlushBatch = 16;
+
     private readonly List<TweenCore> active = [];
     private readonly List<TweenCore> killed = [];
     private readonly Dictionary<Type, Stack<TweenCore>> pools = [];
@@ -117,7 +119,8 @@ public sealed class TweenSystem : EngineSystem
 
     internal T Rent<T>() where T : TweenCore, new()
     {
-        if (killed.Count > 0) Flush();
+        // Compacting walks every active tween, so between frames it waits for a batch of kills.
+        if (killed.Count >= FlushBatch) Flush();
         T tween;
         if (pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) tween = (T)pool.Pop();
         else tween = new T { System = this };
@@ -190,7 +193,6 @@ public sealed class TweenSystem : EngineSystem
         {
             busy--;
         }
-        Flush();
     }
 
     private int Sweep(object? key, Sweeping what, bool byId = false)
@@ -221,7 +223,6 @@ public sealed class TweenSystem : EngineSystem
         {
             busy--;
         }
-        Flush();
         return n;
     }
 

@@ -12,6 +12,7 @@ internal abstract class TweenCore
 {
     // Float time collected from many frames lands a hair short of the end; count that as the end.
     private const float EndTolerance = 1e-5f;
+    private const int RebaseLoops = 1024;
 
     internal TweenSystem System = null!;
 
@@ -77,7 +78,17 @@ internal abstract class TweenCore
 
     internal virtual void BeginLoopPass() { }
 
-    internal void Advance(float dt) => MoveTo(Position + dt, true);
+    internal void Advance(float dt)
+    {
+        // An endless tween would lose float precision over hours; drop an even number of passes
+        // (yoyo keeps its direction). Incremental loops need their count, so they keep it.
+        if (Loops < 0 && LoopType != LoopType.Incremental && Duration > 0f && CompletedLoops >= 2 * RebaseLoops)
+        {
+            Position -= RebaseLoops * Duration;
+            CompletedLoops -= RebaseLoops;
+        }
+        MoveTo(Position + dt, true);
+    }
 
     internal void MoveTo(float to, bool callbacks)
     {

@@ -59,12 +59,14 @@ public sealed class TweenSystem : EngineSystem
             for (var i = 0; i < count; i++)
             {
                 var tween = active[i];
-                if (!tween.Alive || tween.Parent != null || !tween.Playing || tween.IsComplete) continue;
+                if (!tween.Alive || tween.Parent != null) continue;
+                // Paused and kept tweens die with their target too, or they would hold it for ever.
                 if (tween.TargetLost)
                 {
                     Kill(tween, false);
                     continue;
                 }
+                if (!tween.Playing || tween.IsComplete) continue;
                 try
                 {
                     tween.Advance(tween.Unscaled ? unscaledDeltaTime : deltaTime);
@@ -104,6 +106,13 @@ public sealed class TweenSystem : EngineSystem
             if (tween.Alive && tween.Parent == null && !tween.IsComplete && ReferenceEquals(tween.Target, target)) return true;
         }
         return false;
+    }
+
+    /// <summary>Makes room for <paramref name="capacity"/> tweens up front, so the first busy frames do not grow lists.</summary>
+    public void Reserve(int capacity)
+    {
+        active.EnsureCapacity(capacity);
+        killed.EnsureCapacity(Math.Min(capacity, 256));
     }
 
     internal T Create<T>(float duration) where T : TweenCore, new()

@@ -24,6 +24,14 @@ public static class Tweens
         }
     }
 
+    /// <summary>Sets the tween engine up on the current engine (optional: first use does it too).</summary>
+    public static TweenSystem Init(int capacity = 200)
+    {
+        var system = System;
+        system.Reserve(capacity);
+        return system;
+    }
+
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Make(getter, setter, end, duration, TweenValueOps.Float);
 

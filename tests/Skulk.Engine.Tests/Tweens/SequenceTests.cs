@@ -152,6 +152,20 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void SequenceInsideASequencePlaysOnItsTimelineAndRewindsWithIt()
+    {
+        var inner = Tweens.Sequence().AppendInterval(0.5f).Append(B(1f, 0.5f));
+        var outer = Tweens.Sequence().Append(A(1f, 0.5f)).Append(inner).SetAutoKill(false);
+        Assert.Equal(1.5f, outer.Duration, 4);
+        Run(1.2f);
+        Near(1f, 0.4f);
+        Run(0.3f);
+        Near(1f, 1f);
+        outer.Rewind();
+        Near(0f, 0f);
+    }
+
+    [Fact]
     public void AddingToAStartedSequenceIsIgnored()
     {
         using var log = Log.Capture();

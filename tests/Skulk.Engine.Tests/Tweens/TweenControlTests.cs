@@ -116,6 +116,7 @@ public sealed class TweenControlTests : TweenTestBase
         using var log = Log.Capture();
         var obj = new SceneObject("mover");
         var t = obj.Transform.TweenPosition(new System.Numerics.Vector3(10f, 0f, 0f), 1f).OnKill(() => events.Add("kill"));
+        var paused = obj.Transform.TweenScale(2f, 1f).Pause();
         var setterCalls = 0;
         Tweens.To(obj, o => o.Transform.Position.X, (o, v) => { setterCalls++; o.Transform.Position = new(v, 0f, 0f); }, 5f, 1f);
         Run(0.2f);
@@ -123,6 +124,7 @@ public sealed class TweenControlTests : TweenTestBase
         var calls = setterCalls;
         Run(0.5f);
         Assert.False(t.IsActive);
+        Assert.False(paused.IsActive);
         Assert.Equal(["kill"], events);
         Assert.Equal(calls + 1, setterCalls); // the frame of the destruction still runs; then nothing
         Assert.False(log.Contains(LogLevel.Error, ""));

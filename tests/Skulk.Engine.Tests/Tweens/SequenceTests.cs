@@ -166,6 +166,34 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void ADestroyedTargetInsideASequenceIsSkippedWhileTheRestPlaysOn()
+    {
+        using var log = Log.Capture();
+        var obj = new Skulk.Engine.Scenes.SceneObject("gone");
+        var s = Tweens.Sequence().Join(obj.Transform.TweenScale(5f, 1f)).Join(A(1f, 1f));
+        Run(0.2f);
+        Skulk.Engine.Scenes.SceneObject.Destroy(obj);
+        Run(0.8f);
+        Assert.Equal(1f, a, 3);
+        Assert.False(s.IsActive);
+        Assert.False(log.Contains(LogLevel.Error, ""));
+    }
+
+    [Fact]
+    public void KilledSequenceChildrenAreReusedWithoutTheOldHandlesReachingThem()
+    {
+        var child = A(1f, 1f);
+        Tweens.Sequence().Append(child).Kill();
+        Step();
+        var fresh = B(2f, 1f);
+        child.Kill();
+        child.Complete();
+        Run(0.5f);
+        Assert.Equal(1f, b, 3);
+        Assert.True(fresh.IsPlaying);
+    }
+
+    [Fact]
     public void AddingToAStartedSequenceIsIgnored()
     {
         using var log = Log.Capture();

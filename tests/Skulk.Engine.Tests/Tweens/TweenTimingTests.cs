@@ -108,6 +108,18 @@ public sealed class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
+    public void RelativeFromStartsOffsetFromTheCurrentValueAndYoyoReturnsToIt()
+    {
+        value = 10f;
+        Value(-4f, 0.5f).SetRelative().From().SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(6f, value);
+        Run(0.5f);
+        Assert.Equal(10f, value, 3);
+        Run(0.5f);
+        Assert.Equal(6f, value, 3);
+    }
+
+    [Fact]
     public void IntegerCountUpWritesWholeNumbersRisingToTheEnd()
     {
         var shown = new List<int>();

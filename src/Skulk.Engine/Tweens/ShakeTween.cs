@@ -37,8 +37,9 @@ internal sealed class ShakeTween : TargetTween<Transform, Vector3>
         {
             segment++;
             previous = next;
-            next = segment == count - 1 ? Vector3.Zero : Engine.Current.CosmeticRandom.OnUnitSphere * Strength;
+            next = Engine.Current.CosmeticRandom.OnUnitSphere * Strength;
         }
+        // The fade to nothing brings it back to rest at the end, whatever the last direction.
         var offset = Vector3.Lerp(previous, next, scaled - index);
         return from + offset * (1f - p);
     }

@@ -186,6 +186,26 @@ public sealed class TweenControlTests : TweenTestBase
     }
 
     [Fact]
+    public void EachEngineGetsItsOwnTweenSystemOnFirstUse()
+    {
+        var first = Tweens.System;
+        Assert.Same(first, Engine.GetSystem<TweenSystem>());
+        using (var other = new Engine())
+        {
+            var second = Tweens.System;
+            Assert.NotSame(first, second);
+            Assert.Same(second, other.GetSystem<TweenSystem>());
+            Value(1f, 1f).SetEase(Ease.Linear);
+            Engine.Step(0.3f); // the first engine does not run the second one's tweens
+            Assert.Equal(0f, value);
+            other.Step(0.3f);
+            Assert.Equal(0.3f, value, 3);
+        }
+        Engine.MakeCurrent();
+        Assert.Same(first, Tweens.System);
+    }
+
+    [Fact]
     public void TweensMadeInsideCallbacksStartNextFrame()
     {
         var second = 0f;

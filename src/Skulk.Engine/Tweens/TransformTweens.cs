@@ -5,7 +5,7 @@ namespace Skulk.Engine.Tweens;
 
 /// <summary>
 /// Tweens of a transform. Their target is the transform: <c>Tweens.Kill(transform)</c> stops them,
-/// and they die with its object. "Scale" is the local scale.
+/// and they die with its object. "Scale" is the local scale unless the name says world.
 /// </summary>
 public static class TransformTweens
 {
@@ -43,6 +43,10 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenScaleY(this Transform t, float y, float duration) => Scale(t, new Vector3(0f, y, 0f), duration, Axes.Y);
 
     public static Tweener<Vector3> TweenScaleZ(this Transform t, float z, float duration) => Scale(t, new Vector3(0f, 0f, z), duration, Axes.Z);
+
+    /// <summary>Scale in the world (the local scale is set so that the parents' scale gives it).</summary>
+    public static Tweener<Vector3> TweenWorldScale(this Transform t, Vector3 end, float duration) =>
+        Vector(t, static x => x.LossyScale, static (x, v) => x.LocalScale = x.Parent == null ? v : v / NonZero(x.Parent.LossyScale), end, duration, Axes.All);
 
     /// <summary>World rotation by Euler degrees; see <see cref="RotateMode"/> for turning beyond 360.</summary>
     public static Tweener<Vector3> TweenRotation(this Transform t, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Shortest) =>
@@ -111,6 +115,8 @@ public static class TransformTweens
     public static int KillTweens(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
 
     public static bool IsTweening(this Transform t) => Tweens.IsTweening(t);
+
+    private static Vector3 NonZero(Vector3 v) => new(v.X == 0f ? 1f : v.X, v.Y == 0f ? 1f : v.Y, v.Z == 0f ? 1f : v.Z);
 
     private static Func<Transform, Vector3> PositionGetter(bool local) => local ? static x => x.LocalPosition : static x => x.Position;
 

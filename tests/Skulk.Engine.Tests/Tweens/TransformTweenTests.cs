@@ -45,6 +45,14 @@ public sealed class TransformTweenTests : TweenTestBase
         T.TweenScaleY(0f, 0.5f).SetEase(Ease.OutExpo);
         Run(0.5f);
         Near(new Vector3(3f, 0f, 3f), T.LocalScale);
+
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = new Vector3(2f);
+        T.SetParent(parent.Transform, false);
+        T.TweenWorldScale(new Vector3(4f), 1f);
+        Run(1f);
+        Near(new Vector3(4f), T.LossyScale);
+        Near(new Vector3(2f), T.LocalScale);
     }
 
     [Theory]

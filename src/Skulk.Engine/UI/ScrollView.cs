@@ -78,7 +78,7 @@ public sealed class ScrollView : Component
             content.anchoredPosition = new Vector2(value, content.anchoredPosition.Y);
             settling = false;
             velocity = 0f;
-            CurrentPage = NearestPage(value);
+            SetPage(NearestPage(value));
         }
     }
 

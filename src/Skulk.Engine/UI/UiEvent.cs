@@ -2,37 +2,26 @@ using Skulk.Engine.Logging;
 
 namespace Skulk.Engine.UI;
 
-/// <summary>
-/// A widget's listener list. Listeners may add or remove listeners while it fires; a listener
-/// that throws is logged and the rest still run.
-/// </summary>
+/// <summary>A widget's listener list; a listener that throws is logged and the rest still run.</summary>
 public sealed class UiEvent
 {
-    private Action[] listeners = [];
+    private ListenerArray<Action> listeners;
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Items.Length;
 
-    public void AddListener(Action listener) => listeners = [.. listeners, listener];
+    public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action>(listeners);
-        copy.RemoveAt(i);
-        listeners = [.. copy];
-    }
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        var current = listeners;
-        for (var i = 0; i < current.Length; i++)
+        foreach (var listener in listeners.Items)
         {
             try
             {
-                current[i]();
+                listener();
             }
             catch (Exception e)
             {

@@ -2,34 +2,26 @@ using Skulk.Engine.Logging;
 
 namespace Skulk.Engine.UI;
 
-/// <summary>A listener list whose listeners get a value (the new state of the widget).</summary>
+/// <summary>A listener list whose listeners get a value (the widget's new state).</summary>
 public sealed class UiEvent<T>
 {
-    private Action<T>[] listeners = [];
+    private ListenerArray<Action<T>> listeners;
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Items.Length;
 
-    public void AddListener(Action<T> listener) => listeners = [.. listeners, listener];
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action<T>>(listeners);
-        copy.RemoveAt(i);
-        listeners = [.. copy];
-    }
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T value)
     {
-        var current = listeners;
-        for (var i = 0; i < current.Length; i++)
+        foreach (var listener in listeners.Items)
         {
             try
             {
-                current[i](value);
+                listener(value);
             }
             catch (Exception e)
             {

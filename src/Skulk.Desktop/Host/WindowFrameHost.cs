@@ -44,6 +44,11 @@ internal sealed class WindowFrameHost : IFrameHost
     /// <summary>Opens the window; none (with the reason on stderr) when there is no display.</summary>
     public static WindowFrameHost? Open(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot)
     {
+        if (!DisplayProbe.CanOpen(out var reason))
+        {
+            Console.Error.WriteLine($"skulk: cannot open a window: {reason}; --headless runs without one");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

@@ -11,8 +11,15 @@ internal sealed class SkulkProcess : IDisposable
     private readonly object gate = new();
 
     public SkulkProcess(params string[] args)
+        : this(args, null)
+    {
+    }
+
+    private SkulkProcess(string[] args, string? display)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display == "") info.Environment.Remove("DISPLAY");
+        else if (display != null) info.Environment["DISPLAY"] = display;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         process = Process.Start(info)!;
@@ -21,6 +28,9 @@ internal sealed class SkulkProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>Runs with the display variable set to <paramref name="display"/> (empty: removed).</summary>
+    public static SkulkProcess WithDisplay(string display, params string[] args) => new(args, display);
 
     public string Output
     {

@@ -46,6 +46,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The current press began on a widget, so the world should ignore it.</summary>
     public bool PointerCapturedByUi { get; private set; }
 
+    /// <summary>This frame's pointer release ended a press that began on a widget (the world should not act on it).</summary>
+    public bool PointerReleasedFromUi { get; private set; }
+
     public InputField? FocusedInput => focused;
 
     /// <summary>Every click, toggle, page change, end of editing and joystick touch, as it happens.</summary>
@@ -111,6 +114,7 @@ public sealed class UiSystem : EngineSystem
     public override void BeginFrame(float unscaledDeltaTime)
     {
         frameDt = unscaledDeltaTime;
+        PointerReleasedFromUi = false;
         SortCanvases();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -257,6 +261,7 @@ public sealed class UiSystem : EngineSystem
             if (hit != null && ReferenceEquals(FindUp<Selectable>(hit.Object), pressed) && pressed.IsInteractable()) pressed.Press(this);
         }
         ResetPress();
+        PointerReleasedFromUi = PointerCapturedByUi;
         PointerCapturedByUi = false;
     }
 

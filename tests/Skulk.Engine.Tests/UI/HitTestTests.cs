@@ -158,8 +158,19 @@ public sealed class HitTestTests : IDisposable
         ui.ButtonAt(ui.Canvas.RectTransform, "Btn", Point, clicks);
         ui.Step();
         // reference point (500, 500) is window pixel (500, 1420) at scale 1
-        ui.Script.Tap(new Vector2(500f, 1420f));
-        ui.Step(3);
+        ui.Script.PointerDown(new Vector2(500f, 1420f)).NextFrame().PointerUp();
+        ui.Step();
+        Assert.True(ui.Ui.PointerCapturedByUi);
+        ui.Step();
         Assert.Equal(["Btn"], clicks);
+        Assert.True(ui.Input.PointerReleasedThisFrame && ui.Ui.PointerReleasedFromUi);
+        ui.Step();
+        Assert.False(ui.Ui.PointerReleasedFromUi);
+
+        // a release in the play area is not one of the UI's
+        ui.Script.PointerDown(new Vector2(900f, 200f)).NextFrame().PointerUp();
+        ui.Step(2);
+        Assert.True(ui.Input.PointerReleasedThisFrame);
+        Assert.False(ui.Ui.PointerReleasedFromUi);
     }
 }

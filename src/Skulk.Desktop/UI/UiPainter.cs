@@ -33,7 +33,7 @@ public sealed class UiPainter : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled || !canvas.IsPlaced) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsPlaced || !canvas.IsRoot) continue;
             DrawNode(canvas, canvas.RectTransform, 1f, Vector2.Zero);
         }
         if (clipping) Raylib.EndScissorMode();

@@ -39,6 +39,9 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => RectTransform.Of(Object);
 
+    /// <summary>A canvas inside another widget tree is drawn and hit as part of that tree.</summary>
+    public bool IsRoot => Transform.Parent?.Object.GetComponent<RectTransform>() == null;
+
     /// <summary>Bumped when the size changes, so layouts below refresh.</summary>
     internal int SizeVersion { get; private set; }
 

@@ -100,7 +100,7 @@ public sealed class UiSystem : EngineSystem
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled || !canvas.IsPlaced) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsPlaced || !canvas.IsRoot) continue;
             var hit = RaycastNode(canvas.RectTransform, canvas.ScreenToCanvas(screen));
             if (hit != null) return hit;
         }

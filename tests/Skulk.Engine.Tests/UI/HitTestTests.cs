@@ -68,6 +68,19 @@ public sealed class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_nested_in_a_tree_is_hit_as_part_of_it()
+    {
+        var panel = ui.Box(ui.Canvas.RectTransform, "Panel", Point, new Vector2(400f, 400f));
+        panel.Object.AddComponent<Canvas>(c => c.sortingOrder = 50);
+        ui.ButtonAt(ui.Canvas.RectTransform, "Front", Point, clicks);
+        ui.Step();
+        // its own sorting order does not lift it over the later sibling
+        Assert.Equal("Front", ui.Ui.RaycastReference(Point)?.Object.Name);
+        ui.Ui.Tap(Point);
+        Assert.Equal(["Front"], clicks);
+    }
+
+    [Fact]
     public void Inactive_widgets_let_the_pointer_through()
     {
         ui.ButtonAt(ui.Canvas.RectTransform, "Under", Point, clicks);

@@ -1,3 +1,4 @@
+using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 
 namespace Skulk.Engine.Audio;
@@ -13,8 +14,13 @@ public sealed class AudioSystem(IAudioBackend backend) : EngineSystem
     public IAudioBackend Backend { get; } = backend;
 
     /// <summary>The engine's audio system; a silent one is added when the host set up none.</summary>
-    public static AudioSystem Of(Engine engine) =>
-        engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(new NullAudioBackend()));
+    public static AudioSystem Of(Engine engine)
+    {
+        var system = engine.GetSystem<AudioSystem>();
+        if (system != null) return system;
+        Log.Info("Audio: no audio system was set up; sounds play silently");
+        return engine.AddSystem(new AudioSystem(new NullAudioBackend()));
+    }
 
     /// <summary>The listener whose volume scales everything (the last one enabled).</summary>
     public AudioListener? Listener { get; internal set; }

@@ -1,6 +1,7 @@
 using Skulk.Desktop.Audio;
 using Skulk.Engine.Audio;
 using Skulk.Engine.Audio.Library;
+using Skulk.Engine.Logging;
 
 namespace Skulk.Desktop.Tests.Audio;
 
@@ -48,6 +49,23 @@ public sealed class DesktopAudioTests
         backend.Update(1.3f);
         Assert.True(backend.IsLive(music));
         Assert.InRange(backend.GetTime(music), 0f, loop.Length);
+    }
+
+    [Fact]
+    public void EverySoundOfTheGameUploadsAndPlays()
+    {
+        using var backend = DesktopAudio.Create(headless: false);
+        var bank = new SoundBank();
+        using var log = Log.Capture();
+        bank.Preload(backend);
+        foreach (var clip in bank.Clips)
+        {
+            var loop = bank.Tunes.Contains(clip) || clip == bank.AudioFootStep;
+            var id = backend.Play(clip, 0.05f, 1f, loop);
+            Assert.True(backend.IsLive(id), clip.Name);
+            backend.Stop(id);
+        }
+        Assert.Equal(0, log.Count(LogLevel.Warning));
     }
 
     [Fact]

@@ -62,12 +62,14 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     }
 
     [Fact]
-    public void EffectsAreShortAndTunesAreLoops()
+    public void EffectsAreShortTunesAreLongAndEachIsMadeOnce()
     {
-        var tunes = bank.AudioBgs.Append(bank.AudioLobby).ToHashSet();
+        var tunes = bank.Tunes.ToHashSet();
         Assert.All(tunes, t => Assert.InRange(t.Length, 5f, 20f));
         Assert.All(bank.Clips.Where(c => !tunes.Contains(c)), c => Assert.InRange(c.Length, 0.03f, 2.6f));
-        Assert.Equal(tunes.Count, tunes.Select(t => t.Name).Distinct().Count());
+        // One clip per name: a recipe built twice would be uploaded twice.
+        var names = bank.Clips.Select(c => c.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
     }
 
     [Fact]

@@ -99,6 +99,14 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void FinishedClipsAreCentredOnZero()
+    {
+        var thin = new Tone { Wave = Waveform.Square, Duty = 0.125f, Frequency = 300f, Duration = 0.5f, Envelope = new Envelope(0f, 0f, 1f, 0f) };
+        var samples = new SynthTrack(0.5f).Add(thin).ToClip("thin").Samples;
+        Assert.True(MathF.Abs(samples[(Rate / 10)..].Average()) < 0.02f);
+    }
+
+    [Fact]
     public void NoiseIsTheSameEveryRunForTheSameSeed()
     {
         var tone = new Tone { Wave = Waveform.Noise, Frequency = 5000f, Duration = 0.1f };
@@ -115,12 +123,12 @@ public sealed class SynthTests
         Assert.InRange(Crossings(arp.AsSpan(0, step)), 43, 45);
         Assert.InRange(Crossings(arp.AsSpan(step, step)), 87, 89);
         Assert.InRange(Crossings(arp.AsSpan(2 * step, step)), 175, 177);
-        Assert.Equal(0f, arp.AsSpan(3 * step + 10).ToArray().Max(MathF.Abs));
+        Assert.True(arp.AsSpan(3 * step + step / 2).ToArray().Max(MathF.Abs) < 0.02f); // silent but for the offset filter settling
 
         // "A4 . -": one note held for two steps, then silence.
         var seq = new SynthTrack(0.3f).Sequence(tone, Synth.ParseNotes("A4 . -"), 0.1f, gate: 1f).ToClip("seq").Samples;
         Assert.InRange(Crossings(seq.AsSpan(0, 2 * step)), 87, 89);
-        Assert.Equal(0f, seq.AsSpan(2 * step + 10).ToArray().Max(MathF.Abs));
+        Assert.True(seq.AsSpan(2 * step + step / 2).ToArray().Max(MathF.Abs) < 0.02f);
     }
 
     [Theory]

@@ -73,7 +73,7 @@ public sealed class SoundBank
         CountdownGo = EffectRecipes.CountdownGo();
         TrapArm = EffectRecipes.TrapArm();
 
-        var families = new Dictionary<WeaponSoundFamily, AudioClip>();
+        var families = new Dictionary<WeaponSoundFamily, AudioClip> { [WeaponSoundFamily.Trap] = TrapArm };
         AudioAttacks = WeaponSounds.Names
             .Select(n => WeaponSounds.FamilyOf(n))
             .Select(f => families.TryGetValue(f, out var c) ? c : families[f] = EffectRecipes.Weapon(f))
@@ -126,6 +126,9 @@ public sealed class SoundBank
 
     public IEnumerable<string> Identifiers => byId.Keys;
 
+    /// <summary>The music loops (streamed when played, so not worth uploading ahead).</summary>
+    public IEnumerable<AudioClip> Tunes => AudioBgs.Append(AudioLobby);
+
     /// <summary>Every distinct clip (shared ones once).</summary>
     public IEnumerable<AudioClip> Clips => byId.Values.Distinct();
 
@@ -135,6 +138,16 @@ public sealed class SoundBank
         if (identifier != null && byId.TryGetValue(identifier, out var clip)) return clip;
         Log.Warning($"Sound: no clip for \"{identifier}\"");
         return null;
+    }
+
+    /// <summary>Uploads every effect now, so no first play stalls a frame.</summary>
+    public void Preload(IAudioBackend backend)
+    {
+        var tunes = Tunes.ToHashSet();
+        foreach (var clip in Clips)
+        {
+            if (!tunes.Contains(clip)) backend.Preload(clip);
+        }
     }
 
     public bool Has(string identifier) => identifier != null && byId.ContainsKey(identifier);

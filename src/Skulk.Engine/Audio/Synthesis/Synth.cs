@@ -111,6 +111,21 @@ public static class Synth
         return (octave + 1) * 12 + semitone;
     }
 
+    /// <summary>
+    /// Takes out any offset from zero (thin pulse waves leave one), which would waste headroom and
+    /// click when a sound starts or stops: a gentle high-pass well below what the ear hears.
+    /// </summary>
+    public static void RemoveOffset(float[] buffer, int sampleRate)
+    {
+        var a = 1f - MathF.Exp(-2f * MathF.PI * 15f / sampleRate);
+        var low = 0f;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            low += a * (buffer[i] - low);
+            buffer[i] -= low;
+        }
+    }
+
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (silence stays silent).</summary>
     public static void Normalize(float[] buffer, float peak)
     {

@@ -60,6 +60,7 @@ public sealed class SynthTrack
     public AudioClip ToClip(string name, float peak = 0.9f)
     {
         var copy = (float[])samples.Clone();
+        Synth.RemoveOffset(copy, SampleRate);
         Synth.Normalize(copy, peak);
         return new AudioClip(name, copy, SampleRate);
     }

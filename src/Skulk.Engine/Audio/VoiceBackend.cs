@@ -6,6 +6,8 @@ namespace Skulk.Engine.Audio;
 /// </summary>
 public abstract class VoiceBackend<TNative> : IAudioBackend
 {
+    private bool disposed;
+
     protected VoiceTable<TNative> Voices { get; } = new();
 
     /// <summary>Voices at once; past this the oldest one-shot gives way.</summary>
@@ -87,6 +89,8 @@ public abstract class VoiceBackend<TNative> : IAudioBackend
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         while (Voices.Count > 0) Release(Voices.Count - 1);
         DisposeNative();
         GC.SuppressFinalize(this);

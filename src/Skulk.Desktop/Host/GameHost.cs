@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using Skulk.Desktop.Audio;
 using Skulk.Desktop.Input;
 using Skulk.Engine;
+using Skulk.Engine.Audio;
 using Skulk.Engine.Input;
 using Skulk.Engine.Logging;
+using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
 
@@ -75,9 +78,13 @@ public static class GameHost
             host = window;
         }
 
-        // Audio: the audio backend is created here (a silent one when headless or without a sound device).
+        // A silent backend when headless or without a sound device; added before any scene can play.
+        using var audio = DesktopAudio.Create(options.Headless);
+        engine.AddSystem(new AudioSystem(audio));
+        using var store = FileKeyValueStore.InDirectory(dataDir);
+        engine.AddSystem(new KeyValueStoreSystem(store));
 
-        var gameOptions = options.ToGameOptions(dataDir);
+        var gameOptions = options.ToGameOptions(dataDir, store);
         Skulk.Game.Flow.GameBoot.Start(engine, gameOptions);
         Log.Info($"skulk {Skulk.Game.Core.GameInfo.Version}: {(options.Headless ? "headless" : "window")}, seed {options.Seed}, data in {dataDir}");
 

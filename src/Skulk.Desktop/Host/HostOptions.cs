@@ -29,8 +29,9 @@ public sealed record HostOptions
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skulk");
 
-    public GameOptions ToGameOptions(string dataDir) => new()
+    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store) => new()
     {
+        Store = store,
         Seed = Seed,
         Headless = Headless,
         Autoplay = Autoplay,

@@ -46,7 +46,7 @@ public static class GameBoot
             new Color(0f, 0f, 0f, 0.35f), Color.FromBytes(255, 214, 64));
         bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, -20f));
 
-        canvas.Object.AddComponent<StartupLoader>(l => l.bar = bar);
+        canvas.Object.AddComponent<Loading>(l => l.image = bar);
     }
 
     private static IEnumerator<float> BuildMain(Scene scene)

@@ -1,3 +1,5 @@
+using Skulk.Engine.Storage;
+
 namespace Skulk.Game.Flow;
 
 /// <summary>What the command line asks of the game (the host has checked every value).</summary>
@@ -19,6 +21,9 @@ public sealed class GameOptions
 
     /// <summary>Where progress and settings are kept.</summary>
     public string DataDir { get; init; } = "";
+
+    /// <summary>The progress store (a file in the data folder; in memory for tests).</summary>
+    public IKeyValueStore Store { get; init; } = new InMemoryKeyValueStore();
 
     /// <summary>The game adds each finished level here; the host writes them to the run report.</summary>
     public List<LevelReport> FinishedLevels { get; } = [];

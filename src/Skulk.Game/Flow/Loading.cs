@@ -19,7 +19,8 @@ public sealed class Loading : Component
     public Image? image;
 
     private SceneOperation? asyncOperation;
-    private Tweener<float>? animLoadding;
+    private Tweener<float> animLoadding;
+    private bool hasAnim;
 
     public SceneOperation? AsyncOperation => asyncOperation;
 
@@ -45,7 +46,11 @@ public sealed class Loading : Component
             ass.AllowSceneActivation = true;
             return;
         }
-        animLoadding ??= image.TweenFillAmount(1f, FILL_SECONDS).SetEase(Ease.Linear).SetAutoKill(false);
+        if (!hasAnim)
+        {
+            animLoadding = image.TweenFillAmount(1f, FILL_SECONDS).SetEase(Ease.Linear).SetAutoKill(false);
+            hasAnim = true;
+        }
         animLoadding.ChangeValues(FILL_START, 1f);
         animLoadding.OnComplete(() =>
         {

@@ -21,7 +21,7 @@ public sealed class WindowTests : IDisposable
     public void The_start_up_screen_shows_its_caption_and_a_filling_bar()
     {
         var shot = Path.Combine(dir, "startup.png");
-        using var skulk = new SkulkProcess("--frames", "20", "--screenshot", shot, "--data-dir", dir);
+        using var skulk = new SkulkProcess("--frames", "120", "--screenshot", shot, "--data-dir", dir);
         Assert.Equal(0, skulk.WaitForExit(Timeout));
 
         var png = Png.Read(shot);

@@ -29,7 +29,7 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(UiTexts.LOADING, caption.text);
         var bar = Find<Image>("Fill");
         var fills = new List<float>();
-        for (var i = 0; i < 90 && engine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE) == null; i++)
+        for (var i = 0; i < 60 * 6 && engine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE) == null; i++)
         {
             engine.Step(1f / 60f);
             if (bar.IsAlive()) fills.Add(bar.fillAmount);
@@ -45,7 +45,7 @@ public sealed class GameBootTests : IDisposable
     [Fact]
     public void The_front_panel_takes_a_tap_where_the_panels_overlap()
     {
-        for (var i = 0; i < 120; i++) engine.Step(1f / 60f);
+        for (var i = 0; i < 60 * 5; i++) engine.Step(1f / 60f);
         Assert.NotNull(engine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE));
         var events = new List<string>();
         ui.WidgetEvent += e => events.Add($"{e.Kind} {e.Source.Object.Name}");

@@ -5,7 +5,7 @@ using Skulk.Engine.Logging;
 namespace Skulk.Desktop.Ads;
 
 /// <summary>
-/// Statistics events appended to a file, one JSON object a line: event name, parameters, engine time,
+/// Statistics events appended to a file, one JSON object a line: event name, parameters, unscaled engine time,
 /// frame and local date-time. Each line is on disk when <see cref="Write"/> returns; a failing disk is
 /// reported once and the game goes on.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class AdEventLog(string path)
                 foreach (var (key, value) in parameters) json.WriteString(key, value);
             }
             json.WriteEndObject();
-            json.WriteNumber("time", Math.Round(clock?.Time ?? 0.0, 3));
+            json.WriteNumber("time", Math.Round(clock?.UnscaledTime ?? 0.0, 3));
             json.WriteNumber("frame", clock?.FrameCount ?? 0);
             if (clock != null) json.WriteString("local", clock.LocalNow.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
             json.WriteEndObject();

@@ -15,6 +15,8 @@ public sealed class AdEventLogTests
         using var s = new StandIn(AdsMode.Instant);
         s.engine.Clock.SetLocalNow(new DateTime(2026, 3, 4, 5, 6, 7));
         Analytics.AppHomeShow();
+        // Paused, as under the settings panel: times still run on, and so do videos.
+        s.engine.Clock.TimeScale = 0f;
         s.Run(0.5f);
         Analytics.InGameAction(3, false, true, true, 1);
         s.AskReward(Helper.video_reward_revive);

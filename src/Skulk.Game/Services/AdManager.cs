@@ -17,8 +17,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdsManager
     public AdChinaManager? AdChinaManager;
 
     // The listener of the current interstitial or reward; a request replaces them.
-    public Action? onLoaded;
-    public Action<string>? onFailedToLoad;
     public Action? onOpening;
     public Action? onClosed;
     public Action? onAdClicked;

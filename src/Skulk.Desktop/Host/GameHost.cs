@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Skulk.Desktop.Ads;
 using Skulk.Desktop.Audio;
 using Skulk.Desktop.Input;
 using Skulk.Engine;
 using Skulk.Engine.Audio;
 using Skulk.Engine.Input;
 using Skulk.Engine.Logging;
+using Skulk.Engine.Net;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
@@ -57,7 +59,8 @@ public static class GameHost
 
     private static int RunGame(HostOptions options, string dataDir)
     {
-        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed });
+        // The host is the one place that reads the wall clock: the game sees local time through the engine clock.
+        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = DateTime.Now });
         var input = engine.AddSystem(new InputSystem());
         var ui = engine.AddSystem(new UiSystem(input));
         var events = new WidgetEventLog();
@@ -83,6 +86,10 @@ public static class GameHost
         engine.AddSystem(new AudioSystem(audio));
         using var store = FileKeyValueStore.InDirectory(dataDir);
         engine.AddSystem(new KeyValueStoreSystem(store));
+
+        // The advertising stand-in; a headless run is always online so it repeats exactly.
+        DesktopPublisher.Install(engine, options.Ads, dataDir, new HeadlessAdOverlay(),
+            options.Headless ? new FixedNetworkStatus(true) : null);
 
         var gameOptions = options.ToGameOptions(dataDir, store);
         Skulk.Game.Flow.GameBoot.Start(engine, gameOptions);

@@ -3,6 +3,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
+using Skulk.Game.Services;
 
 namespace Skulk.Game.Flow;
 
@@ -29,6 +30,7 @@ public sealed class Loading : Component
         asyncOperation = Engine.Scenes.LoadSceneAsync(GameBoot.MAIN_SCENE, LoadSceneMode.Single);
         asyncOperation.AllowSceneActivation = false;
         StartRoutine(Load(asyncOperation, false));
+        Analytics.AppLoadingShow();
     }
 
     public IEnumerator Load(SceneOperation ass, bool isFirst)

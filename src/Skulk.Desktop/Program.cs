@@ -1,10 +1,27 @@
+using Skulk.Desktop.Host;
+using Skulk.Game.Core;
+
 namespace Skulk.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("skulk 0.1.0");
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        switch (parsed.Outcome)
+        {
+            case CommandLine.Outcome.Help:
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            case CommandLine.Outcome.Version:
+                Console.WriteLine($"skulk {GameInfo.Version}");
+                return 0;
+            case CommandLine.Outcome.Error:
+                Console.Error.WriteLine($"skulk: {parsed.Error}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            default:
+                return GameHost.Run(parsed.Options);
+        }
     }
 }

@@ -96,6 +96,7 @@ public sealed class Engine : IDisposable
     {
         current = this;
         Clock.BeginFrame(unscaledDeltaTime);
+        for (var i = 0; i < systems.Count; i++) SafeSystem(systems[i], 3, unscaledDeltaTime);
         Scenes.Process();
         Lifecycle.FlushStarts();
 
@@ -128,14 +129,15 @@ public sealed class Engine : IDisposable
         Lifecycle.Compact();
     }
 
-    private void SafeSystem(EngineSystem system, int phase, float fixedDt)
+    private void SafeSystem(EngineSystem system, int phase, float dt)
     {
         try
         {
             switch (phase)
             {
-                case 0: system.PhysicsStep(fixedDt); break;
+                case 0: system.PhysicsStep(dt); break;
                 case 1: system.FrameUpdate(Clock.FrameDeltaTime, Clock.FrameUnscaledDeltaTime); break;
+                case 3: system.BeginFrame(dt); break;
                 default: system.LateUpdate(); break;
             }
         }

@@ -8,6 +8,9 @@ namespace Skulk.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>At the very start of a frame, before scene work and ticks (input is read here).</summary>
+    public virtual void BeginFrame(float unscaledDeltaTime) { }
+
     /// <summary>After the components' physics ticks of one fixed step.</summary>
     public virtual void PhysicsStep(float fixedDeltaTime) { }
 

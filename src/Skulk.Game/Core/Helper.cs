@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Skulk.Game.Core;
 
 /// <summary>Time texts, day changes and the coin reward draw.</summary>
-public static class Helper
+public static partial class Helper
 {
     public const string NameWeaponVover = "zazev";
 

@@ -1,0 +1,122 @@
+using System.Globalization;
+using Skulk.Game.Flow;
+
+namespace Skulk.Desktop.Host;
+
+/// <summary>Reads the `skulk` command line; every value is checked here, so the game gets only good ones.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: skulk [options]
+
+          --data-dir DIR        where progress, settings and logs are kept (default ~/.local/share/skulk)
+          --seed N              seed of gameplay randomness (default 1)
+          --headless            no window, no audio: the same game loop on a fixed 1/60 s frame
+          --autoplay            a built-in pilot plays
+          --levels N            with --autoplay: stop after N finished levels
+          --frames N            stop after N frames
+          --level TYPE:N        start at a level, e.g. NormalLevel:3 (types: Bonus, Tutorial, NormalLevel, BossFight)
+          --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
+          --screenshot FILE     window mode: save a PNG of the window when the run ends
+          --report FILE         write a JSON summary of the run when it ends
+          --help                this text
+          --version             the version
+        """;
+
+    public enum Outcome
+    {
+        Run,
+        Help,
+        Version,
+        Error,
+    }
+
+    public readonly record struct Result(Outcome Outcome, HostOptions Options, string? Error);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (!seen.Add(arg)) return Fail($"{arg} given more than once");
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    return new Result(Outcome.Help, o, null);
+                case "--version":
+                    return new Result(Outcome.Version, o, null);
+                case "--headless":
+                case "--autoplay":
+                    if (inline != null) return Fail($"{arg} takes no value");
+                    o = arg == "--headless" ? o with { Headless = true } : o with { Autoplay = true };
+                    continue;
+            }
+
+            if (!IsValued(arg)) return Fail($"unknown option {args[i]}");
+            var value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
+                value = args[++i];
+            }
+            var error = Apply(ref o, arg, value);
+            if (error != null) return Fail(error);
+        }
+        if (o.Levels != null && !o.Autoplay) return Fail("--levels needs --autoplay");
+        return new Result(Outcome.Run, o, null);
+    }
+
+    private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report";
+
+    private static string? Apply(ref HostOptions o, string arg, string value)
+    {
+        switch (arg)
+        {
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return $"--seed wants an integer, not '{value}'";
+                o = o with { Seed = seed };
+                return null;
+            case "--frames":
+                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return $"--frames wants a whole number of at least 1, not '{value}'";
+                o = o with { Frames = frames };
+                return null;
+            case "--levels":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1) return $"--levels wants a whole number of at least 1, not '{value}'";
+                o = o with { Levels = levels };
+                return null;
+            case "--level":
+                if (!LevelStart.TryParse(value, out var start)) return $"--level wants TYPE:N with TYPE one of {string.Join(", ", LevelStart.Types)} and N at least 1, not '{value}'";
+                o = o with { Level = start };
+                return null;
+            case "--ads":
+                if (!Enum.TryParse<AdsMode>(value, ignoreCase: true, out var ads) || !Enum.IsDefined(ads) || char.IsDigit(value[0])) return $"--ads wants sim, instant, none or offline, not '{value}'";
+                o = o with { Ads = ads };
+                return null;
+            case "--data-dir":
+                if (value.Length == 0) return "--data-dir wants a folder";
+                o = o with { DataDir = value };
+                return null;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length < 5) return $"--screenshot wants a .png file, not '{value}'";
+                o = o with { Screenshot = value };
+                return null;
+            default: // --report
+                if (value.Length == 0) return "--report wants a file";
+                o = o with { Report = value };
+                return null;
+        }
+    }
+
+    private static Result Fail(string error) => new(Outcome.Error, new HostOptions(), error);
+}

@@ -1,0 +1,43 @@
+using Skulk.Game.Flow;
+
+namespace Skulk.Desktop.Host;
+
+/// <summary>The checked command line.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; none runs until the window closes or the game quits.</summary>
+    public long? Frames { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? DataDir { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Report { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Levels { get; init; }
+
+    public LevelStart? Level { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Sim;
+
+    public static string DefaultDataDir =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skulk");
+
+    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store) => new()
+    {
+        Store = store,
+        Seed = Seed,
+        Headless = Headless,
+        Autoplay = Autoplay,
+        Levels = Levels,
+        StartLevel = Level,
+        Ads = Ads,
+        DataDir = dataDir,
+    };
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skulk.Desktop.Input;
+using Skulk.Desktop.Rendering;
+using Skulk.Desktop.UI;
+using Skulk.Engine.Logging;
+using Skulk.Engine.UI;
+
+namespace Skulk.Desktop.Host;
+
+/// <summary>The portrait window: real frame time, the 3D scene, then the UI over it.</summary>
+internal sealed class WindowFrameHost : IFrameHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Skulk";
+
+    /// <summary>A longer frame (a stall, a dragged window) counts as this much, so the game never jumps.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly Skulk.Engine.Engine engine;
+    private readonly UiSystem ui;
+    private readonly string? screenshot;
+    private readonly SceneRenderer renderer = new();
+    private readonly UiFont font;
+    private readonly UiPainter painter;
+    private long lastTimestamp;
+
+    private WindowFrameHost(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot)
+    {
+        this.engine = engine;
+        this.ui = ui;
+        this.screenshot = screenshot;
+        font = UiFont.Load();
+        ui.TextMeasurer = font;
+        painter = new UiPainter(font);
+        renderer.Initialize();
+        lastTimestamp = Stopwatch.GetTimestamp();
+        SyncScreenSize();
+    }
+
+    public bool KeepRunning => !Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window; none (with the reason on stderr) when there is no display.</summary>
+    public static WindowFrameHost? Open(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot)
+    {
+        if (!DisplayProbe.CanOpen(out var reason))
+        {
+            Console.Error.WriteLine($"skulk: cannot open a window: {reason}; --headless runs without one");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("skulk: cannot open a window (is there a display? DISPLAY is "
+                + (Environment.GetEnvironmentVariable("DISPLAY") ?? "not set") + "); --headless runs without one");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(60);
+        return new WindowFrameHost(engine, ui, screenshot);
+    }
+
+    public float NextDeltaTime()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var dt = (float)Stopwatch.GetElapsedTime(lastTimestamp, now).TotalSeconds;
+        lastTimestamp = now;
+        SyncScreenSize();
+        return Math.Clamp(dt, 0f, MaxFrameTime);
+    }
+
+    public void Draw(bool lastFrame)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        renderer.Render(engine, w, h);
+        painter.Draw(ui);
+        if (lastFrame && screenshot != null) TakeScreenshot(screenshot);
+    }
+
+    public void Present() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        painter.Dispose();
+        font.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void SyncScreenSize() => ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static void TakeScreenshot(string path)
+    {
+        // read back before EndDrawing, so the picture holds the UI of this frame
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Screenshot could not be saved to {full}");
+    }
+}

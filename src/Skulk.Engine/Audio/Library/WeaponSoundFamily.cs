@@ -1,0 +1,18 @@
+namespace Skulk.Engine.Audio.Library;
+
+/// <summary>Weapons that sound alike share one attack sound.</summary>
+public enum WeaponSoundFamily
+{
+    Blade,
+    Knife,
+    Blunt,
+    Gun,
+    Laser,
+    Launcher,
+    Throw,
+    Trap,
+    Bite,
+    Spray,
+    Water,
+    Horn,
+}

@@ -1,0 +1,12 @@
+namespace Skulk.Engine.Tweens;
+
+internal enum TweenControl
+{
+    Kill,
+    KillComplete,
+    Complete,
+    Rewind,
+    Restart,
+    RestartAfterDelay,
+    Goto,
+}

@@ -1,0 +1,11 @@
+namespace Skulk.Engine.UI;
+
+public enum UiEventKind
+{
+    Click,
+    Toggle,
+    PageChanged,
+    EndEdit,
+    JoystickDown,
+    JoystickUp,
+}

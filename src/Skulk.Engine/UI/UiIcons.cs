@@ -1,0 +1,82 @@
+using Skulk.Engine.Rendering;
+
+namespace Skulk.Engine.UI;
+
+/// <summary>
+/// Placeholder icons drawn in code, so the top bar has coins and keys before the model-made icons
+/// replace them (the renderer adds its own sprites to the same atlas under the same names).
+/// </summary>
+public static class UiIcons
+{
+    public const string ATLAS = "Icons";
+    public const string COIN = "coin";
+    public const string KEY = "key";
+    public const string KEY_EMPTY = "key_empty";
+
+    private const int Size = 64;
+
+    /// <summary>The icon atlas, with the placeholders added where no sprite of that name exists yet.</summary>
+    public static SpriteAtlas Register(Engine engine)
+    {
+        var atlas = SpriteAtlas.Get(engine, ATLAS);
+        AddIfMissing(atlas, COIN, Coin());
+        AddIfMissing(atlas, KEY, Key(Color.FromBytes(255, 200, 40)));
+        AddIfMissing(atlas, KEY_EMPTY, Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
+        return atlas;
+    }
+
+    private static void AddIfMissing(SpriteAtlas atlas, string name, byte[] pixels)
+    {
+        if (atlas.TryGetSprite(name, out _)) return;
+        atlas.Add(Sprite.FromTexture(name, new Texture("icon:" + name, Size, Size, pixels)));
+    }
+
+    private static byte[] Coin()
+    {
+        var rim = Color.FromBytes(214, 140, 20);
+        var face = Color.FromBytes(255, 205, 50);
+        var shine = Color.FromBytes(255, 240, 150);
+        return Paint((x, y) =>
+        {
+            var d = Distance(x, y, 32f, 32f);
+            if (d > 30f) return Color.Clear;
+            if (d > 25f) return rim;
+            // a star-less mark: an inner ring and a light spot at the top left
+            if (d > 17f && d < 20f) return rim;
+            return Distance(x, y, 24f, 22f) < 6f ? shine : face;
+        });
+    }
+
+    private static byte[] Key(Color body)
+    {
+        var dark = body * new Color(0.75f, 0.7f, 0.6f);
+        return Paint((x, y) =>
+        {
+            var d = Distance(x, y, 20f, 32f);
+            if (d <= 15f && d >= 7f) return d > 13f ? dark : body; // the bow
+            if (x >= 32f && x <= 58f && y >= 28f && y <= 36f) return body; // the shaft
+            if ((x >= 44f && x <= 49f || x >= 53f && x <= 58f) && y > 36f && y <= 46f) return body; // the bits
+            return Color.Clear;
+        });
+    }
+
+    private static byte[] Paint(Func<float, float, Color> shade)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var c = shade(x + 0.5f, y + 0.5f);
+                var i = (y * Size + x) * 4;
+                pixels[i] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f);
+                pixels[i + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f);
+                pixels[i + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f);
+                pixels[i + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f);
+            }
+        }
+        return pixels;
+    }
+
+    private static float Distance(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skulk.Engine.Logging;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.UI;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>
+/// Where the game starts once the host has built the engine: the scene list and the start-up scene.
+/// Scene 0 shows the loading caption and bar while scene 1 loads behind it.
+/// </summary>
+public static class GameBoot
+{
+    public const int STARTUP_SCENE = 0;
+    public const int MAIN_SCENE = 1;
+
+    public static readonly Color Background = Color.FromBytes(92, 178, 235);
+
+    public static void Start(Skulk.Engine.Engine engine, GameOptions options)
+    {
+        engine.Scenes.SetSceneList(
+        [
+            SceneDefinition.FromAction("Startup", _ => BuildStartup()),
+            new SceneDefinition("Main", BuildMain),
+        ]);
+        UiIcons.Register(engine);
+        engine.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene loaded: {scene.Name}");
+        engine.Scenes.LoadSceneAsync(STARTUP_SCENE);
+        Log.Info($"Game started (seed {options.Seed}{(options.Headless ? ", headless" : "")})");
+    }
+
+    private static void BuildStartup()
+    {
+        var canvas = UiBuilder.Canvas("StartupCanvas", 100);
+        var back = UiBuilder.Image(canvas.RectTransform, "Background", Background);
+        back.rectTransform.Stretch();
+
+        var caption = UiBuilder.Text(canvas.RectTransform, "Caption", UiTexts.LOADING, 72, Color.White);
+        caption.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(800f, 120f)).SetPosition(new Vector2(0f, 120f));
+        caption.bold = true;
+        caption.outline = true;
+
+        var bar = UiBuilder.ProgressBar(canvas.RectTransform, "ProgressBar", new Vector2(760f, 64f),
+            new Color(0f, 0f, 0f, 0.35f), Color.FromBytes(255, 214, 64));
+        bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, -20f));
+
+        canvas.Object.AddComponent<Loading>(l => l.image = bar);
+    }
+
+    private static IEnumerator<float> BuildMain(Scene scene)
+    {
+        // a few frames of work, so the bar has something to show
+        for (var i = 1; i <= 4; i++) yield return i / 5f;
+        MainPlaceholder.Build();
+        yield return 1f;
+    }
+}

@@ -1,0 +1,30 @@
+using Skulk.Engine.Storage;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>What the command line asks of the game (the host has checked every value).</summary>
+public sealed class GameOptions
+{
+    public int Seed { get; init; } = 1;
+
+    public bool Headless { get; init; }
+
+    /// <summary>A built-in pilot plays, pressing the buttons a player would.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: quit after this many finished levels.</summary>
+    public int? Levels { get; init; }
+
+    public LevelStart? StartLevel { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Sim;
+
+    /// <summary>Where progress and settings are kept.</summary>
+    public string DataDir { get; init; } = "";
+
+    /// <summary>The progress store (a file in the data folder; in memory for tests).</summary>
+    public IKeyValueStore Store { get; init; } = new InMemoryKeyValueStore();
+
+    /// <summary>The game adds each finished level here; the host writes them to the run report.</summary>
+    public List<LevelReport> FinishedLevels { get; } = [];
+}

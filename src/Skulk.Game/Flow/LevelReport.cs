@@ -1,0 +1,4 @@
+namespace Skulk.Game.Flow;
+
+/// <summary>One finished level, as the run report lists it.</summary>
+public sealed record LevelReport(string type, int level, int displayLevel, string result, double seconds, int kills, bool revived);

@@ -1,0 +1,36 @@
+namespace Skulk.Game.UI;
+
+/// <summary>
+/// Every text the game shows, in one table: the UI font is cut to exactly these characters
+/// (tools/font-chars.py reads this file), so a text that is not here may draw as a blank box.
+/// </summary>
+public static class UiTexts
+{
+    public const string LOADING = "加载中";
+    public const string PLAY = "开始";
+    public const string SHOP = "商店";
+
+    public const string txt_no_internet = "无网络";
+    public const string txt_no_video = "暂无广告";
+    public const string NOT_ENOUGH_KEYS = "钥匙不足";
+
+    public const string LEVEL_CAPTION = "关卡 {0}";
+    public const string BONUS_LEVEL = "奖励关卡";
+    public const string UPGRADE_LEVEL = "等级{0}";
+    public const string CLAIM_COINS = "领取 {0}";
+    public const string ABOUT_TO_START = "即将开始";
+    public const string SURVIVORS = "<color=yellow>{0}</color> 幸存者";
+    public const string SURVIVORS_BOSS = "<color=yellow>{0}</color>";
+
+    public const string SETTING_ON = "开";
+    public const string SETTING_OFF = "关";
+
+    public const string ROLE_SWORD = "剑士";
+    public const string ROLE_ASSASSIN = "刺客";
+    public const string ROLE_GUNNER = "神枪手";
+    public const string ROLE_HUNTER = "猎人";
+    public const string ROLE_CAPTAIN = "队长";
+    public const string ROLE_TRAPPER = "捕手";
+    public const string ROLE_VOVER = "恐怖玩具";
+    public const string ROLE_FIREFIGHTER = "消防员";
+}

@@ -1,0 +1,2 @@
+// Two raylib windows in one process crash, and the headless runs share the engine log's counters.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Skulk.Desktop.Host;
+
+namespace Skulk.Desktop.Tests.Host;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_a_report_of_the_agreed_shape_and_a_log_in_the_data_folder()
+    {
+        var report = Path.Combine(dir, "out", "report.json");
+        var status = GameHost.Run(new HostOptions { Headless = true, Frames = 300, Seed = 42, DataDir = Path.Combine(dir, "data"), Report = report });
+
+        Assert.Equal(0, status);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal("0.1.0", root.GetProperty("version").GetString());
+        Assert.Equal(42, root.GetProperty("seed").GetInt32());
+        Assert.True(root.GetProperty("headless").GetBoolean());
+        Assert.Equal(300, root.GetProperty("frames").GetInt64());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("levels").ValueKind);
+        var ms = root.GetProperty("frameMs");
+        var p = new[] { "p50", "p95", "p99", "max" }.Select(k => ms.GetProperty(k).GetDouble()).ToArray();
+        Assert.True(p[0] > 0 && p[0] <= p[1] && p[1] <= p[2] && p[2] <= p[3], string.Join(",", p));
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(root.GetProperty("gcCollections").GetProperty(gen).GetInt32() >= 0);
+        Assert.True(root.GetProperty("peakWorkingSetMB").GetDouble() > 10);
+        Assert.Equal(0, root.GetProperty("errors").GetInt64());
+        Assert.Equal(0, root.GetProperty("warnings").GetInt64());
+
+        var log = File.ReadAllText(Path.Combine(dir, "data", GameHost.LogFileName));
+        Assert.Contains("Scene loaded: Main", log);
+    }
+
+    [Fact]
+    public void Warnings_in_the_engine_log_are_counted_in_the_report()
+    {
+        var report = Path.Combine(dir, "r.json");
+        // a screenshot cannot be taken without the window: one warning
+        GameHost.Run(new HostOptions { Headless = true, Frames = 5, DataDir = dir, Report = report, Screenshot = "x.png" });
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("warnings").GetInt64());
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text.Json;
+using Skulk.Game.Flow;
+
+namespace Skulk.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window (under a virtual screen in CI).</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Assert.True(SkulkProcess.HasDisplay, "window tests need a display: run them under xvfb-run (tools/test.sh)");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_start_up_screen_shows_its_caption_and_a_filling_bar()
+    {
+        var shot = Path.Combine(dir, "startup.png");
+        using var skulk = new SkulkProcess("--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        Assert.Equal(0, skulk.WaitForExit(Timeout));
+
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var background = png[10, 10];
+        Assert.Equal(background, png[530, 950]);
+        // the caption sits at reference (540, 1080): window (270, 420); it is white with a dark outline
+        Assert.True(CountWhere(png, 170, 395, 370, 445, p => p != background) > 200, "no caption drawn");
+        Assert.True(CountWhere(png, 170, 395, 370, 445, p => p.R > 240 && p.G > 240 && p.B > 240) > 50, "caption not white");
+        // the bar at window y 490: its yellow fill has started from the left
+        Assert.True(CountWhere(png, 85, 480, 455, 500, p => p.R > 230 && p.G > 190 && p.B < 120) > 100, "no bar fill drawn");
+    }
+
+    [Fact]
+    public void A_press_reaches_only_the_front_panel_and_a_drag_moves_the_joystick()
+    {
+        var report = Path.Combine(dir, "report.json");
+        using var skulk = new SkulkProcess("--frames", "600", "--report", report, "--data-dir", dir);
+        Assert.True(skulk.WaitForOutput("Scene loaded: Main", Timeout), skulk.Output);
+        var x = new XDoTool(XDoTool.FindWindow("Skulk", Timeout));
+
+        var press = Window(MainPlaceholder.PressPoint);
+        x.Press(press.X, press.Y);
+        var from = Window(MainPlaceholder.PlayAreaPoint);
+        x.Drag(from.X, from.Y, from.X + 120, from.Y);
+
+        Assert.Equal(0, skulk.WaitForExit(Timeout));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var events = doc.RootElement.GetProperty("uiEvents").EnumerateArray()
+            .Select(e => (Kind: e.GetProperty("kind").GetString(), Widget: e.GetProperty("widget").GetString(), X: e.GetProperty("x").GetDouble()))
+            .ToList();
+        Assert.Contains(events, e => e is { Kind: "Click", Widget: "BtnFront" });
+        Assert.DoesNotContain(events, e => e is { Kind: "Click", Widget: "BtnBack" });
+        var stick = Assert.Single(events, e => e.Kind == "JoystickUp");
+        Assert.Equal("Movement", stick.Widget);
+        Assert.True(stick.X > 0.7, $"joystick peak x {stick.X}");
+    }
+
+    /// <summary>The window pixel of a reference-frame point in the default 540 x 960 window.</summary>
+    private static (int X, int Y) Window(Vector2 reference) => ((int)(reference.X * 0.5f), (int)(960 - reference.Y * 0.5f));
+
+    private static int CountWhere(Png png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (test(png[x, y])) n++;
+            }
+        }
+        return n;
+    }
+}

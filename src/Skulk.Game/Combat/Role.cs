@@ -1,6 +1,6 @@
 namespace Skulk.Game.Combat;
 
-/// <summary>The kind of fighter a character is.</summary>
+/// <summary>The kind of fighter a character is; its value also numbers its skill (<see cref="Characters.Skill"/>).</summary>
 public enum Role
 {
     Shadeling = 0,

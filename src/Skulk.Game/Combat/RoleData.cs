@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Skulk.Engine.Rendering;
+using Skulk.Game.Characters;
 
 namespace Skulk.Game.Combat;
 

@@ -1,4 +1,4 @@
-using Skulk.Game.Combat;
+using Skulk.Game.Characters;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.Content;

@@ -8,7 +8,7 @@ public partial class Congratulation
         GOOD = 0,
         GREAT = 1,
         PERFECT = 2,
-        // the count of the praises above
+        // also the count of the praises above; it has a praise sound of its own
         TOTAL = 3,
     }
 

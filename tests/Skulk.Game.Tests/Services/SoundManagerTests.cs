@@ -432,6 +432,19 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAStoreOfItsOwnTheManagerUsesTheEnginesStore()
+    {
+        var device = new InMemoryKeyValueStore();
+        device.SetInt("MusicSetting", 0);
+        engine.AddSystem(new KeyValueStoreSystem(device));
+        var sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
+        engine.Step(Frame);
+        Assert.Equal(0f, sound.bgVol);
+        sound.SettingFxSound(false);
+        Assert.Equal(0, device.GetInt("SoundSetting", -1));
+    }
+
+    [Fact]
     public void TheManagerIsTheSingleInstanceOfTheScene()
     {
         var sound = Sound;

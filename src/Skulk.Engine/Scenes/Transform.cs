@@ -31,6 +31,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches see change cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped whenever any transform moves: lets a cache skip its scan while nothing moved at all.</summary>
+    internal static int AnyChange;
+
     public Transform Root
     {
         get
@@ -247,6 +250,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        AnyChange++;
         if (dirty) { Version++; return; }
         dirty = true;
         Version++;

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Skulk.Engine.Scenes;
+
+namespace Skulk.Engine.Physics;
+
+/// <summary>
+/// Ties the rigid body of its object to another body (or to a point of the world) at an anchor. A joint
+/// that must pass more than <see cref="BreakForce"/> to hold breaks: it raises <see cref="Broken"/> and
+/// removes itself.
+/// </summary>
+public abstract class Joint : Component
+{
+    private bool configured;
+    private Quaternion relativeRotation = Quaternion.Identity;
+    private Rigidbody? own;
+
+    /// <summary>The other body; none ties this body to the world.</summary>
+    public Rigidbody? ConnectedBody { get; set; }
+
+    /// <summary>The anchor in this object's space.</summary>
+    public Vector3 Anchor { get; set; }
+
+    /// <summary>The anchor in the connected body's space (world space without a body).</summary>
+    public Vector3 ConnectedAnchor { get; set; }
+
+    /// <summary>When set, the connected anchor is taken from where the anchor is when the joint starts.</summary>
+    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+
+    public float BreakForce { get; set; } = float.PositiveInfinity;
+
+    public bool IsBroken { get; private set; }
+
+    /// <summary>Raised with the force that broke the joint.</summary>
+    public event Action<Joint, float>? Broken;
+
+    /// <summary>Whether the two bodies also keep their relative turn.</summary>
+    protected abstract bool LocksRotation { get; }
+
+    /// <summary>Takes the current pose of both bodies as the one the joint holds.</summary>
+    public void Reconfigure() => configured = false;
+
+    protected internal override void OnEnabled()
+    {
+        own = GetComponent<Rigidbody>();
+        PhysicsWorld.For(Engine).RegisterJoint(this);
+    }
+
+    protected internal override void OnDisabled() => Engine.CurrentOrNull?.GetSystem<PhysicsWorld>()?.UnregisterJoint(this);
+
+    protected internal override void OnCopied()
+    {
+        configured = false;
+        IsBroken = false;
+        own = null;
+        Broken = null;
+    }
+
+    internal void Solve(float dt, bool measure)
+    {
+        if (IsBroken) return;
+        own ??= GetComponent<Rigidbody>();
+        var a = own;
+        if (a == null) return;
+        var b = ConnectedBody.IsAlive() && ConnectedBody.IsActiveAndEnabled ? ConnectedBody : null;
+        if (!configured) Configure(a, b);
+        if (!a.Simulated && (b == null || !b.Simulated)) return;
+        if (a.Simulated && b is { IsSleeping: true }) b.WakeUp();
+        if (b != null && b.Simulated && a.IsSleeping) a.WakeUp();
+        var invA = a.InverseMass;
+        var invB = b?.InverseMass ?? 0f;
+        var sum = invA + invB;
+        if (sum <= 0f) return;
+
+        var vB = b?.Velocity ?? Vector3.Zero;
+        var wB = b?.AngularVelocity ?? Vector3.Zero;
+        var impulse = (a.Velocity - vB) / sum;
+        if (measure && dt > 0f)
+        {
+            var needed = impulse.Length() / dt;
+            if (needed > BreakForce)
+            {
+                Break(needed);
+                return;
+            }
+        }
+        var wa = invA / sum;
+        var linearA = a.Velocity - impulse * invA;
+        var linearB = vB + impulse * invB;
+        var angularA = a.AngularVelocity;
+        if (LocksRotation)
+        {
+            // A rigid pair turns as one: both take the mass-weighted spin.
+            var shared = angularA * (1f - wa) + wB * wa;
+            angularA = shared;
+            wB = shared;
+        }
+        a.SetVelocities(linearA, angularA);
+        b?.SetVelocities(linearB, wB);
+
+        if (LocksRotation)
+        {
+            var target = b != null ? b.Transform.Rotation * relativeRotation : relativeRotation;
+            a.SetRotation(Quaternion.Slerp(a.Transform.Rotation, target, wa));
+            if (b != null && invB > 0f)
+            {
+                var back = a.Transform.Rotation * Quaternion.Inverse(relativeRotation);
+                b.SetRotation(Quaternion.Slerp(b.Transform.Rotation, back, invB / sum));
+            }
+        }
+        var pa = a.Transform.TransformPoint(Anchor);
+        var pb = b != null ? b.Transform.TransformPoint(ConnectedAnchor) : ConnectedAnchor;
+        var error = pa - pb;
+        a.ShiftPosition(-error * wa);
+        b?.ShiftPosition(error * (invB / sum));
+    }
+
+    private void Configure(Rigidbody a, Rigidbody? b)
+    {
+        configured = true;
+        if (AutoConfigureConnectedAnchor)
+        {
+            var world = a.Transform.TransformPoint(Anchor);
+            ConnectedAnchor = b != null ? b.Transform.InverseTransformPoint(world) : world;
+        }
+        relativeRotation = b != null ? Quaternion.Inverse(b.Transform.Rotation) * a.Transform.Rotation : a.Transform.Rotation;
+    }
+
+    private void Break(float force)
+    {
+        IsBroken = true;
+        Engine.CurrentOrNull?.GetSystem<PhysicsWorld>()?.UnregisterJoint(this);
+        try
+        {
+            Broken?.Invoke(this, force);
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Error($"Joint.Broken on {Name}: {e}");
+        }
+        SceneObject.Destroy(this);
+    }
+}

@@ -24,8 +24,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Collider?[] slots = new Collider?[256];
     private int slotCount;
     private int stepStamp;
-    private int syncedChange = -1;
-    private bool shapesChanged;
+    private readonly List<Collider> changedShapes = new(16);
     private bool dispatching;
 
     public PhysicsWorld(float cellSize = 4f)
@@ -103,7 +102,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.World = this;
         c.Body = c.Object.GetComponentInParent<Rigidbody>();
         c.ForceShapeRefresh();
-        c.RefreshShape();
+        c.RefreshShape(); // leaves the transform clean, so its next move is reported
+        c.Transform.Watchers++;
         grid.Insert(slot, c.AabbMin, c.AabbMax);
         if (c.IsTrigger) AddTrigger(c);
         ColliderCount++;
@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             pairs.RemoveAt(i);
         }
         grid.Remove(c.Slot);
+        c.Transform.Watchers--;
         RemoveTrigger(c);
         slots[c.Slot] = null;
         freeSlots.Add(c.Slot);
@@ -128,7 +129,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!dispatching) DispatchEvents();
     }
 
-    internal void OnShapeChanged(Collider c) => shapesChanged = true;
+    internal void OnShapeChanged(Collider c) => changedShapes.Add(c);
 
     internal void OnTriggerFlagChanged(Collider c)
     {
@@ -221,20 +222,33 @@ public sealed partial class PhysicsWorld : EngineSystem
     // ---- keeping the grid in step with the transforms ----
 
     /// <summary>
-    /// Brings moved colliders up to date before a query or a step. Nothing is scanned while no transform
-    /// moved anywhere; a collider that did not move costs one version check and is not re-inserted.
+    /// Brings moved colliders up to date before a query or a step. Transforms with colliders report when
+    /// they start moving, so only those are looked at; a collider that did not move is never re-inserted.
     /// </summary>
     internal void SyncMoving()
     {
-        var change = Transform.AnyChange;
-        if (change == syncedChange && !shapesChanged) return;
-        syncedChange = change;
-        shapesChanged = false;
-        for (var i = 0; i < slotCount; i++)
+        var moved = Transform.MovedWatched;
+        if (moved.Count == 0 && changedShapes.Count == 0) return;
+        // Reading a pose makes the transform clean again, and a later move reports anew: drain as we go.
+        for (var i = 0; i < moved.Count; i++)
         {
-            var c = slots[i];
-            if (c != null && c.RefreshShape()) grid.Update(c.Slot, c.AabbMin, c.AabbMax);
+            var comps = moved[i].Object.Components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Collider c && ReferenceEquals(c.World, this)) Refresh(c);
+            }
         }
+        moved.Clear();
+        for (var i = 0; i < changedShapes.Count; i++)
+        {
+            if (ReferenceEquals(changedShapes[i].World, this)) Refresh(changedShapes[i]);
+        }
+        changedShapes.Clear();
+    }
+
+    private void Refresh(Collider c)
+    {
+        if (c.RefreshShape()) grid.Update(c.Slot, c.AabbMin, c.AabbMax);
     }
 
     // ---- the step ----

@@ -71,9 +71,34 @@ public abstract class Joint : Component
         var sum = invA + invB;
         if (sum <= 0f) return;
 
-        var vB = b?.Velocity ?? Vector3.Zero;
-        var wB = b?.AngularVelocity ?? Vector3.Zero;
-        var impulse = (a.Velocity - vB) / sum;
+        if (LocksRotation)
+        {
+            // A rigid pair turns as one: both take the mass-weighted spin, and the turn between them is kept.
+            var wa = invA / sum;
+            var shared = a.AngularVelocity * (1f - wa) + (b?.AngularVelocity ?? Vector3.Zero) * wa;
+            a.SetVelocities(a.Velocity, shared);
+            b?.SetVelocities(b.Velocity, shared);
+            var target = b != null ? b.Transform.Rotation * relativeRotation : relativeRotation;
+            a.SetRotation(Quaternion.Slerp(a.Transform.Rotation, target, wa));
+            if (b != null && invB > 0f)
+            {
+                var back = a.Transform.Rotation * Quaternion.Inverse(relativeRotation);
+                b.SetRotation(Quaternion.Slerp(b.Transform.Rotation, back, invB / sum));
+            }
+        }
+
+        // Point constraint: the anchors move together. K maps an impulse at the anchors to their relative velocity.
+        var pa = a.Transform.TransformPoint(Anchor);
+        var pb = b != null ? b.Transform.TransformPoint(ConnectedAnchor) : ConnectedAnchor;
+        var ra = pa - a.CenterOfMass;
+        var rb = b != null ? pb - b.CenterOfMass : Vector3.Zero;
+        var relative = a.PointVelocity(ra) - (b?.PointVelocity(rb) ?? Vector3.Zero);
+        var k = new Matrix4x4 { M44 = 1f };
+        SetColumn(ref k, 0, Response(a, b, ra, rb, invA, invB, Vector3.UnitX));
+        SetColumn(ref k, 1, Response(a, b, ra, rb, invA, invB, Vector3.UnitY));
+        SetColumn(ref k, 2, Response(a, b, ra, rb, invA, invB, Vector3.UnitZ));
+        if (!Matrix4x4.Invert(k, out var inverse)) return;
+        var impulse = -Vector3.Transform(relative, inverse);
         if (measure && dt > 0f)
         {
             var needed = impulse.Length() / dt;
@@ -83,35 +108,30 @@ public abstract class Joint : Component
                 return;
             }
         }
-        var wa = invA / sum;
-        var linearA = a.Velocity - impulse * invA;
-        var linearB = vB + impulse * invB;
-        var angularA = a.AngularVelocity;
-        if (LocksRotation)
-        {
-            // A rigid pair turns as one: both take the mass-weighted spin.
-            var shared = angularA * (1f - wa) + wB * wa;
-            angularA = shared;
-            wB = shared;
-        }
-        a.SetVelocities(linearA, angularA);
-        b?.SetVelocities(linearB, wB);
+        a.ApplyImpulseAt(impulse, ra);
+        b?.ApplyImpulseAt(-impulse, rb);
 
-        if (LocksRotation)
-        {
-            var target = b != null ? b.Transform.Rotation * relativeRotation : relativeRotation;
-            a.SetRotation(Quaternion.Slerp(a.Transform.Rotation, target, wa));
-            if (b != null && invB > 0f)
-            {
-                var back = a.Transform.Rotation * Quaternion.Inverse(relativeRotation);
-                b.SetRotation(Quaternion.Slerp(b.Transform.Rotation, back, invB / sum));
-            }
-        }
-        var pa = a.Transform.TransformPoint(Anchor);
-        var pb = b != null ? b.Transform.TransformPoint(ConnectedAnchor) : ConnectedAnchor;
         var error = pa - pb;
-        a.ShiftPosition(-error * wa);
+        a.ShiftPosition(-error * (invA / sum));
         b?.ShiftPosition(error * (invB / sum));
+    }
+
+    private static Vector3 Response(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, float invA, float invB, Vector3 impulse)
+    {
+        var v = impulse * invA - Vector3.Cross(ra, a.InverseInertiaTimes(Vector3.Cross(ra, impulse)));
+        if (b != null && invB > 0f) v += impulse * invB - Vector3.Cross(rb, b.InverseInertiaTimes(Vector3.Cross(rb, impulse)));
+        return v;
+    }
+
+    // K is symmetric, so rows and columns are interchangeable for Vector3.Transform's row-vector convention.
+    private static void SetColumn(ref Matrix4x4 m, int column, Vector3 v)
+    {
+        switch (column)
+        {
+            case 0: m.M11 = v.X; m.M21 = v.Y; m.M31 = v.Z; break;
+            case 1: m.M12 = v.X; m.M22 = v.Y; m.M32 = v.Z; break;
+            default: m.M13 = v.X; m.M23 = v.Y; m.M33 = v.Z; break;
+        }
     }
 
     private void Configure(Rigidbody a, Rigidbody? b)

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             events.Add(new TriggerEvent(pairs.A(i), pairs.B(i), false));
             pairs.RemoveAt(i);
         }
+        if (!c.IsTrigger) WakeBodiesNear(c);
         grid.Remove(c.Slot);
         c.Transform.Watchers--;
         RemoveTrigger(c);
@@ -127,6 +128,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.World = null;
         ColliderCount--;
         if (!dispatching) DispatchEvents();
+    }
+
+    /// <summary>Bodies asleep on a collider that goes away must fall.</summary>
+    private void WakeBodiesNear(Collider gone)
+    {
+        var margin = new Vector3(0.1f);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsSleeping || b.Shape is not { World: not null } s) continue;
+            if (grid.Overlaps(s.Slot, gone.AabbMin - margin, gone.AabbMax + margin)) b.WakeUp();
+        }
     }
 
     internal void OnShapeChanged(Collider c) => changedShapes.Add(c);
@@ -201,7 +214,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The solid colliders near a box that <paramref name="self"/> collides with (not itself or its own parts).</summary>
-    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results)
+    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results, bool skipMovingBodies = false)
     {
         results.Clear();
         solidScratch.Clear();
@@ -212,6 +225,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (c.IsTrigger || ReferenceEquals(c, self) || !LayersCollide(self, c)) continue;
             if (c.Transform.IsChildOf(self.Transform)) continue;
             if (self.Body != null && ReferenceEquals(self.Body, c.Body)) continue;
+            if (skipMovingBodies && c.Body is { IsKinematic: false }) continue; // pieces do not collide with each other
             c.RefreshShape();
             results.Add(c);
         }

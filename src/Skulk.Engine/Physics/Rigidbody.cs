@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     private float stillTime;
     private Collider? shape;
 
+    internal Collider? Shape => shape;
+
     public float Mass
     {
         get => mass;
@@ -121,8 +123,11 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 value, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || !Finite(value)) return;
-        AddForce(value, mode);
-        AddTorque(Vector3.Cross(position - CenterOfMass, value), mode);
+        // Turning needs the force itself, so the mass-free modes are scaled back to one first.
+        var asForce = mode is ForceMode.Acceleration or ForceMode.VelocityChange ? value * mass : value;
+        var baseMode = mode is ForceMode.Impulse or ForceMode.VelocityChange ? ForceMode.Impulse : ForceMode.Force;
+        AddForce(asForce, baseMode);
+        AddTorque(Vector3.Cross(position - CenterOfMass, asForce), baseMode);
     }
 
     public void AddTorque(Vector3 value, ForceMode mode = ForceMode.Force)
@@ -250,7 +255,7 @@ public sealed class Rigidbody : Component
         var c = shape!;
         c.RefreshShape();
         var margin = new Vector3(0.05f);
-        world.GatherSolids(c, c.AabbMin - margin, c.AabbMax + margin, nearby);
+        world.GatherSolids(c, c.AabbMin - margin, c.AabbMax + margin, nearby, skipMovingBodies: true);
         var count = 0;
         if (c.IsBox)
         {
@@ -363,7 +368,16 @@ public sealed class Rigidbody : Component
         if (correction != Vector3.Zero) Transform.Position += correction;
     }
 
-    private Vector3 PointVelocity(Vector3 arm) => velocity + Vector3.Cross(angularVelocity, arm);
+    internal Vector3 PointVelocity(Vector3 arm) => velocity + Vector3.Cross(angularVelocity, arm);
+
+    /// <summary>Inverse inertia times a world vector; nothing for a body that does not move.</summary>
+    internal Vector3 InverseInertiaTimes(Vector3 v) => InverseMass > 0f && !FreezeRotation ? ApplyInertia(v, true) : Vector3.Zero;
+
+    internal void ApplyImpulseAt(Vector3 impulse, Vector3 arm)
+    {
+        if (InverseMass <= 0f) return;
+        ApplyImpulse(impulse, arm, 1f / mass);
+    }
 
     private void ApplyImpulse(Vector3 impulse, Vector3 arm, float invMass)
     {

@@ -154,4 +154,28 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.Equal(0f, body.Velocity.Z, 1); // blocked by the wall ahead
         Assert.NotNull(walker);
     }
+
+    [Fact]
+    public void WalkingOffACrateFallsBackToTheGround()
+    {
+        Box(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), name: "crate");
+        var body = Character(0f, 0f);
+        body.Transform.Position = new Vector3(0f, 1.05f, 0f);
+        body.Object.AddComponent<Walker>(w =>
+        {
+            w.Body = body;
+            w.Velocity = new Vector3(3f, 0f, 0f);
+        });
+        var heights = new List<float>();
+        for (var i = 0; i < 75; i++)
+        {
+            engine.Step(0.02f);
+            heights.Add(body.Transform.Position.Y);
+        }
+        Assert.True(heights[5] > 0.99f, "sank into the crate");
+        Assert.True(body.IsGrounded);
+        Assert.InRange(body.Transform.Position.Y, 0f, 0.05f);
+        Assert.True(body.Transform.Position.X > 2.5f);
+    }
 }
+

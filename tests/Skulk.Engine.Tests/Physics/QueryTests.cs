@@ -39,6 +39,21 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void ALongTurnedWallWhoseBoundsCoverTheStartDoesNotHideANearerBox()
+    {
+        // Nearly parallel to the ray: its bounds fill the first cells, but the ray meets it only near x = 19.
+        var wall = Box(new Vector3(11f, 1f, 1.75f), new Vector3(22f, 2f, 0.3f), yaw: 11f, name: "wall");
+        var near = Box(new Vector3(8f, 1f, 0f), Vector3.One, name: "near");
+        Assert.True(wall.Bounds.Contains(new Vector3(1f, 1f, 0f)));
+        Assert.True(world.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out var hit));
+        Assert.Same(near, hit.Collider);
+        near.Enabled = false;
+        Assert.True(world.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, out hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.InRange(hit.Distance, 18f, 20.5f);
+    }
+
+    [Fact]
     public void ARotatedBoxIsHitOnItsTurnedFace()
     {
         // Turned 30 degrees: a ray along -z meets the face whose normal is the box's own +z.

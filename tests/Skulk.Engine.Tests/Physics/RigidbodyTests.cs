@@ -126,4 +126,44 @@ public sealed class RigidbodyTests : IDisposable
         Run(0.5f);
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 1f);
     }
+
+    [Fact]
+    public void APieceAsleepOnABoxFallsWhenTheBoxGoesAway()
+    {
+        var table = Box(new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f), name: "table");
+        var body = Piece(new Vector3(0f, 2f, 0f));
+        Run(3f);
+        Assert.True(body.IsSleeping);
+        table.Enabled = false;
+        Run(2f);
+        Assert.InRange(body.GetComponent<Collider>()!.Bounds.Min.Y, -0.02f, 0.05f);
+    }
+
+    [Fact]
+    public void ABallJointHoldsAHangingPieceAtItsAnchorWhileItSwings()
+    {
+        var body = Piece(new Vector3(2f, 5f, 0f), sphere: true);
+        var joint = body.Object.AddComponent<BallJoint>(j => j.Anchor = new Vector3(-2f, 0f, 0f));
+        var pivot = joint.Transform.TransformPoint(joint.Anchor);
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 100; i++)
+        {
+            engine.Step(0.02f);
+            Assert.Equal(2f, Vector3.Distance(body.Transform.Position, pivot), 1);
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+        }
+        Assert.True(lowest < 3.5f, "never swung down");
+    }
+
+    [Fact]
+    public void AnOffCentreVelocityChangeAlsoSpinsThePiece()
+    {
+        var body = Piece(new Vector3(0f, 3f, 0f), sphere: true);
+        body.UseGravity = false;
+        body.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(0.25f, 3f, 0f), ForceMode.VelocityChange);
+        Assert.Equal(1f, body.Velocity.Z, 3);
+        // Solid sphere-like inertia of the collider's bounds: w = r x dv / (m * size^2 / 6).
+        Assert.True(body.AngularVelocity.Y < -1f, $"spin {body.AngularVelocity}");
+    }
 }
+

@@ -193,4 +193,42 @@ public sealed class TriggerTests : IDisposable
         {
         }
     }
+
+    [Fact]
+    public void TheObjectOfTheRigidBodyHearsTheContactsOfItsChildVolumes()
+    {
+        var owner = new SceneObject("owner");
+        owner.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var onOwner = owner.AddComponent<Detector>();
+        var part = new SceneObject("part");
+        part.Transform.SetParent(owner.Transform, false);
+        part.AddComponent<SphereCollider>(s => s.IsTrigger = true);
+        var onPart = part.AddComponent<Detector>();
+        Box(new Vector3(0.3f, 0f, 0f), Vector3.One, name: "wall");
+        Physics();
+        Assert.Equal(["enter wall"], onOwner.Log);
+        Assert.Equal(["enter wall"], onPart.Log);
+    }
+
+    [Fact]
+    public void TwoOverlappingTriggersMeetOnceAndACopyOfATemplateIsItsOwnCollider()
+    {
+        var template = SceneObject.CreateTemplate("zone");
+        template.AddComponent<SphereCollider>(s =>
+        {
+            s.Radius = 1f;
+            s.IsTrigger = true;
+        });
+        template.AddComponent<Detector>();
+        var a = SceneObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        var b = SceneObject.Instantiate(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        a.Name = "a";
+        b.Name = "b";
+        Physics(3);
+        Assert.Equal(["enter b"], a.GetComponent<Detector>()!.Log);
+        Assert.Equal(["enter a"], b.GetComponent<Detector>()!.Log);
+        Assert.Empty(template.GetComponent<Detector>()!.Log);
+        Assert.Equal(2, PhysicsWorld.For(engine).ColliderCount);
+    }
 }
+

@@ -42,6 +42,7 @@ public abstract class Joint : Component
     protected internal override void OnEnabled()
     {
         own = GetComponent<Rigidbody>();
+        if (own == null) Logging.Log.Warning($"{GetType().Name} on {Name} has no rigid body on its object; it holds nothing");
         PhysicsWorld.For(Engine).RegisterJoint(this);
     }
 

@@ -233,6 +233,7 @@ public sealed class Rigidbody : Component
             com += velocity * h;
             Transform.SetPositionAndRotation(com + offset, turned);
             if (shape != null) SolveContacts(world, h);
+            else StayAboveGround(world);
         }
     }
 
@@ -300,6 +301,18 @@ public sealed class Rigidbody : Component
         ResolvePenetration(count);
         // Resting contact bleeds off spin and slide a little, so round pieces come to rest too.
         angularVelocity /= 1f + 2f * h;
+    }
+
+    /// <summary>A body without a shape is a point: it still may not fall through the ground.</summary>
+    private void StayAboveGround(PhysicsWorld world)
+    {
+        if (!world.HasGround) return;
+        var p = Transform.Position;
+        if (p.Y >= world.GroundHeight) return;
+        Transform.Position = new Vector3(p.X, world.GroundHeight, p.Z);
+        if (velocity.Y < 0f) velocity.Y = 0f;
+        velocity *= 1f - MathF.Min(Friction, 1f) * 0.1f;
+        IsTouching = true;
     }
 
     private void AddGround(ref int count, Vector3 core, float r, float ground)

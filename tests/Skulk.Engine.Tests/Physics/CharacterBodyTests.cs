@@ -30,12 +30,11 @@ public sealed class CharacterBodyTests : IDisposable
         var world = PhysicsWorld.For(engine);
         var wall = Box(new Vector3(0f, 1.5f, 5f), new Vector3(120f, 3f, thickness), yaw);
         var body = Character(0f, 0f);
-        var walker = body.Object.AddComponent<Walker>(w =>
+        body.Object.AddComponent<Walker>(w =>
         {
             w.Body = body;
             w.Velocity = new Vector3(0f, 0f, 40f);
         });
-        walker.Body = body;
         for (var i = 0; i < 60; i++)
         {
             engine.Step(0.02f);
@@ -101,7 +100,7 @@ public sealed class CharacterBodyTests : IDisposable
     [Fact]
     public void GravityBringsTheBodyToTheGroundOrOntoABox()
     {
-        var crate = Box(new Vector3(5f, 0.5f, 0f), new Vector3(2f, 1f, 2f), yaw: 20f);
+        Box(new Vector3(5f, 0.5f, 0f), new Vector3(2f, 1f, 2f), yaw: 20f);
         var onGround = Character(0f, 0f);
         var onCrate = Character(5f, 0f);
         onGround.Transform.Position = new Vector3(0f, 3f, 0f);
@@ -114,7 +113,6 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.InRange(onGround.Transform.Position.Y, 0f, 0.05f);
         Assert.True(onCrate.IsGrounded);
         Assert.InRange(onCrate.Transform.Position.Y, 1f, 1.05f);
-        Assert.True(crate.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -144,7 +142,7 @@ public sealed class CharacterBodyTests : IDisposable
     {
         Box(new Vector3(0f, 1.5f, 1.5f), new Vector3(10f, 3f, 1f));
         var body = Character(0f, 0f);
-        var walker = body.Object.AddComponent<Walker>(w =>
+        body.Object.AddComponent<Walker>(w =>
         {
             w.Body = body;
             w.Velocity = new Vector3(4f, 0f, 4f);
@@ -152,7 +150,6 @@ public sealed class CharacterBodyTests : IDisposable
         for (var i = 0; i < 10; i++) engine.Step(0.02f);
         Assert.Equal(4f, body.Velocity.X, 1);
         Assert.Equal(0f, body.Velocity.Z, 1); // blocked by the wall ahead
-        Assert.NotNull(walker);
     }
 
     [Fact]

@@ -58,12 +58,11 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void AFastPieceBouncesOffAWallInsteadOfPassingThrough()
     {
-        var wall = Box(new Vector3(5f, 1.5f, 0f), new Vector3(0.3f, 3f, 10f), name: "wall");
+        Box(new Vector3(5f, 1.5f, 0f), new Vector3(0.3f, 3f, 10f), name: "wall");
         var body = Piece(new Vector3(0f, 1f, 0f));
         body.Velocity = new Vector3(30f, 0f, 0f);
         Run(1f);
         Assert.True(body.Transform.Position.X < 5f, $"went through to {body.Transform.Position}");
-        Assert.NotNull(wall);
     }
 
     [Fact]

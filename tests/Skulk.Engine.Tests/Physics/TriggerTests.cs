@@ -230,5 +230,27 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(template.GetComponent<Detector>()!.Log);
         Assert.Equal(2, PhysicsWorld.For(engine).ColliderCount);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(30f, true)]
+    [InlineData(90f, false)]
+    public void AFlatDetectorOnTheFloorFindsThePropsItsRectangleCovers(float yaw, bool expected)
+    {
+        // A reach rectangle with no height, as the rectangle weapons size their detector.
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        holder.Transform.Rotation = Euler.ToQuaternion(new Vector3(0f, yaw, 0f));
+        holder.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Center = new Vector3(0f, 0f, 2f);
+            b.Size = new Vector3(1f, 0f, 4f);
+        });
+        var detector = holder.AddComponent<Detector>();
+        var prop = Box(new Vector3(0.6f, 0.5f, 3f), Vector3.One, layer: PhysicsLayers.BreakableObject, name: "prop");
+        Physics();
+        Assert.Equal(expected, detector.Inside.Contains(prop));
+    }
 }
 

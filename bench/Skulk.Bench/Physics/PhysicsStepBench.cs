@@ -4,6 +4,7 @@ namespace Skulk.Bench.Physics;
 
 /// <summary>One physics step of a busy arena: 60 walking characters, 60 triggers, 300 static colliders.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBench
 {
     private ArenaFixture arena = null!;

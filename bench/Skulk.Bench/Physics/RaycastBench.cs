@@ -6,6 +6,7 @@ namespace Skulk.Bench.Physics;
 
 /// <summary>Queries against the 300 static colliders of the arena; each figure is one query.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RaycastBench
 {
     private const int Rays = 256;

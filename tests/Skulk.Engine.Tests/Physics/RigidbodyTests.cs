@@ -164,5 +164,41 @@ public sealed class RigidbodyTests : IDisposable
         // Solid sphere-like inertia of the collider's bounds: w = r x dv / (m * size^2 / 6).
         Assert.True(body.AngularVelocity.Y < -1f, $"spin {body.AngularVelocity}");
     }
+
+    [Fact]
+    public void AKnockedRagdollChainSettlesOnTheGroundWithItsLinksHeld()
+    {
+        // Three limbs in a row, each tied to the previous one at the point where they meet.
+        var parts = new List<Rigidbody>();
+        for (var i = 0; i < 3; i++)
+        {
+            var part = Piece(new Vector3(i * 0.7f, 1.5f, 0f), name: $"limb{i}");
+            part.Transform.Rotation = Quaternion.Identity;
+            if (i > 0)
+            {
+                var previous = parts[i - 1];
+                part.Object.AddComponent<BallJoint>(j => j.Anchor = new Vector3(-0.35f, 0f, 0f)).ConnectedBody = previous;
+            }
+            parts.Add(part);
+        }
+        parts[1].AddForceAtPosition(new Vector3(3f, 2f, 1f), parts[1].Transform.Position + new Vector3(0.2f, 0.1f, 0f), ForceMode.VelocityChange);
+        for (var i = 0; i < 300; i++)
+        {
+            engine.Step(0.02f);
+            foreach (var p in parts) Assert.True(p.Velocity.Length() < 20f, $"blew up at step {i}: {p.Velocity}");
+        }
+        foreach (var p in parts)
+        {
+            var bottom = p.GetComponent<Collider>()!.Bounds.Min.Y;
+            Assert.InRange(bottom, -0.05f, 0.5f);
+            Assert.True(p.Velocity.Length() < 0.2f, $"{p.Name} still moving at {p.Velocity}");
+        }
+        for (var i = 1; i < 3; i++)
+        {
+            var joint = parts[i].GetComponent<BallJoint>()!;
+            var gap = Vector3.Distance(parts[i].Transform.TransformPoint(joint.Anchor), parts[i - 1].Transform.TransformPoint(joint.ConnectedAnchor));
+            Assert.True(gap < 0.05f, $"link {i} stretched to {gap}");
+        }
+    }
 }
 

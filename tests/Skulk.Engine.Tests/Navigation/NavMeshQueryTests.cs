@@ -1,0 +1,234 @@
+using System.Numerics;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Timing;
+
+namespace Skulk.Engine.Tests.Navigation;
+
+public sealed class NavMeshQueryTests
+{
+    private const float Radius = 0.5f;
+
+    // A 20 x 20 field with one wall across the middle: x = -0.2 .. 0.2, z = -5 .. 5.
+    private static NavMeshBuildInput WallField()
+    {
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(Vector3.Zero, new Vector3(0.4f, 2f, 10f), 0f);
+        return input;
+    }
+
+    [Theory]
+    // Far from the mesh: nothing within reach.
+    [InlineData(100f, 0f, 100f, 5f, false, 0f)]
+    [InlineData(0f, 30f, 0f, 10f, false, 0f)]
+    // Outside the field's edge: snapped onto the eroded edge at x = 9.5.
+    [InlineData(12f, 0f, 3f, 5f, true, 2.5f)]
+    // Inside the wall: pushed out to the wall grown by the radius (x = 0.7).
+    [InlineData(0.1f, 0f, 0f, 2f, true, 0.6f)]
+    // On the mesh but above it: straight down.
+    [InlineData(-5f, 2f, 2f, 3f, true, 2f)]
+    public void SamplePositionFindsTheNearestMeshPointWithinReach(float x, float y, float z, float reach, bool found, float distance)
+    {
+        var mesh = NavMesh.Build(WallField());
+        var answered = mesh.SamplePosition(new Vector3(x, y, z), reach, out var hit);
+        Assert.Equal(found, answered);
+        Assert.Equal(found, hit.hit);
+        if (!found)
+        {
+            Assert.False(float.IsFinite(hit.position.X));
+            return;
+        }
+        Assert.True(mesh.IsOnMesh(hit.position));
+        Assert.Equal(0f, hit.position.Y);
+        Assert.Equal(distance, hit.distance, 0.3f);
+        Assert.Equal(hit.distance, Vector3.Distance(new Vector3(x, y, z), hit.position), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0.35f, false)] // inside the grown wall
+    [InlineData(0.69f, false)]
+    [InlineData(1.1f, true)]
+    [InlineData(9.4f, true)]
+    [InlineData(9.6f, false)] // within the radius of the field's edge
+    public void TheMeshKeepsTheAgentRadiusFromObstaclesAndEdges(float x, bool onMesh)
+    {
+        var mesh = NavMesh.Build(WallField());
+        Assert.Equal(onMesh, mesh.IsOnMesh(new Vector3(x, 0f, 2f)));
+        Assert.Equal(onMesh, mesh.IsOnMesh(new Vector3(-x, 0f, -2f)));
+    }
+
+    [Fact]
+    public void RaycastStopsAtTheWallAndPassesBesideIt()
+    {
+        var mesh = NavMesh.Build(WallField());
+
+        Assert.True(mesh.Raycast(new Vector3(-5f, 0f, 1f), new Vector3(5f, 0f, 1f), out var hit));
+        Assert.InRange(hit.position.X, -0.7f - mesh.CellSize, -0.7f);
+        Assert.Equal(1f, hit.position.Z, 0.001f);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), hit.normal);
+        Assert.Equal(hit.position.X + 5f, hit.distance, 0.001f);
+        Assert.True(mesh.IsOnMesh(hit.position));
+
+        // Past the end of the wall the way is free.
+        Assert.False(mesh.Raycast(new Vector3(-5f, 0f, 7f), new Vector3(5f, 0f, 7f), out hit));
+        Assert.Equal(new Vector3(5f, 0f, 7f), hit.position);
+
+        // Towards the edge of the field.
+        Assert.True(mesh.Raycast(new Vector3(5f, 0f, 7f), new Vector3(5f, 0f, 15f), out hit));
+        Assert.Equal(9.5f, hit.position.Z, 0.01f);
+    }
+
+    [Fact]
+    public void AStraightLineOnAnOpenFieldHasTwoCorners()
+    {
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-8f, 0f, -7.3f), new Vector3(8.1f, 0f, 6.9f), path));
+
+        Assert.Equal(PathStatus.Complete, path.status);
+        Assert.Equal([new Vector3(-8f, 0f, -7.3f), new Vector3(8.1f, 0f, 6.9f)], path.corners);
+    }
+
+    [Fact]
+    public void APathGoesAroundTheWallByTheShortWay()
+    {
+        var input = WallField();
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-4f, 0f, 1f), new Vector3(4f, 0f, 1f), path));
+
+        Assert.Equal(PathStatus.Complete, path.status);
+        AssertClearOfObstacles(input, mesh, path);
+        // Round the near (z = +5) end: two turns at the grown wall's corners, nothing more.
+        Assert.Equal(4, path.cornerCount);
+        Assert.All(path.corners.Skip(1).SkipLast(1), c => Assert.InRange(c.Z, 5.5f, 5.5f + 2 * mesh.CellSize));
+        var shortest = 2f * Vector2.Distance(new Vector2(-4f, 1f), new Vector2(-0.7f, 5.7f)) + 1.4f;
+        Assert.InRange(path.length, shortest - 0.5f, shortest + 0.5f);
+    }
+
+    [Fact]
+    public void PathsAcrossAClutteredArenaStayOnTheMeshAndClearOfEveryObstacle()
+    {
+        var input = NavArenaFixture.Input();
+        var mesh = NavMesh.Build(input);
+        var random = new GameRandom(11);
+        var path = new NavMeshPath();
+        var turns = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            mesh.SampleRandomPoint(random, out var a);
+            mesh.SampleRandomPoint(random, out var b);
+            Assert.True(mesh.CalculatePath(a, b, path));
+            Assert.Equal(a, path.GetCorner(0));
+            if (path.status == PathStatus.Complete) Assert.Equal(b, path.GetCorner(path.cornerCount - 1));
+            else Assert.False(mesh.AreConnected(a, b));
+            AssertClearOfObstacles(input, mesh, path);
+            Assert.True(path.length >= Vector3.Distance(a, path.GetCorner(path.cornerCount - 1)) - 1e-3f);
+            turns += path.cornerCount - 2;
+        }
+        // Smoothed: a few turns per path, not one per crossed cell.
+        Assert.InRange(turns / 200f, 0.5f, 10f);
+    }
+
+    [Fact]
+    public void AnUnreachableDestinationGivesAPartialPathToTheClosestReachablePoint()
+    {
+        // Two rooms with a closed wall between them: x < -0.2 and x > 0.2.
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(Vector3.Zero, new Vector3(0.4f, 2f, 20f), 0f);
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-5f, 0f, -3f), new Vector3(5f, 0f, 2f), path));
+
+        Assert.Equal(PathStatus.Partial, path.status);
+        var end = path.GetCorner(path.cornerCount - 1);
+        Assert.Equal(-0.7f, end.X, 0.3f);
+        Assert.Equal(2f, end.Z, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(50f, 50f)] // far off the mesh
+    [InlineData(0f, 0f)] // in the middle of the wall
+    public void AStartOffTheMeshGivesAnInvalidPath(float x, float z)
+    {
+        var input = WallField();
+        input.Obstacles.Clear();
+        input.AddBox(Vector3.Zero, new Vector3(6f, 2f, 6f), 0f);
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+
+        Assert.False(mesh.CalculatePath(new Vector3(x, 0f, z), new Vector3(-6f, 0f, -6f), path));
+
+        Assert.Equal(PathStatus.Invalid, path.status);
+        Assert.Equal(0, path.cornerCount);
+    }
+
+    [Fact]
+    public void TouchingAreasJoinAndRandomPointsCoverThemEvenly()
+    {
+        // An L: a 10 x 4 strip and a 4 x 10 strip sharing a 4 x 4 corner, plus a separate 4 x 4 island.
+        var input = new NavMeshBuildInput { AgentRadius = 0f };
+        input.AddRectangle(new Vector2(0f, 0f), new Vector2(10f, 4f));
+        input.AddRectangle(new Vector2(0f, 0f), new Vector2(4f, 10f));
+        input.AddRectangle(new Vector2(20f, 0f), new Vector2(24f, 4f));
+        var mesh = NavMesh.Build(input);
+        Assert.Equal(64f + 16f, mesh.Area, 0.01f);
+
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(9f, 0f, 1f), new Vector3(1f, 0f, 9f), path));
+        Assert.Equal(PathStatus.Complete, path.status);
+        Assert.Equal(3, path.cornerCount);
+        Assert.Equal(new Vector3(4f, 0f, 4f), path.GetCorner(1));
+
+        var random = new GameRandom(5);
+        var onIsland = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            Assert.True(mesh.SampleRandomPoint(random, out var p));
+            Assert.True(mesh.IsOnMesh(p));
+            if (p.X >= 20f) onIsland++;
+        }
+        Assert.InRange(onIsland / 4000f, 0.2f - 0.03f, 0.2f + 0.03f);
+    }
+
+    [Fact]
+    public void AYawedBoxIsCutOutAlongItsTurnedFootprint()
+    {
+        // A 10 x 1 box turned by 90 degrees lies along z.
+        var input = new NavMeshBuildInput { AgentRadius = 0.25f };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(new Vector3(2f, 0f, 0f), new Vector3(10f, 1f, 1f), 90f);
+        var mesh = NavMesh.Build(input);
+
+        Assert.False(mesh.IsOnMesh(new Vector3(2f, 0f, 4f)));
+        Assert.False(mesh.IsOnMesh(new Vector3(2f, 0f, -4f)));
+        Assert.True(mesh.IsOnMesh(new Vector3(5f, 0f, 0f)));
+        Assert.True(mesh.IsOnMesh(new Vector3(2f, 0f, 6f)));
+        var footprint = NavFootprint.Box(new Vector3(2f, 0f, 0f), new Vector3(10f, 1f, 1f), 30f);
+        // Turned by 30 degrees: the long axis runs along (cos 30, -sin 30), the short one along (sin 30, cos 30).
+        Assert.Equal(0f, footprint.Distance(new Vector3(2f + 4.9f * MathF.Cos(MathF.PI / 6f), 0f, -4.9f * MathF.Sin(MathF.PI / 6f))));
+        Assert.Equal(1f, footprint.Distance(new Vector3(2f + 1.5f * MathF.Sin(MathF.PI / 6f), 0f, 1.5f * MathF.Cos(MathF.PI / 6f))), 0.001f);
+    }
+
+    internal static void AssertClearOfObstacles(NavMeshBuildInput input, NavMesh mesh, NavMeshPath path)
+    {
+        for (var k = 1; k < path.cornerCount; k++)
+        {
+            var a = path.GetCorner(k - 1);
+            var b = path.GetCorner(k);
+            Assert.False(mesh.Raycast(a, b, out var hit), $"segment {a} -> {b} leaves the mesh at {hit.position}");
+            var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.05f);
+            for (var s = 0; s <= steps; s++)
+            {
+                var p = Vector3.Lerp(a, b, s / (float)Math.Max(1, steps));
+                Assert.True(NavArenaFixture.Clearance(input, p) >= input.AgentRadius - 1e-3f, $"{p} is too close to an obstacle");
+            }
+        }
+    }
+}

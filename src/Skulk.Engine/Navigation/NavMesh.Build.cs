@@ -90,15 +90,54 @@ public sealed partial class NavMesh
         var halfDiagonal = cellSize * 0.70710678f;
         for (var z = z0; z <= z1; z++)
         {
-            for (var x = x0; x <= x1; x++)
+            var rowMin = originZ + z * cellSize;
+            // Only cells within the agent radius of the footprint's part near this row can be blocked.
+            if (!RowExtent(footprint, rowMin - r, rowMin + cellSize + r, out var ex0, out var ex1)) continue;
+            var cx0 = Math.Max(x0, (int)MathF.Floor((ex0 - r - originX) * invCell));
+            var cx1 = Math.Min(x1, (int)MathF.Floor((ex1 + r - originX) * invCell));
+            for (var x = cx0; x <= cx1; x++)
             {
-                var cmin = new Vector2(originX + x * cellSize, originZ + z * cellSize);
+                var cmin = new Vector2(originX + x * cellSize, rowMin);
                 var cmax = cmin + new Vector2(cellSize);
                 // The centre's distance settles most cells; only those near the grown edge need the exact test.
                 var dc = footprint.Distance((cmin + cmax) * 0.5f);
                 if (dc < r - halfDiagonal || (dc < r + halfDiagonal && footprint.DistanceToRect(cmin, cmax) < r)) cells.Add(z * width + x);
             }
         }
+    }
+
+    /// <summary>The x range of the footprint's points whose z lies in [z0, z1]; false when there are none.</summary>
+    private static bool RowExtent(in NavFootprint footprint, float z0, float z1, out float x0, out float x1)
+    {
+        x0 = float.MaxValue;
+        x1 = float.MinValue;
+        var points = footprint.Points;
+        if (points == null)
+        {
+            var c = footprint.Centre;
+            var dz = MathF.Max(MathF.Max(z0 - c.Y, 0f), c.Y - z1);
+            if (dz > footprint.Radius) return false;
+            var half = MathF.Sqrt(footprint.Radius * footprint.Radius - dz * dz);
+            x0 = c.X - half;
+            x1 = c.X + half;
+            return true;
+        }
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[j];
+            var b = points[i];
+            if (a.Y > b.Y) (a, b) = (b, a);
+            if (b.Y < z0 || a.Y > z1) continue;
+            // Clip the edge to the slab and keep the x of both clipped ends.
+            var span = b.Y - a.Y;
+            var ta = span > 1e-9f ? Math.Clamp((z0 - a.Y) / span, 0f, 1f) : 0f;
+            var tb = span > 1e-9f ? Math.Clamp((z1 - a.Y) / span, 0f, 1f) : 1f;
+            var xa = a.X + (b.X - a.X) * ta;
+            var xb = a.X + (b.X - a.X) * tb;
+            x0 = MathF.Min(x0, MathF.Min(xa, xb));
+            x1 = MathF.Max(x1, MathF.Max(xa, xb));
+        }
+        return x0 <= x1;
     }
 
     /// <summary>Merges walkable cells into rectangles, links neighbours and labels connected regions.</summary>

@@ -169,9 +169,9 @@ public sealed class NavMeshAgent : Component
     {
         var system = NavigationSystem.For(Engine);
         system.Register(this);
-        placedOn = null;
         placementWarned = false;
-        TryPlace(system.Mesh);
+        // A warp made while disabled stands; otherwise start from where the object is.
+        if (!ReferenceEquals(placedOn, system.Mesh) || system.Mesh == null) TryPlace(system.Mesh);
     }
 
     protected internal override void OnDisabled()

@@ -230,5 +230,13 @@ public sealed class NavMeshAgentTests : IDisposable
         agent.Enabled = true;
         Assert.True(agent.isOnNavMesh);
         Assert.Equal(new Vector3(3f, 0f, -3f), agent.nextPosition);
+
+        // Warped while disabled (and not driving the object): enabling keeps the warp.
+        agent.Enabled = false;
+        agent.updatePosition = false;
+        Assert.True(agent.Warp(new Vector3(-6f, 0f, -6f)));
+        agent.Enabled = true;
+        Assert.Equal(new Vector3(-6f, 0f, -6f), agent.nextPosition);
+        Assert.Equal(new Vector3(3f, 0f, -3f), agent.Transform.Position);
     }
 }

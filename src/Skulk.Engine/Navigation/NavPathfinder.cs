@@ -11,6 +11,8 @@ internal sealed class NavPathfinder
     private readonly NavMesh mesh;
     private float[] cost = [];
     private Vector2[] entry = []; // where the search enters each piece
+    private Vector2[] anchor = []; // the last turn before the entry: the straight line from it reaches the entry
+    private float[] anchorCost = [];
     private int[] parent = [];
     private int[] parentLink = [];
     private int[] seen = [];
@@ -36,6 +38,8 @@ internal sealed class NavPathfinder
             var n = Math.Max(polys, cost.Length * 2);
             cost = new float[n];
             entry = new Vector2[n];
+            anchor = new Vector2[n];
+            anchorCost = new float[n];
             parent = new int[n];
             parentLink = new int[n];
             seen = new int[n];
@@ -129,6 +133,8 @@ internal sealed class NavPathfinder
         heapCount = 0;
         cost[start] = 0f;
         entry[start] = from;
+        anchor[start] = from;
+        anchorCost[start] = 0f;
         parent[start] = -1;
         seen[start] = generation;
         Push(start, Vector2.Distance(from, to));
@@ -146,15 +152,24 @@ internal sealed class NavPathfinder
                 bestH = h;
                 best = n;
             }
-            var p = entry[n];
             var first = polys[n].FirstLink;
             var last = first + polys[n].LinkCount;
             for (var l = first; l < last; l++)
             {
                 var m = links[l].Neighbour;
                 if (closed[m] == generation) continue;
-                var q = CrossingPoint(p, to, links[l].Left, links[l].Right);
-                var g = cost[n] + Vector2.Distance(p, q);
+                // Cost as the crow flies from the last turn when it can see the crossing (any-angle search),
+                // otherwise turn at this piece's entry. Within one piece the entry always sees its edges.
+                var a = anchor[n];
+                var ga = anchorCost[n];
+                var q = CrossingPoint(a, to, links[l].Left, links[l].Right);
+                if (!Same(a, entry[n]) && !mesh.HasLineOfSight(a, q))
+                {
+                    a = entry[n];
+                    ga = cost[n];
+                    q = CrossingPoint(a, to, links[l].Left, links[l].Right);
+                }
+                var g = ga + Vector2.Distance(a, q);
                 var rest = Vector2.Distance(q, to);
                 if (m == end)
                 {
@@ -165,6 +180,8 @@ internal sealed class NavPathfinder
                 seen[m] = generation;
                 cost[m] = g;
                 entry[m] = q;
+                anchor[m] = a;
+                anchorCost[m] = ga;
                 parent[m] = n;
                 parentLink[m] = l;
                 Push(m, g + rest);
@@ -173,22 +190,22 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    /// <summary>Where the straight line from p to the goal crosses a shared edge, kept on the edge.</summary>
+    /// <summary>The point of a shared edge on the shortest way from p to the goal through it.</summary>
     private static Vector2 CrossingPoint(Vector2 p, Vector2 goal, Vector2 a, Vector2 b)
     {
         var e = b - a;
+        var len2 = e.LengthSquared();
+        if (len2 < 1e-12f) return a;
+        // With both on the same side of the edge, the goal's mirror image gives the same shortest crossing.
+        var sideP = Geometry2D.Cross(e, p - a);
+        var sideG = Geometry2D.Cross(e, goal - a);
+        if (sideP * sideG > 0f) goal -= new Vector2(-e.Y, e.X) * (2f * sideG / len2);
         var d = goal - p;
         var denom = Geometry2D.Cross(e, d);
-        float t;
-        if (MathF.Abs(denom) < 1e-9f)
-        {
-            t = Vector2.DistanceSquared(a, goal) <= Vector2.DistanceSquared(b, goal) ? 0f : 1f;
-        }
-        else
-        {
-            t = Math.Clamp(Geometry2D.Cross(p - a, d) / denom, 0f, 1f);
-        }
-        return a + e * t;
+        var t = MathF.Abs(denom) < 1e-9f
+            ? Vector2.Dot(p - a, e) / len2
+            : Geometry2D.Cross(p - a, d) / denom;
+        return a + e * Math.Clamp(t, 0f, 1f);
     }
 
     /// <summary>String pulling: the shortest polyline through the portals, turning only at portal ends.</summary>

@@ -43,6 +43,29 @@ public sealed class NavigationSystem : EngineSystem
 
     public void ClearMesh() => SetMesh(null);
 
+    /// <summary>The active mesh's nearest point within reach; not found without a mesh.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
+        return Mesh != null && Mesh.SamplePosition(point, maxDistance, out hit);
+    }
+
+    /// <summary>A ray cast along the active mesh; without a mesh every ray is blocked where it starts.</summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit)
+    {
+        if (Mesh != null) return Mesh.Raycast(from, to, out hit);
+        hit = new NavMeshHit { position = from, hit = true };
+        return true;
+    }
+
+    /// <summary>A path on the active mesh; invalid without one.</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        if (Mesh != null) return Mesh.CalculatePath(from, to, path);
+        path.ClearCorners();
+        return false;
+    }
+
     public override void SceneUnloaded(Scene scene)
     {
         agents.RemoveAll(a => !a.IsAlive());

@@ -216,6 +216,110 @@ public sealed class NavMeshQueryTests
         Assert.Equal(1f, footprint.Distance(new Vector3(2f + 1.5f * MathF.Sin(MathF.PI / 6f), 0f, 1.5f * MathF.Cos(MathF.PI / 6f))), 0.001f);
     }
 
+    [Theory]
+    // Into the wall at a slant: stops at its grown face and keeps the motion along it.
+    [InlineData(-3f, 1f, 3f, 2f, -0.75f, 2f)]
+    // Straight into it: stops at the face.
+    [InlineData(-3f, 1f, 3f, 1f, -0.75f, 1f)]
+    // Clear of it: the whole way.
+    [InlineData(-3f, 7f, 3f, 8f, 3f, 8f)]
+    // Out of the field's corner: held inside on both axes.
+    [InlineData(8f, 8f, 12f, 13f, 9.5f, 9.5f)]
+    public void MoveAlongSurfaceSlidesAlongWhatItMeets(float ax, float az, float bx, float bz, float ex, float ez)
+    {
+        var mesh = NavMesh.Build(WallField());
+        var end = mesh.MoveAlongSurface(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz));
+        Assert.Equal(ex, end.X, 0.01f);
+        Assert.Equal(ez, end.Z, 0.01f);
+        Assert.True(mesh.IsOnMesh(end));
+    }
+
+    [Fact]
+    public void PathsAreAsShortAsAFineGridSearchFinds()
+    {
+        var input = NavArenaFixture.Input();
+        var mesh = NavMesh.Build(input);
+        var grid = new GridReference(mesh, 0.25f);
+        var random = new GameRandom(3);
+        var path = new NavMeshPath();
+        for (var i = 0; i < 40; i++)
+        {
+            mesh.SampleRandomPoint(random, out var a);
+            mesh.SampleRandomPoint(random, out var b);
+            mesh.CalculatePath(a, b, path);
+            var reference = grid.Distance(a, b);
+            if (path.status != PathStatus.Complete)
+            {
+                Assert.True(float.IsPositiveInfinity(reference));
+                continue;
+            }
+            // An 8-way grid path is at most ~8% longer than the true shortest one, and never shorter.
+            Assert.InRange(path.length, reference / 1.09f - 0.5f, reference * 1.03f + 0.5f);
+        }
+    }
+
+    /// <summary>Dijkstra over an 8-connected grid of the mesh's walkable sample points, for comparison.</summary>
+    private sealed class GridReference
+    {
+        private readonly NavMesh mesh;
+        private readonly float step;
+        private readonly int width, height;
+        private readonly bool[] walkable;
+        private readonly Vector2 origin;
+
+        public GridReference(NavMesh mesh, float step)
+        {
+            this.mesh = mesh;
+            this.step = step;
+            origin = mesh.BoundsMin + new Vector2(step * 0.5f);
+            width = (int)((mesh.BoundsMax.X - mesh.BoundsMin.X) / step);
+            height = (int)((mesh.BoundsMax.Y - mesh.BoundsMin.Y) / step);
+            walkable = new bool[width * height];
+            for (var z = 0; z < height; z++)
+            {
+                for (var x = 0; x < width; x++) walkable[z * width + x] = mesh.IsOnMesh(At(x, z));
+            }
+        }
+
+        private Vector3 At(int x, int z) => new(origin.X + x * step, 0f, origin.Y + z * step);
+
+        private int Index(Vector3 p) =>
+            Math.Clamp((int)((p.Z - origin.Y) / step + 0.5f), 0, height - 1) * width + Math.Clamp((int)((p.X - origin.X) / step + 0.5f), 0, width - 1);
+
+        public float Distance(Vector3 a, Vector3 b)
+        {
+            var start = Index(a);
+            var goal = Index(b);
+            var dist = new float[walkable.Length];
+            Array.Fill(dist, float.PositiveInfinity);
+            var queue = new PriorityQueue<int, float>();
+            dist[start] = 0f;
+            queue.Enqueue(start, 0f);
+            while (queue.TryDequeue(out var n, out var d))
+            {
+                if (d > dist[n]) continue;
+                if (n == goal) break;
+                int x = n % width, z = n / width;
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, nz = z + dz;
+                        if ((dx == 0 && dz == 0) || nx < 0 || nz < 0 || nx >= width || nz >= height) continue;
+                        if (!walkable[nz * width + nx] || !walkable[z * width + nx] || !walkable[nz * width + x]) continue;
+                        var nd = d + step * (dx != 0 && dz != 0 ? MathF.Sqrt(2f) : 1f);
+                        if (nd >= dist[nz * width + nx]) continue;
+                        dist[nz * width + nx] = nd;
+                        queue.Enqueue(nz * width + nx, nd);
+                    }
+                }
+            }
+            if (float.IsPositiveInfinity(dist[goal])) return float.PositiveInfinity;
+            // The two snaps from the points onto the sample grid.
+            return dist[goal] + Vector3.Distance(a, At(start % width, start / width)) + Vector3.Distance(b, At(goal % width, goal / width));
+        }
+    }
+
     internal static void AssertClearOfObstacles(NavMeshBuildInput input, NavMesh mesh, NavMeshPath path)
     {
         for (var k = 1; k < path.cornerCount; k++)

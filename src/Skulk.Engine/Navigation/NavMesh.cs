@@ -381,8 +381,6 @@ public sealed partial class NavMesh
 
     internal int RegionOf(int poly) => polys[poly].Region;
 
-    internal bool HasLineOfSight(Vector2 a, Vector2 b) => !CastOnGrid(a, b, out _);
-
     /// <summary>Walks the grid cells along a segment; stops at the first cell off the mesh.</summary>
     private bool CastOnGrid(Vector2 a, Vector2 b, out NavMeshHit hit)
     {

@@ -13,6 +13,7 @@ internal sealed class NavPathfinder
     private Vector2[] entry = []; // where the search enters each piece
     private Vector2[] anchor = []; // the last turn before the entry: the straight line from it reaches the entry
     private float[] anchorCost = [];
+    private int[] anchorPoly = []; // the piece the anchor lies in; the corridor from it is what the anchor must see through
     private int[] parent = [];
     private int[] parentLink = [];
     private int[] seen = [];
@@ -40,6 +41,7 @@ internal sealed class NavPathfinder
             entry = new Vector2[n];
             anchor = new Vector2[n];
             anchorCost = new float[n];
+            anchorPoly = new int[n];
             parent = new int[n];
             parentLink = new int[n];
             seen = new int[n];
@@ -135,6 +137,7 @@ internal sealed class NavPathfinder
         entry[start] = from;
         anchor[start] = from;
         anchorCost[start] = 0f;
+        anchorPoly[start] = start;
         parent[start] = -1;
         seen[start] = generation;
         Push(start, Vector2.Distance(from, to));
@@ -162,11 +165,13 @@ internal sealed class NavPathfinder
                 // otherwise turn at this piece's entry. Within one piece the entry always sees its edges.
                 var a = anchor[n];
                 var ga = anchorCost[n];
+                var ap = anchorPoly[n];
                 var q = CrossingPoint(a, to, links[l].Left, links[l].Right);
-                if (!Same(a, entry[n]) && !mesh.HasLineOfSight(a, q))
+                if (!SeesThroughCorridor(n, ap, a, q, links))
                 {
                     a = entry[n];
                     ga = cost[n];
+                    ap = n;
                     q = CrossingPoint(a, to, links[l].Left, links[l].Right);
                 }
                 var g = ga + Vector2.Distance(a, q);
@@ -182,12 +187,32 @@ internal sealed class NavPathfinder
                 entry[m] = q;
                 anchor[m] = a;
                 anchorCost[m] = ga;
+                anchorPoly[m] = ap;
                 parent[m] = n;
                 parentLink[m] = l;
                 Push(m, g + rest);
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether the segment a-q passes through every shared edge of the corridor from the anchor's piece to piece n
+    /// (q lies on an edge of n, and the pieces are convex, so that is the segment staying on the mesh).
+    /// </summary>
+    private bool SeesThroughCorridor(int n, int anchorPiece, Vector2 a, Vector2 q, ReadOnlySpan<NavLink> links)
+    {
+        var d = q - a;
+        for (int k = n, guard = 0; k != anchorPiece; k = parent[k], guard++)
+        {
+            if (k < 0 || guard > 256) return false;
+            ref readonly var portal = ref links[parentLink[k]];
+            var sl = Geometry2D.Cross(d, portal.Left - a);
+            var sr = Geometry2D.Cross(d, portal.Right - a);
+            // The left end must be on the left of the line (or on it), the right end on the right.
+            if (sl < -1e-6f || sr > 1e-6f) return false;
+        }
+        return true;
     }
 
     /// <summary>The point of a shared edge on the shortest way from p to the goal through it.</summary>

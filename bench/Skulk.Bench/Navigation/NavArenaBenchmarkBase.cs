@@ -16,10 +16,14 @@ public abstract class NavArenaBenchmarkBase
     protected Vector3[] to = null!;
     protected int next;
 
+    /// <summary>The fixture's radius, and the bots' own (1), which leaves narrower gaps.</summary>
+    [Params(0.6f, 1f)]
+    public float AgentRadius { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        mesh = NavMesh.Build(NavArenaFixture.Input());
+        mesh = NavMesh.Build(NavArenaFixture.Input(agentRadius: AgentRadius));
         var random = new GameRandom(99);
         from = new Vector3[Pairs];
         to = new Vector3[Pairs];

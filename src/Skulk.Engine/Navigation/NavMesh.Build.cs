@@ -8,18 +8,20 @@ public sealed partial class NavMesh
     private void RasterizeAreas(List<Vector2[]> areas, bool erode)
     {
         // A cell is inside when its corners, pulled in a hair, are inside some area: edges on grid lines stay exact
-        // and cells on a seam between two touching areas count as inside.
+        // and cells on a seam between two touching areas count as inside. Corners are tested a row line at a time.
         var inset = cellSize * 1e-3f;
+        var lowLeft = new bool[width];
+        var lowRight = new bool[width];
+        var highLeft = new bool[width];
+        var highRight = new bool[width];
+        var crossings = new List<float>();
         for (var z = 0; z < height; z++)
         {
-            var z0 = originZ + z * cellSize + inset;
-            var z1 = originZ + (z + 1) * cellSize - inset;
+            CoverLine(areas, originZ + z * cellSize + inset, inset, lowLeft, lowRight, crossings);
+            CoverLine(areas, originZ + (z + 1) * cellSize - inset, inset, highLeft, highRight, crossings);
             for (var x = 0; x < width; x++)
             {
-                var x0 = originX + x * cellSize + inset;
-                var x1 = originX + (x + 1) * cellSize - inset;
-                var inside = InsideAny(areas, new Vector2(x0, z0)) && InsideAny(areas, new Vector2(x1, z0)) &&
-                             InsideAny(areas, new Vector2(x1, z1)) && InsideAny(areas, new Vector2(x0, z1));
+                var inside = lowLeft[x] && lowRight[x] && highLeft[x] && highRight[x];
                 blocked[z * width + x] = inside ? (byte)0 : (byte)2;
             }
         }
@@ -68,13 +70,40 @@ public sealed partial class NavMesh
         return false;
     }
 
-    private static bool InsideAny(List<Vector2[]> areas, Vector2 p)
+    /// <summary>
+    /// Marks which cells' left and right corner samples (pulled in by <paramref name="inset"/>) on the line z are
+    /// inside some area (even-odd per area, joined over areas).
+    /// </summary>
+    private void CoverLine(List<Vector2[]> areas, float z, float inset, bool[] left, bool[] right, List<float> crossings)
     {
+        Array.Clear(left);
+        Array.Clear(right);
         foreach (var area in areas)
         {
-            if (area.Length >= 3 && Geometry2D.InsidePolygon(p, area)) return true;
+            if (area.Length < 3) continue;
+            crossings.Clear();
+            for (int i = 0, j = area.Length - 1; i < area.Length; j = i++)
+            {
+                var a = area[i];
+                var b = area[j];
+                if ((a.Y > z) == (b.Y > z)) continue;
+                crossings.Add(a.X + (z - a.Y) * (b.X - a.X) / (b.Y - a.Y));
+            }
+            crossings.Sort();
+            for (var k = 0; k + 1 < crossings.Count; k += 2)
+            {
+                Stamp(left, crossings[k], crossings[k + 1], originX + inset);
+                Stamp(right, crossings[k], crossings[k + 1], originX + cellSize - inset);
+            }
         }
-        return false;
+    }
+
+    /// <summary>Sets the samples at first + x * cell that lie in [from, to].</summary>
+    private void Stamp(bool[] samples, float from, float to, float first)
+    {
+        var x0 = Math.Max(0, (int)MathF.Ceiling((from - first) * invCell));
+        var x1 = Math.Min(samples.Length - 1, (int)MathF.Floor((to - first) * invCell));
+        for (var x = x0; x <= x1; x++) samples[x] = true;
     }
 
     /// <summary>Collects the cells an agent's centre may not enter because of one footprint.</summary>

@@ -29,14 +29,14 @@ public sealed partial class NavMesh
 
         // Stamp a disc of the agent radius around every outside cell that touches an inside one.
         var reach = (int)MathF.Ceiling(AgentRadius * invCell);
-        var offsets = new List<int>();
+        var offsets = new List<(int Dx, int Dz)>();
         for (var dz = -reach; dz <= reach; dz++)
         {
             for (var dx = -reach; dx <= reach; dx++)
             {
                 var gx = Math.Max(0, Math.Abs(dx) - 1) * cellSize;
                 var gz = Math.Max(0, Math.Abs(dz) - 1) * cellSize;
-                if (gx * gx + gz * gz < AgentRadius * AgentRadius) offsets.Add(dz * 65536 + dx);
+                if (gx * gx + gz * gz < AgentRadius * AgentRadius) offsets.Add((dx, dz));
             }
         }
         for (var z = 0; z < height; z++)
@@ -44,10 +44,8 @@ public sealed partial class NavMesh
             for (var x = 0; x < width; x++)
             {
                 if (blocked[z * width + x] != 2 || !TouchesInside(x, z)) continue;
-                foreach (var o in offsets)
+                foreach (var (dx, dz) in offsets)
                 {
-                    var dz = (int)MathF.Round(o / 65536f);
-                    var dx = o - dz * 65536;
                     var xx = x + dx;
                     var zz = z + dz;
                     if ((uint)xx < (uint)width && (uint)zz < (uint)height && blocked[zz * width + xx] == 0) blocked[zz * width + xx] = 1;

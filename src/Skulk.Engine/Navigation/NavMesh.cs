@@ -22,7 +22,8 @@ public sealed partial class NavMesh
     private readonly byte[] blocked; // areas and static obstacles
     private readonly ushort[] carved; // how many run-time obstacles cover each cell
     private readonly int[] cellPoly;
-    private readonly Dictionary<int, int[]> carves = [];
+    private readonly Dictionary<int, List<int>> carves = [];
+    private readonly Stack<List<int>> spareCellLists = new();
     private readonly List<int> rasterBuffer = [];
     private readonly NavPathfinder pathfinder;
 
@@ -246,8 +247,9 @@ public sealed partial class NavMesh
     /// <summary>Cuts a footprint (grown by the agent radius) out of the mesh until <see cref="RemoveCarve"/>.</summary>
     public int AddCarve(in NavFootprint footprint)
     {
-        Rasterize(footprint, rasterBuffer);
-        var cells = rasterBuffer.ToArray();
+        // Cell lists are recycled, so doors opening and closing allocate nothing once warmed up.
+        var cells = spareCellLists.Count > 0 ? spareCellLists.Pop() : new List<int>();
+        Rasterize(footprint, cells);
         foreach (var idx in cells)
         {
             if (carved[idx] < ushort.MaxValue) carved[idx]++;
@@ -268,11 +270,11 @@ public sealed partial class NavMesh
         foreach (var idx in cells)
         {
             if (carved[idx] > 0) carved[idx]--;
+            GrowChange(CellMin(idx), CellMax(idx));
         }
-        if (cells.Length == 0) return;
-        dirty = true;
-        GrowChange(CellMin(cells[0]), CellMax(cells[0]));
-        foreach (var idx in cells) GrowChange(CellMin(idx), CellMax(idx));
+        if (cells.Count > 0) dirty = true;
+        cells.Clear();
+        spareCellLists.Push(cells);
     }
 
     /// <summary>Answers the ground bounds changed by carving since the last call, if any (rebuilding first).</summary>

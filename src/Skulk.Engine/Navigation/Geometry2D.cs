@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skulk.Engine.Navigation;
 
@@ -7,6 +8,7 @@ internal static class Geometry2D
 {
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -25,6 +27,7 @@ internal static class Geometry2D
     public static Vector2 ClosestPointOnRect(Vector2 p, Vector2 min, Vector2 max) => Vector2.Clamp(p, min, max);
 
     /// <summary>True when the point is inside the convex polygon or on its edge (either winding).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool InsideConvex(Vector2 p, Vector2[] poly)
     {
         var sign = 0;
@@ -52,6 +55,7 @@ internal static class Geometry2D
         return inside;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToConvex(Vector2 p, Vector2[] poly)
     {
         if (poly.Length == 0) return float.MaxValue;
@@ -62,6 +66,7 @@ internal static class Geometry2D
     }
 
     /// <summary>Distance between an axis-aligned rectangle and a convex polygon; 0 when they overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RectToConvexDistance(Vector2 min, Vector2 max, Vector2[] poly)
     {
         if (poly.Length == 0) return float.MaxValue;
@@ -77,6 +82,7 @@ internal static class Geometry2D
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlap(Vector2 min, Vector2 max, Vector2[] poly)
     {
         // Separating axes: the rectangle's two, then the polygon's edge normals.

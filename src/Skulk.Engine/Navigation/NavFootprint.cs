@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skulk.Engine.Navigation;
 
@@ -79,6 +80,7 @@ public readonly struct NavFootprint
     /// <summary>Distance from a point on the ground to the footprint (0 inside).</summary>
     public float Distance(Vector3 point) => Distance(new Vector2(point.X, point.Z));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 point)
     {
         if (Points == null) return MathF.Max(0f, Vector2.Distance(point, Centre) - Radius);
@@ -86,6 +88,7 @@ public readonly struct NavFootprint
     }
 
     /// <summary>Distance from an axis-aligned rectangle to the footprint (0 when they overlap).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal float DistanceToRect(Vector2 min, Vector2 max)
     {
         if (Points == null) return MathF.Max(0f, Geometry2D.DistanceToRect(Centre, min, max) - Radius);

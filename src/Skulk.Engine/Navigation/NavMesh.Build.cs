@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skulk.Engine.Navigation;
 
+// The build loops run at level load, long before tiered compilation would optimise them, so they (and the
+// geometry helpers they call) are compiled optimised at once.
 public sealed partial class NavMesh
 {
     /// <summary>Marks cells outside every area as blocked, then (optionally) those within the agent radius of outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeAreas(List<Vector2[]> areas, bool erode)
     {
         // A cell is inside when its corners, pulled in a hair, are inside some area: edges on grid lines stay exact
@@ -72,6 +76,7 @@ public sealed partial class NavMesh
     /// Marks which cells' left and right corner samples (pulled in by <paramref name="inset"/>) on the line z are
     /// inside some area (even-odd per area, joined over areas).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CoverLine(List<Vector2[]> areas, float z, float inset, bool[] left, bool[] right, List<float> crossings)
     {
         Array.Clear(left);
@@ -105,6 +110,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Collects the cells an agent's centre may not enter because of one footprint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize(in NavFootprint footprint, List<int> cells)
     {
         cells.Clear();
@@ -134,6 +140,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>The x range of the footprint's points whose z lies in [z0, z1]; false when there are none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RowExtent(in NavFootprint footprint, float z0, float z1, out float x0, out float x1)
     {
         x0 = float.MaxValue;
@@ -168,6 +175,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Merges walkable cells into rectangles, links neighbours and labels connected regions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildPolygons()
     {
         dirty = false;
@@ -214,6 +222,7 @@ public sealed partial class NavMesh
         pathfinder.Resize(polyCount, linkCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RowFree(int z, int x0, int x1)
     {
         var row = z * width;
@@ -224,6 +233,7 @@ public sealed partial class NavMesh
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildLinks()
     {
         linkCount = 0;
@@ -244,6 +254,7 @@ public sealed partial class NavMesh
     /// Scans the cells just outside one side of a piece and adds a link per run of one neighbour.
     /// <paramref name="line"/> is the grid line of the shared edge; <paramref name="leftIsHigh"/> says which end is left.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LinkSide(int poly, int sx, int sz, int stepX, int stepZ, int count, int line, bool vertical, bool leftIsHigh)
     {
         var runStart = 0;
@@ -259,6 +270,7 @@ public sealed partial class NavMesh
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddLink(int poly, int neighbour, bool vertical, int line, int from, int to, bool leftIsHigh)
     {
         if (linkCount == links.Length) Array.Resize(ref links, links.Length * 2);
@@ -278,6 +290,7 @@ public sealed partial class NavMesh
         links[linkCount++] = new NavLink { Neighbour = neighbour, Left = leftIsHigh ? hi : lo, Right = leftIsHigh ? lo : hi };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelRegions()
     {
         for (var i = 0; i < polyCount; i++) polys[i].Region = -1;

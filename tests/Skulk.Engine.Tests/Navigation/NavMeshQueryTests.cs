@@ -110,6 +110,35 @@ public sealed class NavMeshQueryTests
         Assert.InRange(path.length, shortest - 0.5f, shortest + 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(77f)]
+    public void APathRoundATurnedWallDoesNotFollowTheGridsSteps(float yaw)
+    {
+        // A 10 x 0.4 wall turned by yaw; start and end 3 units either side of its middle.
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(Vector3.Zero, new Vector3(10f, 2f, 0.4f), yaw);
+        var mesh = NavMesh.Build(input);
+        var rad = yaw * MathF.PI / 180f;
+        var across = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)); // the box's own +z after the turn
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(-3f * across, 3f * across, path));
+
+        Assert.Equal(PathStatus.Complete, path.status);
+        AssertClearOfObstacles(input, mesh, path);
+        // Round the grown end: a few turns where the cells approximate its curve, not one per cell step.
+        Assert.InRange(path.cornerCount, 3, 6);
+        // Between the way round the bare box's corners and the way round its grown bounding corners
+        // (plus a cell of slack on each side for the sampling).
+        var tight = 2f * MathF.Sqrt(5.2f * 5.2f + 2.8f * 2.8f);
+        var loose = 2f * MathF.Sqrt(5.75f * 5.75f + 2.3f * 2.3f) + 1.9f;
+        Assert.InRange(path.length, tight, loose);
+    }
+
     [Fact]
     public void PathsAcrossAClutteredArenaStayOnTheMeshAndClearOfEveryObstacle()
     {

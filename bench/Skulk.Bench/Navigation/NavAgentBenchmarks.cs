@@ -63,6 +63,15 @@ public class NavAgentBenchmarks
         navigation.StepAgents(1 / 60f);
     }
 
+    /// <summary>The same step with agents pushing each other apart.</summary>
+    [Benchmark]
+    public void Step200AgentsSeparated()
+    {
+        navigation.SeparateAgents = true;
+        Step200Agents();
+        navigation.SeparateAgents = false;
+    }
+
     [Benchmark]
     public NavMesh BuildArenaMesh() => NavMesh.Build(input);
 

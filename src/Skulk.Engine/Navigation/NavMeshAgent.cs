@@ -193,6 +193,13 @@ public sealed class NavMeshAgent : Component
         TryPlace(System?.Mesh);
     }
 
+    /// <summary>Moves the agent by an offset along the mesh, keeping its path (crowd separation).</summary>
+    internal void Nudge(NavMesh mesh, Vector3 offset)
+    {
+        position = mesh.MoveAlongSurface(position, position + offset);
+        WriteTransform();
+    }
+
     /// <summary>Carving changed the mesh inside [min, max]: repath if the path may cross it or did not arrive.</summary>
     internal void OnMeshChanged(Vector2 min, Vector2 max)
     {

@@ -11,6 +11,7 @@ public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshAgent> agents = [];
     private readonly List<NavMeshObstacle> obstacles = [];
+    private readonly AgentSeparation separation = new();
 
     public NavMesh? Mesh { get; private set; }
 
@@ -18,6 +19,9 @@ public sealed class NavigationSystem : EngineSystem
     public Scene? MeshScene { get; private set; }
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
+
+    /// <summary>When true, agents closer than their two radii push each other apart (off by default: bots walk through each other).</summary>
+    public bool SeparateAgents { get; set; }
 
     /// <summary>The engine's navigation system, added on first use.</summary>
     public static NavigationSystem For(Engine engine) => engine.GetSystem<NavigationSystem>() ?? engine.AddSystem(new NavigationSystem());
@@ -87,6 +91,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (deltaTime <= 0f) return;
         for (var i = 0; i < agents.Count; i++) agents[i].Step(mesh, deltaTime);
+        if (SeparateAgents) separation.Apply(mesh, agents);
     }
 
     internal void Register(NavMeshAgent agent)

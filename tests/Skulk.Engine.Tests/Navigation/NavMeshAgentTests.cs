@@ -41,6 +41,30 @@ public sealed class NavMeshAgentTests : IDisposable
         for (var t = 0f; t < seconds; t += Dt) engine.Step(Dt);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AgentsSentToOnePointCrowdOnItOnlyWithoutSeparation(bool separate)
+    {
+        navigation.SeparateAgents = separate;
+        var crowd = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++) crowd.Add(Spawn(new Vector3(-8f + 0.5f * i, 0f, 8f - 0.3f * i)));
+        var goal = new Vector3(7f, 0f, 7f);
+        foreach (var agent in crowd) agent.SetDestination(goal);
+
+        Run(6f);
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            Assert.True(navigation.Mesh!.IsOnMesh(crowd[i].Transform.Position));
+            for (var j = i + 1; j < crowd.Count; j++) closest = MathF.Min(closest, Vector3.Distance(crowd[i].nextPosition, crowd[j].nextPosition));
+        }
+        if (separate) Assert.True(closest > 2f * 0.5f * 0.9f, $"closest pair {closest}");
+        else Assert.True(closest < 0.01f, $"closest pair {closest}");
+        Assert.All(crowd, a => Assert.True(Vector3.Distance(a.nextPosition, goal) < 2.5f));
+    }
+
     [Fact]
     public void PathDataIsValidInTheTickTheDestinationIsSet()
     {

@@ -95,9 +95,10 @@ public sealed partial class NavMesh
                 max = Vector2.Max(max, p);
             }
         }
-        if (input.Areas.Count == 0 || min.X > max.X)
+        var finite = float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y);
+        if (input.Areas.Count == 0 || !finite || min.X > max.X || min.Y > max.Y)
         {
-            Log.Warning("NavMesh.Build: no walkable area given; the mesh is empty");
+            Log.Warning("NavMesh.Build: no usable walkable area given; the mesh is empty");
             min = max = Vector2.Zero;
         }
         // A margin of outside cells lets edge erosion and lookups treat the border like any other edge.

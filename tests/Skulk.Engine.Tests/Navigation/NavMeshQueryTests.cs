@@ -226,6 +226,24 @@ public sealed class NavMeshQueryTests
         Assert.InRange(onIsland / 4000f, 0.2f - 0.03f, 0.2f + 0.03f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GroundWithoutAUsableAreaGivesAnEmptyMeshAndAWarning(bool withNaN)
+    {
+        var input = new NavMeshBuildInput();
+        if (withNaN) input.Areas.Add([new Vector2(float.NaN, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f)]);
+        using var log = Logging.Log.Capture();
+
+        var mesh = NavMesh.Build(input);
+
+        Assert.True(log.Contains(Logging.LogLevel.Warning, "no usable walkable area"));
+        Assert.Equal(0, mesh.PolygonCount);
+        Assert.False(mesh.SamplePosition(Vector3.Zero, 100f, out _));
+        Assert.False(mesh.CalculatePath(Vector3.Zero, Vector3.One, new NavMeshPath()));
+        Assert.False(mesh.SampleRandomPoint(new GameRandom(1), out _));
+    }
+
     [Fact]
     public void AYawedBoxIsCutOutAlongItsTurnedFootprint()
     {

@@ -5,15 +5,17 @@ internal static class Shaders
 {
     public const int MaxInstances = 512;
 
-    // Instanced: one draw per mesh and material state. Each instance's colour rides in the unused bottom
-    // row of its transform (uniform arrays indexed by instance misbehave under software GL).
+    // Instanced: one draw per mesh and material state; each instance brings its transform and colour.
+    // The instance inputs sit at fixed locations in both shaders: a mesh's vertex array is shared by the
+    // lit and outline passes, and a location reused for something else would corrupt the other pass.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in vec4 instanceColor;
+        layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPos;
         out vec2 fragTexCoord;
@@ -22,12 +24,10 @@ internal static class Shaders
         void main()
         {
             mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * tint;
+            fragColor = vertexColor * instanceColor;
             // Instances are scaled uniformly (shapes bake their proportions), so the model matrix turns normals too.
             fragNormal = normalize(mat3(m) * vertexNormal);
             gl_Position = mvp * world;
@@ -74,15 +74,15 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 8) in vec4 instanceColor;
+        layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float outlineWidth;
         flat out vec4 fragColor;
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragColor = instanceColor;
             vec3 n = normalize(mat3(m) * vertexNormal);
             vec4 world = m * vec4(vertexPosition, 1.0) + vec4(n * outlineWidth, 0.0);
             gl_Position = mvp * world;

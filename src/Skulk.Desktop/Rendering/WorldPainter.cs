@@ -140,17 +140,28 @@ public sealed unsafe class WorldPainter : IDisposable
         var light = world.MainLight;
         var dir = light != null ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
         var lc = light != null ? light.Color * light.Intensity : EngineColor.White;
-        Raylib.SetShaderValue(lit, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locLightColor, Rgb(lc), ShaderUniformDataType.Vec3);
+        SetLighting(dir, lc, settings, view.Position, (sky ?? settings.Sky).Horizon);
+    }
+
+    internal void SetLighting(Vector3 lightDir, EngineColor lightColor, RenderSettings settings, Vector3 viewPos, EngineColor fog)
+    {
+        Raylib.SetShaderValue(lit, locLightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locLightColor, Rgb(lightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbientSky, Rgb(settings.AmbientSky), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbientGround, Rgb(settings.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPos, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb((sky ?? settings.Sky).Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogColor, Rgb(fog), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
     }
 
+    internal InstanceBatcher Batcher => batcher;
+
+    internal Texture2D SoftDot => softDot;
+
+    internal Texture2D White => white;
+
     // The sky as horizontal bands coloured by the elevation of the view ray through each band.
-    private static void DrawBackground(in RenderView view, int width, int height, Sky? sky, EngineColor background)
+    internal static void DrawBackground(in RenderView view, int width, int height, Sky? sky, EngineColor background)
     {
         // Clearing also resets depth, which the sky bands alone would not.
         Raylib.ClearBackground(ToRl(sky?.Horizon ?? background));
@@ -274,7 +285,7 @@ public sealed unsafe class WorldPainter : IDisposable
         Corner(o + s.Up * h, c, 0, 0);
     }
 
-    private static void Quad(Vector3 c, Vector3 right, Vector3 up, float half, EngineColor color, float rotationDegrees)
+    internal static void Quad(Vector3 c, Vector3 right, Vector3 up, float half, EngineColor color, float rotationDegrees)
     {
         Vector3 r, u;
         if (rotationDegrees != 0f)
@@ -343,6 +354,7 @@ public sealed unsafe class WorldPainter : IDisposable
     {
         if (!initialized) return;
         Meshes.Dispose();
+        batcher.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(outline);
         Raylib.UnloadTexture(white);

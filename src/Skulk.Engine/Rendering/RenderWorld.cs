@@ -203,14 +203,16 @@ public sealed class RenderWorld : EngineSystem
     internal void Unregister(Renderer r)
     {
         var i = r.WorldIndex;
-        r.WorldIndex = -1;
         r.World = null;
         resolved.Remove(r);
-        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r)) return;
-        var last = renderers[^1];
-        renderers[i] = last;
-        last.WorldIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
+        if (i >= 0 && i < renderers.Count && ReferenceEquals(renderers[i], r))
+        {
+            var last = renderers[^1];
+            renderers[i] = last;
+            last.WorldIndex = i;
+            renderers.RemoveAt(renderers.Count - 1);
+        }
+        r.WorldIndex = -1;
     }
 
     internal void AddCamera(Camera c)

@@ -17,9 +17,9 @@ public sealed class ShowcaseFan : Component
     private Vector2[] uv = [];
     private int[] triangles = [];
 
-    public float Fov { get; set; } = 75f;
+    public float Fov { get; set; } = 70f;
 
-    public float ViewDistance { get; set; } = 4f;
+    public float ViewDistance { get; set; } = 3f;
 
     public int RayCount { get; set; } = 24;
 

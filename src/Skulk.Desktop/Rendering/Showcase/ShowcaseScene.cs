@@ -11,7 +11,8 @@ namespace Skulk.Desktop.Rendering.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const float ArenaHalf = 12f;
+    public const float HalfX = 8f;
+    public const float HalfZ = 13f;
     public const int WalkerCount = 40;
 
     public static readonly Color GroundA = Color.FromBytes(246, 240, 228);
@@ -34,9 +35,9 @@ public static class ShowcaseScene
         settings.FogEnd = 120f;
 
         var camObj = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
-        camObj.Transform.Position = new Vector3(0f, 27f, -21f);
-        camObj.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
-        var camera = camObj.AddComponent<Camera>(c => c.FieldOfView = 52f);
+        camObj.Transform.Position = new Vector3(0f, 25f, -21.5f);
+        camObj.Transform.LookAt(new Vector3(0f, 0f, -0.5f));
+        var camera = camObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
 
         var sun = new SceneObject("Sun", scene);
         sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
@@ -44,25 +45,26 @@ public static class ShowcaseScene
 
         var arena = new SceneObject("Arena", scene);
         var opaque = new Material("Prop");
-        Solid(arena.Transform, "Ground", MeshPrimitives.Plane(ArenaHalf * 2f + 2f, 13, GroundA, GroundB), Vector3.Zero, opaque, Color.White, false);
-        var under = MeshPrimitives.Cube(new Vector3(ArenaHalf * 2f + 2f, 1f, ArenaHalf * 2f + 2f));
+        var ground = Solid(arena.Transform, "Ground", MeshPrimitives.Plane(2f, 14, GroundA, GroundB), Vector3.Zero, opaque, Color.White, false);
+        ground.Transform.LocalScale = new Vector3(HalfZ + 1f, 1f, HalfZ + 1f);
+        var under = MeshPrimitives.Cube(new Vector3(HalfX * 2f + 2f, 1f, HalfZ * 2f + 2f));
         Solid(arena.Transform, "Base", under, new Vector3(0f, -0.505f, 0f), opaque, Color.FromBytes(200, 185, 170), false);
 
         // Walls round the arena.
         var wallColor = Color.FromBytes(150, 140, 220);
-        var wallLong = MeshPrimitives.RoundedBox(new Vector3(ArenaHalf * 2f + 2f, 1.4f, 1f), 0.25f);
-        var wallSide = MeshPrimitives.RoundedBox(new Vector3(1f, 1.4f, ArenaHalf * 2f), 0.25f);
-        Solid(arena.Transform, "WallN", wallLong, new Vector3(0f, 0.7f, ArenaHalf + 0.5f), opaque, wallColor, true);
-        Solid(arena.Transform, "WallS", wallLong, new Vector3(0f, 0.7f, -ArenaHalf - 0.5f), opaque, wallColor, true);
-        Solid(arena.Transform, "WallE", wallSide, new Vector3(ArenaHalf + 0.5f, 0.7f, 0f), opaque, wallColor, true);
-        Solid(arena.Transform, "WallW", wallSide, new Vector3(-ArenaHalf - 0.5f, 0.7f, 0f), opaque, wallColor, true);
+        var wallLong = MeshPrimitives.RoundedBox(new Vector3(HalfX * 2f + 2f, 1.4f, 1f), 0.25f);
+        var wallSide = MeshPrimitives.RoundedBox(new Vector3(1f, 1.4f, HalfZ * 2f), 0.25f);
+        Solid(arena.Transform, "WallN", wallLong, new Vector3(0f, 0.7f, HalfZ + 0.5f), opaque, wallColor, true);
+        Solid(arena.Transform, "WallS", wallLong, new Vector3(0f, 0.7f, -HalfZ - 0.5f), opaque, wallColor, true);
+        Solid(arena.Transform, "WallE", wallSide, new Vector3(HalfX + 0.5f, 0.7f, 0f), opaque, Color.FromBytes(120, 200, 210), true);
+        Solid(arena.Transform, "WallW", wallSide, new Vector3(-HalfX - 0.5f, 0.7f, 0f), opaque, Color.FromBytes(120, 200, 210), true);
 
         // Props: crates, pillars, bushes and cones in the pastel palette.
         var crate = MeshPrimitives.RoundedBox(new Vector3(1.6f, 1.2f, 1.6f), 0.18f);
         var pillar = MeshPrimitives.Cylinder(0.55f, 2.2f, 14);
         var bush = MeshPrimitives.Sphere(0.8f, 12, 9);
         var cone = MeshPrimitives.Cone(0.45f, 1.1f, 12);
-        Vector3[] spots = [new(-6, 0, 5), new(5, 0, 6), new(-7, 0, -5), new(6, 0, -4), new(0, 0, 0.5f), new(-2, 0, 8), new(9, 0, 1), new(-9.5f, 0, 1), new(2, 0, -8)];
+        Vector3[] spots = [new(-4.5f, 0, 5), new(4, 0, 8), new(-5, 0, -6), new(5, 0, -3), new(0, 0, 0.5f), new(-2, 0, 10), new(6, 0, 3), new(-6.5f, 0, 1), new(2, 0, -9)];
         for (var i = 0; i < spots.Length; i++)
         {
             var c = PropColors[i % PropColors.Length];
@@ -77,7 +79,7 @@ public static class ShowcaseScene
 
         // Braziers with looping fire.
         var bowl = MeshPrimitives.Cylinder(0.5f, 0.5f, 12);
-        foreach (var p in new[] { new Vector3(-10f, 0, 10f), new Vector3(10f, 0, 10f), new Vector3(-10f, 0, -10f), new Vector3(10f, 0, -10f) })
+        foreach (var p in new[] { new Vector3(-HalfX + 0.8f, 0, HalfZ - 0.8f), new Vector3(HalfX - 0.8f, 0, HalfZ - 0.8f), new Vector3(-HalfX + 0.8f, 0, -HalfZ + 0.8f), new Vector3(HalfX - 0.8f, 0, -HalfZ + 0.8f) })
         {
             Solid(arena.Transform, "Brazier", bowl, p + new Vector3(0, 0.25f, 0), opaque, Color.FromBytes(110, 100, 120), true);
             var fire = new SceneObject("Fire");
@@ -130,7 +132,7 @@ public static class ShowcaseScene
         for (var i = 0; i < walkers; i++)
         {
             var obj = new SceneObject("Walker" + i, scene);
-            obj.Transform.Position = new Vector3(rng.Range(-ArenaHalf + 1, ArenaHalf - 1), 0f, rng.Range(-ArenaHalf + 1, ArenaHalf - 1));
+            obj.Transform.Position = new Vector3(rng.Range(-HalfX + 1, HalfX - 1), 0f, rng.Range(-HalfZ + 1, HalfZ - 1));
             var role = rng.Range(0, LookPalette.Roles.Length);
             var look = CharacterLookBuilder.Build(new CharacterLookOptions
             {
@@ -170,7 +172,7 @@ public static class ShowcaseScene
                 w.Look = look;
                 w.Bar = bar;
                 w.Dust = dust;
-                w.ArenaHalf = ArenaHalf - 1.5f;
+                w.Half = new Vector2(HalfX - 1.2f, HalfZ - 1.2f);
                 w.Speed = 2f + (i % 5) * 0.3f;
             });
             walkerTransforms.Add(obj.Transform);

@@ -12,7 +12,8 @@ public sealed class ShowcaseWalker : Component
 
     public float Speed { get; set; } = 2.5f;
 
-    public float ArenaHalf { get; set; } = 10f;
+    /// <summary>Half extents of the walkable area on x and z.</summary>
+    public Vector2 Half { get; set; } = new(8f, 12f);
 
     public WorldBar? Bar { get; set; }
 
@@ -72,6 +73,6 @@ public sealed class ShowcaseWalker : Component
     private void PickTarget()
     {
         var rng = Engine.CosmeticRandom;
-        target = new Vector3(rng.Range(-ArenaHalf, ArenaHalf), 0f, rng.Range(-ArenaHalf, ArenaHalf));
+        target = new Vector3(rng.Range(-Half.X, Half.X), 0f, rng.Range(-Half.Y, Half.Y));
     }
 }

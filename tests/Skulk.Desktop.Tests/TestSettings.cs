@@ -1,0 +1,2 @@
+// One raylib window per process at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -158,6 +158,23 @@ public sealed class RenderWorld : EngineSystem
         });
     }
 
+    /// <summary>The colour and emission a renderer draws with (overrides over its first material), for drawing outside a world.</summary>
+    public static bool TryResolveColor(Renderer r, out Color color, out Color emission)
+    {
+        var mat = r.Material;
+        color = default;
+        emission = Color.Black;
+        if (mat == null) return false;
+        var o = r.Overrides;
+        color = o.TryGetColor("_Color", out var c) ? c : mat.Color;
+        if (mat.IsKeywordEnabled("_EMISSION")) emission = EmissionOf(mat, o);
+        return true;
+    }
+
+    private static Color EmissionOf(Material mat, MaterialOverrides o) =>
+        o.TryGetColor("_EmissionColor", out var e) ? e
+        : mat.HasColor("_EmissionColor") ? mat.GetColor("_EmissionColor") : Color.White;
+
     private ResolvedMaterial? Resolve(Renderer r)
     {
         var mat = r.Material;
@@ -178,15 +195,7 @@ public sealed class RenderWorld : EngineSystem
         m.Texture = o.TryGetTexture("_MainTex", out var tex) ? tex : mat.Texture;
         m.Unlit = mat.Unlit;
         m.Transparent = mat.Transparent || m.Color.A < 0.999f;
-        if (mat.IsKeywordEnabled("_EMISSION"))
-        {
-            m.Emission = o.TryGetColor("_EmissionColor", out var e) ? e
-                : mat.HasColor("_EmissionColor") ? mat.GetColor("_EmissionColor") : Color.White;
-        }
-        else
-        {
-            m.Emission = Color.Black;
-        }
+        m.Emission = mat.IsKeywordEnabled("_EMISSION") ? EmissionOf(mat, o) : Color.Black;
         return m;
     }
 

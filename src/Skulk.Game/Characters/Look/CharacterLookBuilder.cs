@@ -26,9 +26,17 @@ public static class CharacterLookBuilder
     /// <summary>Builds a model under <paramref name="parent"/> (or as a root of the active scene).</summary>
     public static CharacterLook Build(CharacterLookOptions? options = null, Transform? parent = null, string name = "CharacterModel")
     {
-        options ??= new CharacterLookOptions();
-        var top = new SceneObject(name);
+        var top = parent != null ? new SceneObject(name, parent.Object.Scene) : new SceneObject(name);
         if (parent != null) top.Transform.SetParent(parent, false);
+        return Dress(top, options ?? new CharacterLookOptions());
+    }
+
+    /// <summary>A model outside every scene (never ticked): a source of copies, icons and previews.</summary>
+    public static CharacterLook BuildTemplate(CharacterLookOptions? options = null, string name = "CharacterModel") =>
+        Dress(SceneObject.CreateTemplate(name), options ?? new CharacterLookOptions());
+
+    private static CharacterLook Dress(SceneObject top, CharacterLookOptions options)
+    {
         var look = top.AddComponent<CharacterLook>();
 
         var root = Bone("Root", top.Transform, Vector3.Zero);
@@ -82,7 +90,7 @@ public static class CharacterLookBuilder
     /// <summary>A pet model (a small merged mesh) under <paramref name="parent"/> or in the active scene.</summary>
     public static MeshRenderer BuildPet(int id, Transform? parent = null)
     {
-        var obj = new SceneObject("Pet" + id);
+        var obj = parent != null ? new SceneObject("Pet" + id, parent.Object.Scene) : new SceneObject("Pet" + id);
         if (parent != null) obj.Transform.SetParent(parent, false);
         var r = Attach(obj.Transform, LookMeshes.Pet(id), PropMaterial.Value, true);
         var shadow = Attach(Bone("Shadow", obj.Transform, new Vector3(0, 0.02f, 0)), LookMeshes.Shadow, ShadowMaterial.Value, false);
@@ -92,7 +100,7 @@ public static class CharacterLookBuilder
 
     private static Transform Bone(string name, Transform parent, Vector3 localPosition)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, parent.Object.Scene);
         obj.Transform.SetParent(parent, false);
         obj.Transform.LocalPosition = localPosition;
         return obj.Transform;

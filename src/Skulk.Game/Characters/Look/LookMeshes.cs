@@ -23,7 +23,16 @@ public static class LookMeshes
     private static readonly Lazy<Mesh>[] Hats = Enumerable.Range(0, HatCount).Select(i => new Lazy<Mesh>(() => BuildHat(i))).ToArray();
     private static readonly Lazy<Mesh>[] Pets = Enumerable.Range(0, PetCount).Select(i => new Lazy<Mesh>(() => BuildPet(i))).ToArray();
 
+    private static readonly Lazy<Mesh> CoinMesh = new(BuildCoin);
+    private static readonly Lazy<Mesh> KeyMesh = new(BuildKey);
+
     public static Mesh Body => BodyMesh.Value;
+
+    /// <summary>A gold coin standing up, facing +z.</summary>
+    public static Mesh Coin => CoinMesh.Value;
+
+    /// <summary>A gold key standing up, facing +z.</summary>
+    public static Mesh Key => KeyMesh.Value;
 
     /// <summary>Big round head with the face baked in (eyes, cheeks) as vertex colours.</summary>
     public static Mesh Head => HeadMesh.Value;
@@ -69,6 +78,29 @@ public static class LookMeshes
             b.Append(dot, At(0.3f * side, -0.13f, 0.39f, 0.12f, 0.06f, 0.05f, yaw: 35f * side), Blush);
         }
         return b.ToMesh("Head");
+    }
+
+    private static Mesh BuildCoin()
+    {
+        var b = new MeshBuilder();
+        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 20);
+        b.Append(cyl, At(0, 0, 0, 1f, 0.16f, 1f, pitch: 90), Gold);
+        b.Append(cyl, At(0, 0, 0.06f, 0.7f, 0.06f, 0.7f, pitch: 90), Color.FromBytes(255, 225, 110));
+        b.Append(MeshPrimitives.Cube(), At(0, 0, 0.1f, 0.12f, 0.4f, 0.04f), Color.FromBytes(230, 160, 30));
+        return b.ToMesh("Coin");
+    }
+
+    private static Mesh BuildKey()
+    {
+        var b = new MeshBuilder();
+        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 16);
+        var cube = MeshPrimitives.Cube();
+        b.Append(cyl, At(0, 0.32f, 0, 0.56f, 0.14f, 0.56f, pitch: 90), Gold);
+        b.Append(cyl, At(0, 0.32f, 0.01f, 0.26f, 0.16f, 0.26f, pitch: 90), Color.FromBytes(200, 140, 30));
+        b.Append(cube, At(0, -0.2f, 0, 0.14f, 0.8f, 0.12f), Gold);
+        b.Append(cube, At(0.12f, -0.5f, 0, 0.16f, 0.1f, 0.12f), Gold);
+        b.Append(cube, At(0.1f, -0.34f, 0, 0.12f, 0.08f, 0.12f), Gold);
+        return b.ToMesh("Key");
     }
 
     private static Mesh BuildWeapon(WeaponModel model)

@@ -84,17 +84,20 @@ public static class MeshPrimitives
     }
 
     /// <summary>Flat square on y = 0 facing up, split into tiles x tiles quads.</summary>
-    public static Mesh Plane(float size = 10f, int tiles = 1, Color? colorA = null, Color? colorB = null)
+    public static Mesh Plane(float size = 10f, int tiles = 1, Color? colorA = null, Color? colorB = null) =>
+        Grid(size, size, tiles, tiles, colorA, colorB);
+
+    /// <summary>Flat rectangle on y = 0 facing up, in tilesX x tilesZ quads coloured as a checker board.</summary>
+    public static Mesh Grid(float width, float depth, int tilesX, int tilesZ, Color? colorA = null, Color? colorB = null)
     {
         var b = new MeshBuilder();
-        var step = size / tiles;
-        var o = -size * 0.5f;
-        for (var i = 0; i < tiles; i++)
+        float sx = width / tilesX, sz = depth / tilesZ, ox = -width * 0.5f, oz = -depth * 0.5f;
+        for (var i = 0; i < tilesX; i++)
         {
-            for (var j = 0; j < tiles; j++)
+            for (var j = 0; j < tilesZ; j++)
             {
                 var c = ((i + j) & 1) == 0 ? colorA ?? Color.White : colorB ?? colorA ?? Color.White;
-                float x0 = o + i * step, x1 = x0 + step, z0 = o + j * step, z1 = z0 + step;
+                float x0 = ox + i * sx, x1 = x0 + sx, z0 = oz + j * sz, z1 = z0 + sz;
                 b.AddFlatQuad(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY, c);
             }
         }

@@ -24,7 +24,7 @@ public sealed class Sky
     {
         var t = Math.Clamp(elevation / (MathF.PI / 2f), -1f, 1f);
         if (t >= 0f) return Color.Lerp(Horizon, Zenith, MathF.Sqrt(t));
-        return Color.Lerp(Horizon, Ground, MathF.Min(1f, -t * 4f));
+        return Color.Lerp(Horizon, Ground, MathF.Min(1f, -t * 1.5f));
     }
 
     public static readonly Sky Day = new("Day", Color.FromBytes(92, 168, 255), Color.FromBytes(196, 232, 255), Color.FromBytes(160, 200, 235));

@@ -15,8 +15,8 @@ public static class ShowcaseScene
     public const float HalfZ = 13f;
     public const int WalkerCount = 40;
 
-    public static readonly Color GroundA = Color.FromBytes(246, 240, 228);
-    public static readonly Color GroundB = Color.FromBytes(232, 224, 210);
+    public static readonly Color GroundA = Color.FromBytes(226, 224, 212);
+    public static readonly Color GroundB = Color.FromBytes(208, 206, 192);
     public static readonly Color[] PropColors =
     [
         Color.FromBytes(255, 170, 150), Color.FromBytes(140, 205, 255), Color.FromBytes(170, 230, 170),
@@ -45,8 +45,9 @@ public static class ShowcaseScene
 
         var arena = new SceneObject("Arena", scene);
         var opaque = new Material("Prop");
-        var ground = Solid(arena.Transform, "Ground", MeshPrimitives.Plane(2f, 14, GroundA, GroundB), Vector3.Zero, opaque, Color.White, false);
-        ground.Transform.LocalScale = new Vector3(HalfZ + 1f, 1f, HalfZ + 1f);
+        Solid(arena.Transform, "Ground", MeshPrimitives.Grid(HalfX * 2f, HalfZ * 2f, 8, 13, GroundA, GroundB), Vector3.Zero, opaque, Color.White, false);
+        var outside = MeshPrimitives.Plane(120f, 1);
+        Solid(arena.Transform, "Outside", outside, new Vector3(0f, -1.01f, 0f), opaque, Color.FromBytes(150, 205, 130), false);
         var under = MeshPrimitives.Cube(new Vector3(HalfX * 2f + 2f, 1f, HalfZ * 2f + 2f));
         Solid(arena.Transform, "Base", under, new Vector3(0f, -0.505f, 0f), opaque, Color.FromBytes(200, 185, 170), false);
 

@@ -13,12 +13,22 @@ public sealed class FrameLoopOptions
 
     public string? Screenshot { get; private init; }
 
+    public bool Outlines { get; private init; } = true;
+
     public static FrameLoopOptions Parse(string[] args)
     {
         int frames = 600, width = 540, height = 960, walkers = 40;
         string? shot = null;
-        for (var i = 1; i + 1 < args.Length; i += 2)
+        var outlines = true;
+        for (var i = 1; i < args.Length; i += 2)
         {
+            if (args[i] == "--no-outlines")
+            {
+                outlines = false;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--frames": frames = int.Parse(args[i + 1]); break;
@@ -29,6 +39,6 @@ public sealed class FrameLoopOptions
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        return new FrameLoopOptions { Frames = frames, Width = width, Height = height, Walkers = walkers, Screenshot = shot };
+        return new FrameLoopOptions { Frames = frames, Width = width, Height = height, Walkers = walkers, Screenshot = shot, Outlines = outlines };
     }
 }

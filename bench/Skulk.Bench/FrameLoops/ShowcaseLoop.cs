@@ -15,6 +15,7 @@ public static class ShowcaseLoop
         engine.Scenes.LoadScene(0);
         using var renderer = new SceneRenderer();
         renderer.Initialize();
+        renderer.Painter.Outlines = o.Outlines;
         var times = new FrameTimes();
         var stepTimes = new FrameTimes();
         var drawTimes = new FrameTimes();

@@ -7,24 +7,15 @@ namespace Skulk.Desktop.Rendering;
 
 /// <summary>
 /// Gathers consecutive draws of one mesh in one state and issues them as a single instanced draw
-/// (under software GL the per-draw cost dominates). Each instance carries its transform and colour.
+/// (under software GL the per-draw cost dominates). Each instance carries its transform and, in the
+/// transform's unused bottom row, its colour.
 /// </summary>
 internal sealed unsafe class InstanceBatcher
 {
     // raylib 5.5 feeds per-instance transforms to the attribute found at the model-matrix slot.
     private const int InstanceTxLocation = (int)ShaderLocationIndex.MatrixModel;
 
-    private const int GlFloat = 0x1406;
-
     private readonly Matrix4x4[] transforms = new Matrix4x4[Shaders.MaxInstances];
-    private readonly Vector4[] colors = new Vector4[Shaders.MaxInstances];
-    // Each batch of a frame writes its colours to a fresh stretch of one big buffer: rewriting the same
-    // bytes for the next batch showed up in earlier draws under software GL.
-    private const int ColorRingSize = 1 << 15;
-    private uint colorBuffer;
-    private int ringOffset;
-    private uint litColorLocation;
-    private uint outlineColorLocation;
     private int count;
     private RlMesh mesh;
     private BatchState state;
@@ -37,12 +28,6 @@ internal sealed unsafe class InstanceBatcher
 
     public int DrawCalls { get; set; }
 
-    public void Dispose()
-    {
-        if (colorBuffer != 0) Rlgl.UnloadVertexBuffer(colorBuffer);
-        colorBuffer = 0;
-    }
-
     public void Initialize(Shader litShader, Shader outlineShader, Texture2D whiteTexture)
     {
         lit = litShader;
@@ -53,10 +38,6 @@ internal sealed unsafe class InstanceBatcher
         locEmission = Raylib.GetShaderLocation(lit, "emission");
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
         locOutlineWidth = Raylib.GetShaderLocation(outline, "outlineWidth");
-        litColorLocation = (uint)Raylib.GetShaderLocationAttrib(lit, "instanceColor");
-        outlineColorLocation = (uint)Raylib.GetShaderLocationAttrib(outline, "instanceColor");
-        var zeros = new Vector4[ColorRingSize];
-        fixed (Vector4* c = zeros) colorBuffer = Rlgl.LoadVertexBuffer(c, ColorRingSize * sizeof(Vector4), true);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -72,32 +53,18 @@ internal sealed unsafe class InstanceBatcher
             mesh = gpu;
             state = s;
         }
+        world.M14 = color.X;
+        world.M24 = color.Y;
+        world.M34 = color.Z;
+        world.M44 = color.W;
         transforms[count] = Matrix4x4.Transpose(world);
-        colors[count] = color;
         count++;
-    }
-
-    // Per-instance colours: one shared buffer, pointed at from the mesh's vertex array before each draw.
-    private void BindColors(uint location)
-    {
-        if (ringOffset + count > ColorRingSize) ringOffset = 0;
-        var offset = ringOffset * sizeof(Vector4);
-        ringOffset += count;
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        fixed (Vector4* c = colors) Rlgl.UpdateVertexBuffer(colorBuffer, c, count * sizeof(Vector4), offset);
-        Rlgl.EnableVertexBuffer(colorBuffer);
-        Rlgl.SetVertexAttribute(location, 4, GlFloat, false, sizeof(Vector4), offset);
-        Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttributeDivisor(location, 1);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
     }
 
     public void Flush()
     {
         if (count == 0) return;
         var s = state;
-        BindColors(s.Outline ? outlineColorLocation : litColorLocation);
         if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (s.Outline)
         {

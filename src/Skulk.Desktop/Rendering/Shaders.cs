@@ -5,16 +5,16 @@ internal static class Shaders
 {
     public const int MaxInstances = 512;
 
-    // Instanced: one draw per mesh and material state; each instance brings its transform and colour.
-    // The instance inputs sit at fixed locations in both shaders: a mesh's vertex array is shared by the
-    // lit and outline passes, and a location reused for something else would corrupt the other pass.
+    // Instanced: one draw per mesh and material state. Each instance's colour rides in the unused bottom
+    // row of its affine transform, so nothing but raylib's own per-draw buffer is written while drawing
+    // (rewriting a buffer the GPU still reads stalls software GL). The transform sits at a fixed location
+    // in both shaders: a mesh's vertex array is shared by the lit and outline passes.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 8) in vec4 instanceColor;
         layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPos;
@@ -24,10 +24,12 @@ internal static class Shaders
         void main()
         {
             mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * instanceColor;
+            fragColor = vertexColor * tint;
             // Instances are scaled uniformly (shapes bake their proportions), so the model matrix turns normals too.
             fragNormal = normalize(mat3(m) * vertexNormal);
             gl_Position = mvp * world;
@@ -74,7 +76,6 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        layout(location = 8) in vec4 instanceColor;
         layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float outlineWidth;
@@ -82,7 +83,8 @@ internal static class Shaders
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = instanceColor;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec3 n = normalize(mat3(m) * vertexNormal);
             vec4 world = m * vec4(vertexPosition, 1.0) + vec4(n * outlineWidth, 0.0);
             gl_Position = mvp * world;

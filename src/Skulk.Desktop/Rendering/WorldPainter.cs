@@ -29,6 +29,9 @@ public sealed unsafe class WorldPainter : IDisposable
 
     public bool IsInitialized => initialized;
 
+    /// <summary>Quality switch: outlines cost a second pass over every outlined mesh.</summary>
+    public bool Outlines { get; set; } = true;
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (meshes and outlines).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -83,7 +86,7 @@ public sealed unsafe class WorldPainter : IDisposable
         pending.Clear();
         for (var i = 0; i < opaque.Count; i++)
         {
-            if (opaque[i].Outline) Queue(opaque[i], outline: true);
+            if (opaque[i].Outline && Outlines) Queue(opaque[i], outline: true);
         }
         pending.Sort(ByBatch);
         Rlgl.SetCullFace(CullFront);
@@ -354,7 +357,6 @@ public sealed unsafe class WorldPainter : IDisposable
     {
         if (!initialized) return;
         Meshes.Dispose();
-        batcher.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(outline);
         Raylib.UnloadTexture(white);

@@ -10,7 +10,7 @@ namespace Skulk.Desktop.Rendering.Showcase;
 /// </summary>
 public sealed class ShowcaseFan : Component
 {
-    public static readonly Color Idle = new(1f, 1f, 1f, 0.26f);
+    public static readonly Color Idle = new(1f, 1f, 1f, 0.34f);
     public static readonly Color Alert = new(1f, 0.3f, 0.22f, 0.42f);
 
     private Vector3[] vertices = [];

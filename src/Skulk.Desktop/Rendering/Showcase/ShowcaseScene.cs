@@ -15,8 +15,8 @@ public static class ShowcaseScene
     public const float HalfZ = 13f;
     public const int WalkerCount = 40;
 
-    public static readonly Color GroundA = Color.FromBytes(226, 224, 212);
-    public static readonly Color GroundB = Color.FromBytes(208, 206, 192);
+    public static readonly Color GroundA = Color.FromBytes(212, 210, 198);
+    public static readonly Color GroundB = Color.FromBytes(194, 194, 182);
     public static readonly Color[] PropColors =
     [
         Color.FromBytes(255, 170, 150), Color.FromBytes(140, 205, 255), Color.FromBytes(170, 230, 170),

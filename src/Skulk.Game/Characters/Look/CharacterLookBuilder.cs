@@ -59,18 +59,19 @@ public static class CharacterLookBuilder
         look.Weapon = weapon;
         look.HatAnchor = hatAnchor;
 
-        look.BodyRenderer = Skin(look, body, LookMeshes.Body, options);
-        Skin(look, head, LookMeshes.Head, options);
-        Skin(look, handL, LookMeshes.Hand, options);
-        Skin(look, handR, LookMeshes.Hand, options);
-        Skin(look, footL, LookMeshes.Foot, options);
-        Skin(look, footR, LookMeshes.Foot, options);
+        // Hands and feet go without outline: a pixel or two of line on them costs a whole extra pass.
+        look.BodyRenderer = Skin(look, body, LookMeshes.Body, options.Outline);
+        Skin(look, head, LookMeshes.Head, options.Outline);
+        Skin(look, handL, LookMeshes.Hand, false);
+        Skin(look, handR, LookMeshes.Hand, false);
+        Skin(look, footL, LookMeshes.Foot, false);
+        Skin(look, footR, LookMeshes.Foot, false);
 
-        look.WeaponRenderer = Attach(Bone("WeaponModel", weapon, Vector3.Zero), LookMeshes.Weapon(options.Weapon), PropMaterial.Value, options.Outline);
+        look.WeaponRenderer = Attach(Bone("WeaponModel", weapon, Vector3.Zero), LookMeshes.Weapon(options.Weapon), PropMaterial.Value, options.Outline && options.OutlineProps);
         look.SetWeapon(options.Weapon);
         look.ShowWeapon(options.WeaponVisible);
 
-        look.HatRenderer = Attach(Bone("Hat", hatAnchor, Vector3.Zero), LookMeshes.Hat(Math.Max(options.HatId, 0)), PropMaterial.Value, options.Outline);
+        look.HatRenderer = Attach(Bone("Hat", hatAnchor, Vector3.Zero), LookMeshes.Hat(Math.Max(options.HatId, 0)), PropMaterial.Value, options.Outline && options.OutlineProps);
         look.SetHat(options.HatId);
 
         if (options.Shadow)
@@ -106,9 +107,9 @@ public static class CharacterLookBuilder
         return obj.Transform;
     }
 
-    private static MeshRenderer Skin(CharacterLook look, Transform bone, Mesh mesh, CharacterLookOptions options)
+    private static MeshRenderer Skin(CharacterLook look, Transform bone, Mesh mesh, bool outline)
     {
-        var r = Attach(bone, mesh, SkinMaterial.Value, options.Outline);
+        var r = Attach(bone, mesh, SkinMaterial.Value, outline);
         look.SkinRenderers.Add(r);
         return r;
     }

@@ -19,6 +19,9 @@ public sealed class CharacterLookOptions
 
     public bool Outline { get; init; } = true;
 
+    /// <summary>Outline the hat and hand model too (costly with a crowd; on for close-ups and icons).</summary>
+    public bool OutlineProps { get; init; }
+
     /// <summary>Show the hand model at once (the game shows it only while attacking).</summary>
     public bool WeaponVisible { get; init; } = true;
 }

@@ -13,10 +13,10 @@ public static class LookMeshes
     public const int HatCount = 6;
     public const int PetCount = 4;
 
-    private static readonly Lazy<Mesh> BodyMesh = new(() => Named(MeshPrimitives.RoundedBox(new Vector3(0.82f, 0.78f, 0.66f), 0.3f, 2), "Body"));
+    private static readonly Lazy<Mesh> BodyMesh = new(() => Named(MeshPrimitives.RoundedBox(new Vector3(0.82f, 0.78f, 0.66f), 0.3f, 1), "Body"));
     private static readonly Lazy<Mesh> HeadMesh = new(BuildHead);
-    private static readonly Lazy<Mesh> HandMesh = new(() => Named(MeshPrimitives.Sphere(0.16f, 8, 6), "Hand"));
-    private static readonly Lazy<Mesh> FootMesh = new(() => Named(MeshPrimitives.RoundedBox(new Vector3(0.26f, 0.18f, 0.34f), 0.08f, 1), "Foot"));
+    private static readonly Lazy<Mesh> HandMesh = new(() => Named(MeshPrimitives.Sphere(0.16f, 6, 4), "Hand"));
+    private static readonly Lazy<Mesh> FootMesh = new(BuildFoot);
     private static readonly Lazy<Mesh> ShadowMesh = new(() => Named(MeshPrimitives.Disc(0.6f, 20, new Color(0f, 0f, 0.05f, 0.32f), new Color(0f, 0f, 0.05f, 0f)), "BlobShadow"));
     private static readonly Lazy<Mesh> RingMesh = new(() => Named(MeshPrimitives.Ring(0.66f, 0.8f, 36), "PlayerRing"));
     private static readonly Lazy<Mesh>[] Weapons = Enum.GetValues<WeaponModel>().Select(w => new Lazy<Mesh>(() => BuildWeapon(w))).ToArray();
@@ -69,15 +69,23 @@ public static class LookMeshes
     private static Mesh BuildHead()
     {
         var b = new MeshBuilder();
-        var sphere = MeshPrimitives.Sphere(0.5f, 14, 10);
+        var sphere = MeshPrimitives.Sphere(0.5f, 10, 8);
         b.Append(sphere, Matrix4x4.CreateScale(1.04f, 0.94f, 1f), Color.White);
-        var dot = MeshPrimitives.Sphere(0.5f, 6, 4);
+        // Eyes and cheeks are flat discs just off the face: a handful of triangles each.
+        var disc = MeshPrimitives.Disc(0.5f, 8);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Append(dot, At(0.17f * side, 0.02f, 0.455f, 0.11f, 0.17f, 0.07f), Ink);
-            b.Append(dot, At(0.3f * side, -0.13f, 0.39f, 0.12f, 0.06f, 0.05f, yaw: 35f * side), Blush);
+            b.Append(disc, At(0.17f * side, 0.02f, 0.47f, 0.11f, 1f, 0.17f, pitch: 90, yaw: 20f * side), Ink);
+            b.Append(disc, At(0.3f * side, -0.12f, 0.41f, 0.13f, 1f, 0.07f, pitch: 90, yaw: 38f * side), Blush);
         }
         return b.ToMesh("Head");
+    }
+
+    private static Mesh BuildFoot()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshPrimitives.Sphere(0.5f, 8, 5), At(0, 0, 0.03f, 0.26f, 0.2f, 0.36f), Color.White);
+        return b.ToMesh("Foot");
     }
 
     private static Mesh BuildCoin()
@@ -107,9 +115,9 @@ public static class LookMeshes
     {
         var b = new MeshBuilder();
         var cube = MeshPrimitives.Cube();
-        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 8);
-        var cone = MeshPrimitives.Cone(0.5f, 1f, 8);
-        var sphere = MeshPrimitives.Sphere(0.5f, 8, 6);
+        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 6);
+        var cone = MeshPrimitives.Cone(0.5f, 1f, 6);
+        var sphere = MeshPrimitives.Sphere(0.5f, 6, 5);
         switch (model)
         {
             case WeaponModel.Katana:
@@ -168,9 +176,9 @@ public static class LookMeshes
     private static Mesh BuildHat(int id)
     {
         var b = new MeshBuilder();
-        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 12);
-        var cone = MeshPrimitives.Cone(0.5f, 1f, 8);
-        var sphere = MeshPrimitives.Sphere(0.5f, 10, 7);
+        var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 10);
+        var cone = MeshPrimitives.Cone(0.5f, 1f, 6);
+        var sphere = MeshPrimitives.Sphere(0.5f, 8, 6);
         switch (id)
         {
             case 0: // crown

@@ -6,7 +6,7 @@ namespace Skulk.Bench.FrameLoops;
 public sealed class FrameTimes
 {
     private const int WarmUp = 60;
-    private readonly List<double> samples = [];
+    private readonly List<double> samples = new(100_000);
     private readonly Stopwatch watch = new();
     private int frame;
 

@@ -19,8 +19,10 @@ public static class ShowcaseLoop
         var times = new FrameTimes();
         var stepTimes = new FrameTimes();
         var drawTimes = new FrameTimes();
+        long allocatedAtWarmUp = 0;
         for (var f = 0; f < o.Frames && !Raylib.WindowShouldClose(); f++)
         {
+            if (f == 60) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             times.Begin();
             stepTimes.Begin();
             engine.Step(1f / 60f);
@@ -34,6 +36,8 @@ public static class ShowcaseLoop
             times.End();
         }
         times.Print("showcase", o.Width, o.Height);
+        var measured = Math.Max(1, o.Frames - 60);
+        Console.WriteLine($"  allocated per frame after warm-up: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)measured:F1} bytes");
         stepTimes.Print("  engine step", o.Width, o.Height);
         drawTimes.Print("  render calls", o.Width, o.Height);
         Console.WriteLine($"draw calls in the last frame: {renderer.Painter.LastDrawCalls}");

@@ -347,6 +347,8 @@ public sealed class ParticleSystem : Component
     {
         if (Object.Scene == null) return;
         ParticleSystemManager.For(Object.Scene.Engine).Add(this);
+        // The pool is made now, so playing later (pooled effects) allocates nothing.
+        EnsurePool();
         if (PlayOnEnable) Play();
     }
 

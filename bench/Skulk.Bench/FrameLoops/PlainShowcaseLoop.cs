@@ -64,9 +64,12 @@ public static unsafe class PlainShowcaseLoop
             }
         }
 
-        var fans = new RlMesh[walkerStart.Length];
+        // All fans in one dynamic buffer, rewritten each frame (the scene renderer merges them the same way).
+        // Grouped by mesh once, as the scene renderer groups them every frame.
+        opaque.Sort((a, b) => BatchState.Compare(a.State, b.State));
+        var fanCount = walkerStart.Length;
+        var fans = MakeFans(fanCount);
         var fanVerts = new Vector3[FanRays + 1];
-        for (var i = 0; i < fans.Length; i++) fans[i] = MakeFan();
         var times = new FrameTimes();
         var roots = new Matrix4x4[walkerStart.Length];
         var batcher = painter.Batcher;
@@ -103,12 +106,9 @@ public static unsafe class PlainShowcaseLoop
             Rlgl.DisableDepthMask();
             foreach (var it in shadows) batcher.Add(it.Gpu, it.State, World(it, roots, t), it.Color);
             batcher.Flush();
-            for (var i = 0; i < fans.Length; i++)
-            {
-                RebuildFan(ref fans[i], fanVerts);
-                batcher.Add(fans[i], fanState with { Vao = fans[i].VaoId }, Matrix4x4.CreateTranslation(0f, 0.06f, 0f) * roots[i], new Vector4(1f, 1f, 1f, 0.26f));
-                batcher.Flush();
-            }
+            RebuildFans(fans, fanVerts, roots);
+            batcher.Add(fans, fanState with { Vao = fans.VaoId }, Matrix4x4.Identity, new Vector4(1f, 1f, 1f, 0.34f));
+            batcher.Flush();
             DrawQuads(painter, view, roots, t);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
@@ -117,7 +117,7 @@ public static unsafe class PlainShowcaseLoop
             times.End();
         }
         times.Print("plain-showcase", o.Width, o.Height);
-        foreach (var fan in fans) Raylib.UnloadMesh(fan);
+        Raylib.UnloadMesh(fans);
         painter.Dispose();
         Raylib.CloseWindow();
         return 0;
@@ -155,39 +155,51 @@ public static unsafe class PlainShowcaseLoop
         return it.Local * bob * roots[it.Walker];
     }
 
-    private static RlMesh MakeFan()
+    private static RlMesh MakeFans(int count)
     {
-        var m = new RlMesh(FanRays + 1, FanRays);
+        var n = FanRays + 1;
+        var m = new RlMesh(n * count, FanRays * count);
         m.AllocVertices();
         m.AllocTexCoords();
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        var idx = new Span<ushort>(m.Indices, FanRays * 3);
-        for (var k = 0; k < FanRays; k++)
+        var idx = new Span<ushort>(m.Indices, FanRays * 3 * count);
+        for (var f = 0; f < count; f++)
         {
-            idx[k * 3] = 0;
-            idx[k * 3 + 1] = (ushort)(k + 1);
-            idx[k * 3 + 2] = (ushort)k;
+            for (var k = 0; k < FanRays; k++)
+            {
+                var o = (f * FanRays + k) * 3;
+                idx[o] = (ushort)(f * n);
+                idx[o + 1] = (ushort)(f * n + k + 1);
+                idx[o + 2] = (ushort)(f * n + k);
+            }
         }
-        new Span<Vector3>(m.Normals, FanRays + 1).Fill(Vector3.UnitY);
-        new Span<uint>(m.Colors, FanRays + 1).Fill(0xFFFFFFFFu);
+        new Span<Vector3>(m.Normals, n * count).Fill(Vector3.UnitY);
+        new Span<uint>(m.Colors, n * count).Fill(0xFFFFFFFFu);
         Raylib.UploadMesh(ref m, true);
         return m;
     }
 
-    private static void RebuildFan(ref RlMesh fan, Vector3[] verts)
+    private static void RebuildFans(RlMesh fans, Vector3[] verts, Matrix4x4[] roots)
     {
         const float Fov = 70f;
-        var angle = 90f + Fov / 2f;
-        for (var k = 0; k < FanRays; k++)
+        var n = FanRays + 1;
+        var all = new Span<Vector3>(fans.Vertices, n * roots.Length);
+        for (var f = 0; f < roots.Length; f++)
         {
-            var (s, c) = MathF.SinCos(angle * MathF.PI / 180f);
-            verts[k + 1] = new Vector3(c, 0f, s) * 3f;
-            angle -= Fov / (FanRays - 1);
+            var angle = 90f + Fov / 2f;
+            verts[0] = Vector3.Zero;
+            for (var k = 0; k < FanRays; k++)
+            {
+                var (s, c) = MathF.SinCos(angle * MathF.PI / 180f);
+                verts[k + 1] = new Vector3(c, 0f, s) * 3f;
+                angle -= Fov / (FanRays - 1);
+            }
+            var world = Matrix4x4.CreateTranslation(0f, 0.06f, 0f) * roots[f];
+            for (var k = 0; k < n; k++) all[f * n + k] = Vector3.Transform(verts[k], world);
         }
-        verts.AsSpan().CopyTo(new Span<Vector3>(fan.Vertices, FanRays + 1));
-        Raylib.UpdateMeshBuffer(fan, 0, fan.Vertices, (FanRays + 1) * 12, 0);
+        Raylib.UpdateMeshBuffer(fans, 0, fans.Vertices, n * roots.Length * 12, 0);
     }
 
     // Particles and bars: about as many camera-facing quads as the showcase shows.

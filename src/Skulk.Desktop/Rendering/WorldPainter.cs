@@ -20,6 +20,7 @@ public sealed unsafe class WorldPainter : IDisposable
     private Shader outline;
     private readonly InstanceBatcher batcher = new();
     private readonly List<Pending> pending = [];
+    private readonly DynamicMerger merger = new();
     private Texture2D white;
     private Texture2D softDot;
     private int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogRange;
@@ -98,7 +99,20 @@ public sealed unsafe class WorldPainter : IDisposable
         Rlgl.DisableDepthMask();
         pending.Clear();
         var transparent = world.Transparent;
-        for (var i = 0; i < transparent.Count; i++) Queue(transparent[i], outline: false);
+        merger.BeginFrame();
+        for (var i = 0; i < transparent.Count;)
+        {
+            var end = i;
+            while (end < transparent.Count && DynamicMerger.Accepts(transparent[end])) end++;
+            if (end - i > 1)
+            {
+                Queue(merger.Merge(transparent, i, end), outline: false);
+                i = end;
+                continue;
+            }
+            Queue(transparent[i], outline: false);
+            i++;
+        }
         Submit();
         LastDrawCalls = batcher.DrawCalls;
 
@@ -232,14 +246,10 @@ public sealed unsafe class WorldPainter : IDisposable
         if (sprites.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < sprites.Count; i++)
+        var i = 0;
+        for (; i < sprites.Count && sprites[i].Bar == null; i++)
         {
             var s = sprites[i];
-            if (s.Bar != null)
-            {
-                DrawBar(s);
-                continue;
-            }
             var tex = s.Sprite != null && RaylibTextures.TryResolve(s.Sprite.Texture, out var t) ? t : white;
             var (uvMin, uvMax) = s.Sprite?.UvRect ?? (Vector2.Zero, Vector2.One);
             if (s.FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
@@ -254,29 +264,34 @@ public sealed unsafe class WorldPainter : IDisposable
             Corner(origin + up, s.Color, uvMin.X, uvMin.Y);
             Rlgl.End();
         }
+        // Bars sort after every sprite; they stay readable over walls, so one batch without depth test.
+        if (i < sprites.Count)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetTexture(white.Id);
+            Rlgl.Begin(RlQuads);
+            for (; i < sprites.Count; i++) DrawBar(sprites[i]);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
 
-    // Bars stay readable over walls: no depth test, border then background then fill.
-    private void DrawBar(in SpriteDraw s)
+    // Border, then background, then fill, then a light band across the fill's top.
+    private static void DrawBar(in SpriteDraw s)
     {
         var bar = s.Bar!;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         var w = s.Size.X;
         var h = s.Size.Y;
         var b = h * bar.Border;
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(RlQuads);
         Rect(s, -w / 2 - b, -h / 2 - b, w + 2 * b, h + 2 * b, bar.BorderColor);
         Rect(s, -w / 2, -h / 2, w, h, bar.BackgroundColor);
         Rect(s, -w / 2, -h / 2, w * bar.Fill, h, bar.FillColor);
         Rect(s, -w / 2, 0f, w * bar.Fill, h * 0.4f, EngineColor.White.WithAlpha(0.25f));
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
     }
 
     private static void Rect(in SpriteDraw s, float x, float y, float w, float h, EngineColor c)

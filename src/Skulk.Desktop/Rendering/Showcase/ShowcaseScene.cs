@@ -53,8 +53,8 @@ public static class ShowcaseScene
 
         // Walls round the arena.
         var wallColor = Color.FromBytes(150, 140, 220);
-        var wallLong = MeshPrimitives.RoundedBox(new Vector3(HalfX * 2f + 2f, 1.4f, 1f), 0.25f);
-        var wallSide = MeshPrimitives.RoundedBox(new Vector3(1f, 1.4f, HalfZ * 2f), 0.25f);
+        var wallLong = MeshPrimitives.RoundedBox(new Vector3(HalfX * 2f + 2f, 1.4f, 1f), 0.25f, 1);
+        var wallSide = MeshPrimitives.RoundedBox(new Vector3(1f, 1.4f, HalfZ * 2f), 0.25f, 1);
         Solid(arena.Transform, "WallN", wallLong, new Vector3(0f, 0.7f, HalfZ + 0.5f), opaque, wallColor, true);
         Solid(arena.Transform, "WallS", wallLong, new Vector3(0f, 0.7f, -HalfZ - 0.5f), opaque, wallColor, true);
         Solid(arena.Transform, "WallE", wallSide, new Vector3(HalfX + 0.5f, 0.7f, 0f), opaque, Color.FromBytes(120, 200, 210), true);

@@ -23,12 +23,14 @@ public sealed class ShowcaseWalker : Component
     private float phase;
     private float pause;
     private float heading;
+    private float barPhase;
 
     protected override void OnFirstFrame()
     {
         var rng = Engine.CosmeticRandom;
         phase = rng.Range(0f, 10f);
         heading = rng.Range(0f, 360f);
+        barPhase = rng.Range(0f, MathF.Tau);
         PickTarget();
     }
 
@@ -67,7 +69,8 @@ public sealed class ShowcaseWalker : Component
         Look.FootR.LocalPosition = new Vector3(CharacterLookBuilder.FootX, CharacterLookBuilder.FootY + MathF.Max(0f, -swing) * 0.12f, -swing * 0.25f);
         Look.HandL.LocalPosition = new Vector3(-CharacterLookBuilder.HandX, CharacterLookBuilder.HandY, -swing * 0.18f);
         Look.HandR.LocalRotation = Euler.ToQuaternion(-20f + swing * 25f, 0f, 0f);
-        if (Bar != null) Bar.Fill = 0.5f + 0.5f * MathF.Sin(phase * 0.05f);
+        barPhase += dt * 0.6f;
+        if (Bar != null) Bar.Fill = 0.55f + 0.45f * MathF.Sin(barPhase);
     }
 
     private void PickTarget()

@@ -120,6 +120,30 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_and_bars_face_the_camera_and_bars_come_last()
+    {
+        var bar = new SceneObject("bar").AddComponent<WorldBar>(b => b.Fill = 0.25f);
+        var flat = new SceneObject("flat").AddComponent<SpriteRenderer>(s => s.Billboard = false);
+        flat.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var board = new SceneObject("board").AddComponent<SpriteRenderer>();
+        board.Transform.Position = new Vector3(0f, 0f, 3f);
+        engine.Step(1f / 60f);
+        var world = RenderWorld.For(engine);
+        var camRight = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        world.Collect(new Vector3(0, 0, -10), Vector3.UnitZ, camRight, Vector3.UnitY);
+        Assert.Equal(3, world.Sprites.Count);
+        Assert.Same(bar, world.Sprites[^1].Bar);
+        Assert.Equal(camRight, world.Sprites[^1].Right);
+        var billboard = world.Sprites.Single(s => s.Bar == null && s.Billboard);
+        Assert.Equal(camRight, billboard.Right);
+        var lying = world.Sprites.Single(s => !s.Billboard);
+        Assert.Equal(-1f, lying.Right.Z, 4);
+        Assert.Equal(0.25f, bar.Fill);
+        bar.Fill = 3f;
+        Assert.Equal(1f, bar.Fill);
+    }
+
+    [Fact]
     public void Main_camera_prefers_the_tagged_one()
     {
         var plain = new SceneObject("plain").AddComponent<Camera>();

@@ -32,5 +32,10 @@ public sealed class SceneRenderer : IDisposable
         painter.Draw(world, view, width, height, sky, camera.BackgroundColor, engine.GetSystem<ParticleSystemManager>()?.Systems);
     }
 
-    public void Dispose() => painter.Dispose();
+    /// <summary>Frees the GPU copies; textures uploaded through <see cref="RaylibTextures"/> go with the window.</summary>
+    public void Dispose()
+    {
+        painter.Dispose();
+        RaylibTextures.Clear();
+    }
 }

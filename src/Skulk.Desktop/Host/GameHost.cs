@@ -2,14 +2,17 @@ using System.Diagnostics;
 using Skulk.Desktop.Ads;
 using Skulk.Desktop.Audio;
 using Skulk.Desktop.Input;
+using Skulk.Desktop.Rendering.Showcase;
 using Skulk.Engine;
 using Skulk.Engine.Audio;
 using Skulk.Engine.Input;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Net;
+using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
+using Skulk.Game.UI;
 
 namespace Skulk.Desktop.Host;
 
@@ -92,7 +95,19 @@ public static class GameHost
             options.Headless ? new FixedNetworkStatus(true) : null);
 
         var gameOptions = options.ToGameOptions(dataDir, store);
-        Skulk.Game.Flow.GameBoot.Start(engine, gameOptions);
+        if (options.Level is { IsShowcase: true })
+        {
+            engine.Scenes.SetSceneList([SceneDefinition.FromAction("Showcase", scene =>
+            {
+                ShowcaseScene.Build(scene);
+                UiShowcase.Build();
+            })]);
+            engine.Scenes.LoadSceneAsync(0);
+        }
+        else
+        {
+            Skulk.Game.Flow.GameBoot.Start(engine, gameOptions);
+        }
         Log.Info($"skulk {Skulk.Game.Core.GameInfo.Version}: {(options.Headless ? "headless" : "window")}, seed {options.Seed}, data in {dataDir}");
 
         var stats = new FrameStats();

@@ -71,4 +71,30 @@ public sealed class AutoDestructorTests : IDisposable
         Assert.False(obj.ActiveSelf);
         Assert.Equal(1, SimplePool.GetStackCount(template));
     }
+
+    [Fact]
+    public void AnEffectGoesBackToItsPoolWhenItsParticlesAreDoneAndPlaysAgainWhenRespawned()
+    {
+        template.AddComponent<Skulk.Engine.Rendering.ParticleSystem>(p =>
+        {
+            p.Duration = 0.3f;
+            p.StartLifetime = new Skulk.Engine.Rendering.FloatRange(0.2f, 0.2f);
+            p.EmissionRate = 20f;
+        });
+        template.AddComponent<AutoDestructorFX>();
+
+        var obj = SimplePool.Spawn(template, true)!;
+        Run(0.3f);
+        Assert.True(obj.ActiveSelf); // still emitting, or particles alive
+
+        Run(0.5f);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(1, SimplePool.GetStackCount(template));
+
+        // Back from the pool it plays again and returns again, once.
+        Assert.Same(obj, SimplePool.Spawn(template, true));
+        Run(0.8f);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(1, SimplePool.GetStackCount(template));
+    }
 }

@@ -1,0 +1,30 @@
+using Skulk.Engine.Logging;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+
+namespace Skulk.Game.Core;
+
+/// <summary>Returns an effect to its pool once its particle system has stopped and its last particle died.</summary>
+public sealed class AutoDestructorFX : Component
+{
+    private ParticleSystem? particles;
+
+    protected override void OnEnabled()
+    {
+        particles = Object.GetComponentInChildren<ParticleSystem>();
+        if (particles == null)
+        {
+            Log.Warning($"AutoDestructorFX on {Object.Name} has no particle system");
+            return;
+        }
+        particles.Stopped += OnParticlesStopped;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (particles != null) particles.Stopped -= OnParticlesStopped;
+        particles = null;
+    }
+
+    private void OnParticlesStopped(ParticleSystem system) => SimplePool.Despawn(Object);
+}

@@ -24,6 +24,7 @@ public static class MainPlaceholder
         var canvas = UiBuilder.Canvas("MainCanvas");
         UiBuilder.Joystick(canvas.RectTransform, JOYSTICK);
         BuildTopBar(canvas.RectTransform);
+        UiRoot.Build();
 
         var back = Panel(canvas.RectTransform, "PanelBack", new Color(1f, 1f, 1f, 0.92f), new Vector2(400f, 1150f), new Vector2(700f, 700f));
         var shop = UiBuilder.Button(back.rectTransform, "BtnBack", UiTexts.SHOP, Color.FromBytes(80, 160, 255), new Vector2(420f, 150f));

@@ -61,11 +61,6 @@ public sealed class UiController : Component
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnFirstFrame()
-    {
-        if (ads == null) ConnectAds(AdManager.Instance);
-    }
-
     protected override void OnDestroyed()
     {
         ConnectAds(null);
@@ -74,6 +69,8 @@ public sealed class UiController : Component
 
     protected override void OnFrameTick()
     {
+        // the advertisement front may come up after the UI
+        if (!ads.IsAlive() && AdManager.Instantiated) ConnectAds(AdManager.Instance);
         if (!UiBackKey.Take()) return;
         if (Loading.IsAlive() && Loading.ActiveSelf) return;
         // the waiting cover takes every input, the back key too

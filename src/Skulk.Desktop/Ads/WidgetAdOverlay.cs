@@ -32,6 +32,7 @@ public sealed class WidgetAdOverlay : IAdOverlay
     private readonly Text title;
     private readonly Text hint;
     private readonly Text countdown;
+    private readonly Image progress;
     private readonly RectTransform banner;
     private readonly Dictionary<string, RectTransform> natives = new(StringComparer.Ordinal);
     private int shownSeconds = -1;
@@ -44,8 +45,14 @@ public sealed class WidgetAdOverlay : IAdOverlay
 
         var blocker = UiBuilder.Image(canvas.RectTransform, "FullScreen", VideoFace);
         full = blocker.rectTransform.Stretch();
-        title = Caption(full, "Title", UiTexts.AD_LABEL, 120, new Vector2(0f, 200f));
-        hint = Caption(full, "Hint", UiTexts.AD_REWARD_HINT, 56, new Vector2(0f, 40f));
+        // the house "video": the game's own name on a bright card, and a bar of the time watched
+        var card = House(full, "Card");
+        card.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(860f, 480f)).SetPosition(new Vector2(0f, 420f));
+        card.Transform.Find("Name")!.Object.GetComponent<Text>()!.fontSize = 150;
+        title = Caption(full, "Title", UiTexts.AD_LABEL, 120, new Vector2(0f, 0f));
+        hint = Caption(full, "Hint", UiTexts.AD_REWARD_HINT, 56, new Vector2(0f, -160f));
+        progress = UiBuilder.ProgressBar(full, "Progress", new Vector2(860f, 48f), new Color(1f, 1f, 1f, 0.2f), HouseFace);
+        progress.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, -320f));
         var badge = UiBuilder.Image(full, "Countdown", CloseFace);
         badge.rectTransform.SetAnchor(new Vector2(1f, 1f)).SetSize(new Vector2(150f, 150f)).SetPosition(new Vector2(-40f, -60f));
         badge.cornerRadius = 75f;
@@ -116,6 +123,7 @@ public sealed class WidgetAdOverlay : IAdOverlay
 
     internal void UpdateCountdown(AdScreen screen)
     {
+        progress.fillAmount = screen.Duration > 0f ? screen.Elapsed / screen.Duration : 1f;
         var seconds = screen.SecondsLeft;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;

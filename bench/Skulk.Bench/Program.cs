@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using Skulk.Bench.FrameLoops;
 
 namespace Skulk.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "showcase") return ShowcaseLoop.Run(FrameLoopOptions.Parse(args));
+        if (args.Length > 0 && args[0] == "plain-showcase") return PlainShowcaseLoop.Run(FrameLoopOptions.Parse(args));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

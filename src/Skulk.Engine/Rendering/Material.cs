@@ -13,6 +13,10 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> textureOffsets = new(StringComparer.Ordinal);
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private Color color = Color.White;
+    private Texture? texture;
+    private bool transparent;
+    private bool unlit;
 
     public Material(string name = "Material") => Name = name;
 
@@ -32,16 +36,48 @@ public sealed class Material
     public string Name { get; set; }
 
     /// <summary>The main colour ("_Color").</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            Version++;
+        }
+    }
 
     /// <summary>Main texture ("_MainTex"); none draws the flat colour.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => texture;
+        set
+        {
+            texture = value;
+            Version++;
+        }
+    }
 
     /// <summary>Drawn after opaque geometry, blended by alpha, without depth writes.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => transparent;
+        set
+        {
+            transparent = value;
+            Version++;
+        }
+    }
 
     /// <summary>Ignores the scene light (effects, fans, sky).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set
+        {
+            unlit = value;
+            Version++;
+        }
+    }
 
     /// <summary>Bumped on every change, so a renderer can cache what it built from this material.</summary>
     public int Version { get; private set; }
@@ -58,6 +94,8 @@ public sealed class Material
 
     public Color GetColor(string property) =>
         property == "_Color" ? Color : colors.TryGetValue(property, out var c) ? c : Color.Black;
+
+    public bool HasColor(string property) => property == "_Color" || colors.ContainsKey(property);
 
     public void SetColor(string property, Color value)
     {

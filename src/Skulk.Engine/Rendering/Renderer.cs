@@ -38,6 +38,20 @@ public abstract class Renderer : Component
     /// <summary>Draw an outline around this object (characters).</summary>
     public bool Outline { get; set; }
 
+    public Color OutlineColor { get; set; } = DefaultOutlineColor;
+
+    /// <summary>Outline thickness in world units.</summary>
+    public float OutlineWidth { get; set; } = 0.035f;
+
+    /// <summary>Transparent objects with a higher order are drawn later (over lower ones at equal depth).</summary>
+    public int SortingOrder { get; set; }
+
+    public static readonly Color DefaultOutlineColor = new(0.16f, 0.12f, 0.2f);
+
+    // Slot in the render world's list while enabled; -1 when not registered.
+    internal int WorldIndex = -1;
+    internal RenderWorld? World;
+
     /// <summary>
     /// The object's own copy of its first material, made on first use, like an instanced material:
     /// changes to it touch only this object.
@@ -61,8 +75,19 @@ public abstract class Renderer : Component
     {
         // A copy starts from the shared material again and owns its own overrides.
         ownsMaterial = false;
+        WorldIndex = -1;
+        World = null;
         Overrides = Overrides.Clone();
     }
+
+    protected internal override void OnEnabled()
+    {
+        if (Object.Scene != null) RenderWorld.For(Object.Scene.Engine).Register(this);
+    }
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    protected internal override void OnDestroyed() => World?.Unregister(this);
 }
 
 /// <summary>Per-object material values, applied by the renderer over the shared material.</summary>
@@ -70,10 +95,25 @@ public sealed class MaterialOverrides
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
 
     public int Version { get; private set; }
 
-    public bool IsEmpty => floats.Count == 0 && colors.Count == 0;
+    public bool IsEmpty => floats.Count == 0 && colors.Count == 0 && textures.Count == 0;
+
+    /// <summary>Per-object texture ("_MainTex" for skins); none draws the flat colour.</summary>
+    public void SetTexture(string property, Texture? value)
+    {
+        textures[property] = value;
+        Version++;
+    }
+
+    public bool TryGetTexture(string property, out Texture? value) => textures.TryGetValue(property, out value);
+
+    public void Remove(string property)
+    {
+        if (floats.Remove(property) | colors.Remove(property) | textures.Remove(property)) Version++;
+    }
 
     public void SetFloat(string property, float value)
     {
@@ -96,6 +136,7 @@ public sealed class MaterialOverrides
         var copy = new MaterialOverrides();
         foreach (var p in floats) copy.floats[p.Key] = p.Value;
         foreach (var p in colors) copy.colors[p.Key] = p.Value;
+        foreach (var p in textures) copy.textures[p.Key] = p.Value;
         return copy;
     }
 
@@ -103,6 +144,7 @@ public sealed class MaterialOverrides
     {
         floats.Clear();
         colors.Clear();
+        textures.Clear();
         Version++;
     }
 }

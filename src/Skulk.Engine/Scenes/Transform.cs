@@ -31,6 +31,14 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches see change cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set while something (a collider) wants to hear of this transform's moves.</summary>
+    internal int Watchers;
+
+    /// <summary>Watched transforms that started moving since their watcher last looked (per engine thread).</summary>
+    [ThreadStatic] private static List<Transform>? movedWatched;
+
+    internal static List<Transform> MovedWatched => movedWatched ??= new List<Transform>(64);
+
     public Transform Root
     {
         get
@@ -250,6 +258,8 @@ public sealed class Transform
         if (dirty) { Version++; return; }
         dirty = true;
         Version++;
+        // A dirty transform's descendants are dirty too, so one report per clean-to-dirty change is enough.
+        if (Watchers > 0) MovedWatched.Add(this);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -22,6 +22,11 @@ public sealed class Sprite
 
     public Vector4 border { get; }
 
+    /// <summary>Texture coordinates of the top-left and bottom-right corners.</summary>
+    public (Vector2 min, Vector2 max) UvRect =>
+        (new Vector2(rect.x / texture.Width, rect.y / texture.Height),
+         new Vector2((rect.x + rect.width) / texture.Width, (rect.y + rect.height) / texture.Height));
+
     /// <summary>A sprite over a whole texture.</summary>
     public static Sprite FromTexture(string name, Texture texture, Vector4 border = default) =>
         new(name, texture, new UiRect(0f, 0f, texture.Width, texture.Height), border);

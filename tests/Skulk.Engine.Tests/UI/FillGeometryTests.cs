@@ -56,7 +56,7 @@ public sealed class FillGeometryTests
     public void Fill_amount_is_kept_between_zero_and_one()
     {
         using var ui = new UiFixture();
-        var image = UiBuilder.Image(ui.Canvas.RectTransform, "I", Rendering.Color.White);
+        var image = UiBuilder.Image(ui.Canvas.RectTransform, "I", Skulk.Engine.Rendering.Color.White);
         image.fillAmount = 1.7f;
         Assert.Equal(1f, image.fillAmount);
         image.fillAmount = float.NaN;
@@ -69,8 +69,8 @@ public sealed class FillGeometryTests
     public void Native_size_and_preserve_aspect_follow_the_sprite()
     {
         using var ui = new UiFixture();
-        var texture = new Rendering.Texture("t", 64, 32, new byte[64 * 32 * 4]);
-        var image = UiBuilder.Image(ui.Canvas.RectTransform, "I", Rendering.Color.White, Sprite.FromTexture("s", texture));
+        var texture = new Skulk.Engine.Rendering.Texture("t", 64, 32, new byte[64 * 32 * 4]);
+        var image = UiBuilder.Image(ui.Canvas.RectTransform, "I", Skulk.Engine.Rendering.Color.White, Sprite.FromTexture("s", texture));
         image.SetNativeSize();
         Assert.Equal(new Vector2(64f, 32f), image.rectTransform.rect.Size);
         image.rectTransform.SetSize(new Vector2(100f, 100f));

@@ -43,7 +43,7 @@ public sealed class HitTestTests : IDisposable
     public void A_full_screen_cover_blocks_everything_beneath_it()
     {
         ui.ButtonAt(ui.Canvas.RectTransform, "Under", Point, clicks);
-        var cover = UiBuilder.Image(ui.Canvas.RectTransform, "Cover", Rendering.Color.Clear);
+        var cover = UiBuilder.Image(ui.Canvas.RectTransform, "Cover", Skulk.Engine.Rendering.Color.Clear);
         cover.rectTransform.Stretch();
         ui.Ui.Tap(Point);
         Assert.Empty(clicks);

@@ -28,7 +28,7 @@ public sealed class WorldCanvasTests
         canvas.RectTransform.SetSize(new Vector2(200f, 40f));
         canvas.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
         var clicks = new List<string>();
-        var button = UiBuilder.Image(canvas.RectTransform, "Bar", Rendering.Color.White);
+        var button = UiBuilder.Image(canvas.RectTransform, "Bar", Skulk.Engine.Rendering.Color.White);
         button.rectTransform.Stretch();
         button.Object.AddComponent<Button>().onClick.AddListener(() => clicks.Add("bar"));
         ui.Step();

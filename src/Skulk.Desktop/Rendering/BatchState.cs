@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Skulk.Desktop.Rendering;
+
+/// <summary>What must be equal for meshes to share one instanced draw.</summary>
+internal readonly record struct BatchState(uint Vao, bool Outline, Vector3 Emission, bool Unlit, uint TextureId, bool DoubleSided, float OutlineWidth)
+{
+    public static int Compare(in BatchState a, in BatchState b)
+    {
+        var c = a.Vao.CompareTo(b.Vao);
+        if (c != 0) return c;
+        c = a.TextureId.CompareTo(b.TextureId);
+        if (c != 0) return c;
+        c = a.Unlit.CompareTo(b.Unlit);
+        if (c != 0) return c;
+        c = a.DoubleSided.CompareTo(b.DoubleSided);
+        if (c != 0) return c;
+        c = a.OutlineWidth.CompareTo(b.OutlineWidth);
+        if (c != 0) return c;
+        c = a.Emission.X.CompareTo(b.Emission.X);
+        if (c != 0) return c;
+        c = a.Emission.Y.CompareTo(b.Emission.Y);
+        return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
+    }
+}

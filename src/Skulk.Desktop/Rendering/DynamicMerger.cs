@@ -1,0 +1,90 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using EngineColor = Skulk.Engine.Rendering.Color;
+using EngineMesh = Skulk.Engine.Rendering.Mesh;
+
+namespace Skulk.Desktop.Rendering;
+
+/// <summary>
+/// Joins neighbouring small meshes that are rebuilt every frame (vision fans) into one world-space mesh,
+/// so a crowd's fans cost one buffer update and one draw instead of one each. Arrays are kept while the
+/// total size stays the same, so a steady crowd allocates nothing.
+/// </summary>
+internal sealed class DynamicMerger
+{
+    public const int MaxVertices = 512;
+
+    private readonly List<Slot> slots = [];
+    private int used;
+
+    /// <summary>Whether a draw can join a merge: small, rebuilt each frame, flat (unlit, untextured, no glow).</summary>
+    public static bool Accepts(in MeshDraw d) =>
+        d.Mesh.IsDynamic && d.Unlit && d.Texture == null && d.Mesh.VertexCount <= MaxVertices &&
+        d.Emission.R == 0f && d.Emission.G == 0f && d.Emission.B == 0f;
+
+    public void BeginFrame() => used = 0;
+
+    /// <summary>Merges draws [start, end) of <paramref name="draws"/> (all accepted) into one draw in world space.</summary>
+    public MeshDraw Merge(List<MeshDraw> draws, int start, int end)
+    {
+        if (used == slots.Count) slots.Add(new Slot());
+        var slot = slots[used++];
+        int vertexCount = 0, indexCount = 0;
+        for (var i = start; i < end; i++)
+        {
+            vertexCount += draws[i].Mesh.VertexCount;
+            indexCount += draws[i].Mesh.Triangles.Length;
+        }
+        slot.Ensure(vertexCount, indexCount);
+        int v = 0, t = 0;
+        for (var i = start; i < end; i++)
+        {
+            var d = draws[i];
+            var src = d.Mesh.Vertices;
+            var colors = d.Mesh.Colors;
+            var tris = d.Mesh.Triangles;
+            for (var k = 0; k < src.Length; k++)
+            {
+                slot.Vertices[v + k] = Vector3.Transform(src[k], d.World);
+                slot.Colors[v + k] = colors.Length == src.Length ? colors[k] * d.Color : d.Color;
+            }
+            for (var k = 0; k < tris.Length; k++) slot.Triangles[t + k] = tris[k] + v;
+            v += src.Length;
+            t += tris.Length;
+        }
+        var mesh = slot.Mesh;
+        mesh.Vertices = slot.Vertices;
+        mesh.Normals = slot.Normals;
+        mesh.Colors = slot.Colors;
+        mesh.Triangles = slot.Triangles;
+        var first = draws[start];
+        return first with
+        {
+            Mesh = mesh,
+            World = Matrix4x4.Identity,
+            Color = EngineColor.White,
+            DoubleSided = true,
+        };
+    }
+
+    private sealed class Slot
+    {
+        public readonly EngineMesh Mesh = new("MergedDynamic");
+        public Vector3[] Vertices = [];
+        public Vector3[] Normals = [];
+        public EngineColor[] Colors = [];
+        public int[] Triangles = [];
+
+        public void Ensure(int vertices, int indices)
+        {
+            if (Vertices.Length != vertices)
+            {
+                Vertices = new Vector3[vertices];
+                Normals = new Vector3[vertices];
+                Array.Fill(Normals, Vector3.UnitY);
+                Colors = new EngineColor[vertices];
+            }
+            if (Triangles.Length != indices) Triangles = new int[indices];
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Skulk.Engine.Navigation;
+
+public enum NavMeshObstacleShape
+{
+    Box = 0,
+    Cylinder = 1,
+}

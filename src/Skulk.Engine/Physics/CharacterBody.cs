@@ -1,0 +1,173 @@
+using System.Numerics;
+using Skulk.Engine.Logging;
+
+namespace Skulk.Engine.Physics;
+
+/// <summary>
+/// An upright capsule that moves by request, slides along what it meets and never ends inside a solid.
+/// It is a solid collider too, so triggers and queries see it while it is enabled.
+/// </summary>
+public class CharacterBody : CapsuleCollider
+{
+    private const int MaxPushPasses = 4;
+
+    private readonly List<Collider> solids = new(16);
+    private float verticalSpeed;
+
+    /// <summary>Gap kept between the capsule and what it touches.</summary>
+    public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>Upper bound of advance-and-push rounds one move may take.</summary>
+    public int MaxIterations { get; set; } = 256;
+
+    /// <summary>Actual velocity of the last move (displacement over the step it was made in).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Whether the last move ended standing on the ground or on a collider.</summary>
+    public bool IsGrounded { get; private set; }
+
+    public CollisionFlags LastCollisionFlags { get; private set; }
+
+    /// <summary>
+    /// Moves by a horizontal velocity for this tick, adding gravity while airborne; the vertical part of
+    /// <paramref name="velocity"/> is ignored. Answers whether the body is grounded afterwards.
+    /// </summary>
+    public bool SimpleMove(Vector3 velocity)
+    {
+        if (!CanMove("SimpleMove", velocity)) return false;
+        var dt = Clock.DeltaTime;
+        var gravity = World!.Gravity.Y;
+        // Grounded bodies still press down a little, so walking off an edge starts a fall at once.
+        verticalSpeed = IsGrounded ? gravity * dt : verticalSpeed + gravity * dt;
+        Move(new Vector3(velocity.X, verticalSpeed, velocity.Z) * dt);
+        if (IsGrounded) verticalSpeed = 0f;
+        return IsGrounded;
+    }
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/>, sliding along solids. Long moves advance by the free distance
+    /// around the capsule, and never more than half the radius at once when something is near, so the
+    /// capsule cannot pass through anything whatever the length of the move.
+    /// </summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!CanMove("Move", motion)) return CollisionFlags.None;
+        var world = World!;
+        world.SyncMoving();
+        RefreshShape();
+        var start = Transform.Position;
+        var offA = CoreA - start;
+        var offB = CoreB - start;
+        var r = CoreRadius;
+        var skin = MathF.Max(SkinWidth, 1e-4f);
+        var minStep = MathF.Max(r * 0.5f, 0.01f);
+
+        var margin = new Vector3(r + skin + minStep);
+        var end = start + motion;
+        var min = Vector3.Min(Vector3.Min(CoreA, CoreB), Vector3.Min(end + offA, end + offB)) - margin;
+        var max = Vector3.Max(Vector3.Max(CoreA, CoreB), Vector3.Max(end + offA, end + offB)) + margin;
+        world.GatherSolids(this, min, max, solids);
+
+        var pos = start;
+        var remaining = motion;
+        var flags = CollisionFlags.None;
+        flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin); // start clear of anything that moved onto us
+        for (var i = 0; i < MaxIterations && remaining.LengthSquared() > 1e-12f; i++)
+        {
+            var len = remaining.Length();
+            var dir = remaining / len;
+            var clearance = Clearance(world, pos, offA, offB, r);
+            var step = MathF.Min(len, MathF.Max(clearance - skin, minStep));
+            pos += dir * step;
+            remaining -= dir * step;
+            flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin);
+        }
+        if (Clearance(world, pos, offA, offB, r) < -1e-3f && Clearance(world, start, offA, offB, r) >= -1e-3f) pos = start;
+
+        Transform.Position = pos;
+        RefreshShape();
+        world.OnCharacterMoved(this);
+        var dt = Clock.DeltaTime;
+        Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        LastCollisionFlags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        solids.Clear();
+        return flags;
+    }
+
+    private bool CanMove(string what, Vector3 motion)
+    {
+        if (!IsActiveAndEnabled || World == null)
+        {
+            Log.Warning($"{what} on {Name}: the character body is disabled");
+            return false;
+        }
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        {
+            Log.Warning($"{what} on {Name}: motion {motion} is not finite");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Free distance around the capsule: how far it may move in any direction without touching.</summary>
+    private float Clearance(PhysicsWorld world, Vector3 pos, Vector3 offA, Vector3 offB, float r)
+    {
+        var a = pos + offA;
+        var b = pos + offB;
+        var best = float.PositiveInfinity;
+        if (world.HasGround) best = MathF.Min(a.Y, b.Y) - r - world.GroundHeight;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var d = solids[i].SegmentDistance(a, b, out _, out _) - r;
+            if (d < best) best = d;
+        }
+        return best;
+    }
+
+    /// <summary>Pushes the capsule out of everything closer than the skin and removes the blocked part of the motion.</summary>
+    private CollisionFlags Push(PhysicsWorld world, ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float r, float skin)
+    {
+        var flags = CollisionFlags.None;
+        for (var pass = 0; pass < MaxPushPasses; pass++)
+        {
+            var pushed = false;
+            if (world.HasGround)
+            {
+                var bottom = MathF.Min(pos.Y + offA.Y, pos.Y + offB.Y) - r;
+                var gap = bottom - world.GroundHeight;
+                if (gap < skin - 1e-4f)
+                {
+                    pos.Y += skin - gap;
+                    flags |= Block(Vector3.UnitY, ref remaining);
+                    pushed = true;
+                }
+            }
+            for (var i = 0; i < solids.Count; i++)
+            {
+                var gap = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out var n) - r;
+                if (gap >= skin - 1e-4f) continue;
+                pos += n * (skin - gap);
+                flags |= Block(n, ref remaining);
+                pushed = true;
+            }
+            if (!pushed) break;
+        }
+        return flags;
+    }
+
+    private static CollisionFlags Block(Vector3 n, ref Vector3 remaining)
+    {
+        var into = Vector3.Dot(remaining, n);
+        if (into < 0f) remaining -= n * into;
+        return n.Y > 0.7f ? CollisionFlags.Below : n.Y < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
+    }
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        verticalSpeed = 0f;
+        Velocity = Vector3.Zero;
+        IsGrounded = false;
+    }
+}

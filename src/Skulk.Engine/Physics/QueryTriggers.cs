@@ -1,0 +1,8 @@
+namespace Skulk.Engine.Physics;
+
+/// <summary>Whether a query reports trigger volumes.</summary>
+public enum QueryTriggers
+{
+    Ignore,
+    Collide,
+}

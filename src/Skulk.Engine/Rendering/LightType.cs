@@ -1,0 +1,6 @@
+namespace Skulk.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+}

@@ -1,0 +1,9 @@
+namespace Skulk.Engine.Rendering;
+
+public enum ParticleBlend
+{
+    Alpha,
+
+    /// <summary>Adds light: flames, sparks, glows.</summary>
+    Additive,
+}

@@ -1,0 +1,14 @@
+namespace Skulk.Engine.Rendering;
+
+/// <summary>The stock effects of <see cref="ParticleEffects"/>.</summary>
+public enum ParticleEffect
+{
+    Burst,
+    Trail,
+    Smoke,
+    Sparks,
+    Blood,
+    Fire,
+    Explosion,
+    Confetti,
+}

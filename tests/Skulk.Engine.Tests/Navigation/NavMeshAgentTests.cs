@@ -1,0 +1,266 @@
+using System.Numerics;
+using Skulk.Engine.Logging;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Scenes;
+
+namespace Skulk.Engine.Tests.Navigation;
+
+public sealed class NavMeshAgentTests : IDisposable
+{
+    private const float Dt = 1 / 60f;
+    private readonly Engine engine = new();
+    private readonly NavigationSystem navigation;
+    private readonly NavMeshBuildInput input;
+
+    public NavMeshAgentTests()
+    {
+        // 20 x 20 field, a wall across the middle (x = -0.2 .. 0.2, z = -5 .. 5).
+        input = new NavMeshBuildInput { AgentRadius = 0.5f };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(Vector3.Zero, new Vector3(0.4f, 2f, 10f), 0f);
+        navigation = engine.AddSystem(new NavigationSystem());
+        navigation.SetMesh(NavMesh.Build(input));
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private NavMeshAgent Spawn(Vector3 at, Action<NavMeshAgent>? init = null)
+    {
+        var obj = new SceneObject("bot");
+        obj.Transform.Position = at;
+        return obj.AddComponent<NavMeshAgent>(a =>
+        {
+            a.speed = 4f;
+            a.acceleration = 20f;
+            init?.Invoke(a);
+        });
+    }
+
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Dt) engine.Step(Dt);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AgentsSentToOnePointCrowdOnItOnlyWithoutSeparation(bool separate)
+    {
+        navigation.SeparateAgents = separate;
+        var crowd = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++) crowd.Add(Spawn(new Vector3(-8f + 0.5f * i, 0f, 8f - 0.3f * i)));
+        var goal = new Vector3(7f, 0f, 7f);
+        foreach (var agent in crowd) agent.SetDestination(goal);
+
+        Run(6f);
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            Assert.True(navigation.Mesh!.IsOnMesh(crowd[i].Transform.Position));
+            for (var j = i + 1; j < crowd.Count; j++) closest = MathF.Min(closest, Vector3.Distance(crowd[i].nextPosition, crowd[j].nextPosition));
+        }
+        if (separate) Assert.True(closest > 2f * 0.5f * 0.9f, $"closest pair {closest}");
+        else Assert.True(closest < 0.01f, $"closest pair {closest}");
+        Assert.All(crowd, a => Assert.True(Vector3.Distance(a.nextPosition, goal) < 2.5f));
+    }
+
+    [Fact]
+    public void PathDataIsValidInTheTickTheDestinationIsSet()
+    {
+        var agent = Spawn(new Vector3(-4f, 0f, 1f));
+        var goal = new Vector3(4f, 0f, 1f);
+
+        Assert.True(agent.SetDestination(goal));
+
+        Assert.False(agent.pathPending);
+        Assert.True(agent.hasPath);
+        Assert.Equal(PathStatus.Complete, agent.pathStatus);
+        Assert.Equal(agent.path.length, agent.remainingDistance, 0.001f);
+        Assert.True(agent.remainingDistance > 8.5f); // round the wall, not through it
+        Assert.Equal(agent.path.GetCorner(1), agent.steeringTarget);
+        Assert.Equal(goal, agent.destination);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0f, false)]
+    [InlineData(1.5f, true)]
+    public void AnAgentReachesItsDestinationAndStopsWithinStoppingDistance(float stoppingDistance, bool autoBraking)
+    {
+        var agent = Spawn(new Vector3(-4f, 0f, 1f), a =>
+        {
+            a.stoppingDistance = stoppingDistance;
+            a.autoBraking = autoBraking;
+        });
+        var goal = new Vector3(4f, 0f, 1f);
+        agent.SetDestination(goal);
+        var before = agent.remainingDistance;
+
+        Run(1f);
+        Assert.InRange(agent.remainingDistance, 0.1f, before - 3f); // on its way, at about its speed
+        Run(4f);
+
+        var off = Vector3.Distance(agent.Transform.Position, goal);
+        Assert.InRange(off, stoppingDistance - 0.05f, stoppingDistance + 0.05f);
+        Assert.InRange(agent.remainingDistance, 0f, stoppingDistance + 0.05f);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        var settled = agent.Transform.Position;
+        Run(0.5f);
+        Assert.Equal(settled, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void AStoppedAgentHoldsItsPathAndResumes()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, 8f));
+        agent.SetDestination(new Vector3(8f, 0f, 8f));
+        Run(0.5f);
+        agent.isStopped = true;
+        var held = agent.Transform.Position;
+        var left = agent.remainingDistance;
+
+        Run(0.5f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(left, agent.remainingDistance, 0.001f);
+        Assert.True(agent.hasPath);
+
+        agent.isStopped = false;
+        Run(0.5f);
+        Assert.True(agent.remainingDistance < left - 1f);
+    }
+
+    [Fact]
+    public void WarpPutsTheAgentOnTheMeshAndDropsItsPath()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, 8f));
+        agent.SetDestination(new Vector3(8f, 0f, 8f));
+        Run(0.2f);
+
+        Assert.True(agent.Warp(new Vector3(5f, 0f, -7f)));
+        Assert.Equal(new Vector3(5f, 0f, -7f), agent.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, -7f), agent.nextPosition);
+        Assert.False(agent.hasPath);
+        Assert.Equal(0f, agent.remainingDistance);
+        Run(0.2f);
+        Assert.Equal(new Vector3(5f, 0f, -7f), agent.Transform.Position);
+
+        // Just inside the grown wall: put beside it.
+        Assert.True(agent.Warp(new Vector3(0.3f, 0f, 0f)));
+        Assert.True(navigation.Mesh!.IsOnMesh(agent.nextPosition));
+        Assert.InRange(agent.nextPosition.X, 0.7f, 0.7f + navigation.Mesh.CellSize);
+
+        using var log = Log.Capture();
+        Assert.False(agent.Warp(new Vector3(40f, 0f, 40f)));
+        Assert.True(log.Contains(LogLevel.Warning, "Warp"));
+    }
+
+    [Fact]
+    public void WithoutUpdatePositionTheOwnerMovesTheObject()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, -8f), a =>
+        {
+            a.updatePosition = false;
+            a.updateRotation = false;
+        });
+        agent.SetDestination(new Vector3(8f, 0f, -8f));
+        Run(1f);
+
+        Assert.Equal(new Vector3(-8f, 0f, -8f), agent.Transform.Position);
+        Assert.True(agent.nextPosition.X > -5f);
+        Assert.Equal(Quaternion.Identity, agent.Transform.Rotation);
+
+        // The owner follows the agent, as a pet does.
+        agent.Transform.Position = agent.nextPosition;
+        var left = agent.remainingDistance;
+        Run(0.5f);
+        Assert.True(agent.remainingDistance < left - 1f);
+    }
+
+    [Fact]
+    public void TheAgentTurnsTowardsWhereItWalksAtItsAngularSpeed()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, -8f), a => a.angularSpeed = 90f);
+        agent.SetDestination(new Vector3(8f, 0f, -8f)); // along +x: yaw 90 from the start facing +z
+
+        engine.Step(Dt);
+        engine.Step(Dt);
+        var yaw = Euler.FromQuaternion(agent.Transform.Rotation).Y;
+        Assert.InRange(yaw, 2f, 4f);
+
+        Run(1.5f);
+        Assert.Equal(90f, Euler.FromQuaternion(agent.Transform.Rotation).Y, 0.5f);
+    }
+
+    [Fact]
+    public void MovingTheDrivenObjectMovesTheAgent()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, -8f));
+        engine.Step(Dt);
+        agent.Transform.Position = new Vector3(6f, 0f, 6f);
+        agent.SetDestination(new Vector3(6f, 0f, 8f));
+        engine.Step(Dt);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(6f, 0f, 6f)) < 0.2f);
+    }
+
+    [Fact]
+    public void AgentsWithoutAMeshAreNotOnItAndIgnoreDestinations()
+    {
+        navigation.ClearMesh();
+        var agent = Spawn(new Vector3(1f, 0f, 1f));
+        using var log = Log.Capture();
+
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
+        Assert.True(log.Contains(LogLevel.Warning, "not on a navigation mesh"));
+        engine.Step(Dt);
+        Assert.Equal(new Vector3(1f, 0f, 1f), agent.Transform.Position);
+
+        navigation.SetMesh(NavMesh.Build(input));
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 5f)));
+    }
+
+    [Fact]
+    public void UnloadingTheMeshSceneClearsTheMesh()
+    {
+        engine.Scenes.SetSceneList([SceneDefinition.FromAction("level", _ => { })]);
+        var level = engine.Scenes.LoadScene(0, LoadSceneMode.Additive)!;
+        navigation.SetMesh(NavMesh.Build(input), level);
+        var agent = Spawn(new Vector3(1f, 0f, 1f));
+        engine.Scenes.MoveObjectToScene(agent.Object, engine.Scenes.KeptAlive);
+        Assert.True(agent.isOnNavMesh);
+
+        engine.Scenes.UnloadSceneAsync(level);
+        engine.Step(Dt);
+
+        Assert.Null(navigation.Mesh);
+        Assert.False(agent.isOnNavMesh);
+    }
+
+    [Fact]
+    public void ADisabledAgentStandsStillAndIsPlacedAgainWhenEnabled()
+    {
+        var agent = Spawn(new Vector3(-8f, 0f, 8f));
+        agent.SetDestination(new Vector3(8f, 0f, 8f));
+        Run(0.2f);
+        agent.Enabled = false;
+        var held = agent.Transform.Position;
+        Run(0.5f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.False(agent.isOnNavMesh);
+
+        agent.Transform.Position = new Vector3(3f, 0f, -3f);
+        agent.Enabled = true;
+        Assert.True(agent.isOnNavMesh);
+        Assert.Equal(new Vector3(3f, 0f, -3f), agent.nextPosition);
+
+        // Warped while disabled (and not driving the object): enabling keeps the warp.
+        agent.Enabled = false;
+        agent.updatePosition = false;
+        Assert.True(agent.Warp(new Vector3(-6f, 0f, -6f)));
+        agent.Enabled = true;
+        Assert.Equal(new Vector3(-6f, 0f, -6f), agent.nextPosition);
+        Assert.Equal(new Vector3(3f, 0f, -3f), agent.Transform.Position);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Skulk.Engine.Physics;
+using Skulk.Engine.Scenes;
+using static Skulk.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Skulk.Engine.Tests.Physics;
+
+public sealed class CharacterBodyTests : IDisposable
+{
+    private readonly Engine engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    /// <summary>Drives a body from the physics tick, as bots are driven.</summary>
+    private sealed class Walker : Component
+    {
+        public Vector3 Velocity;
+        public CharacterBody Body = null!;
+
+        protected internal override void OnPhysicsTick() => Body.SimpleMove(Velocity);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.1f, 33f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.05f, 71f)]
+    public void AFastCharacterNeverPassesThroughOrEndsInsideAWall(float thickness, float yaw)
+    {
+        var world = PhysicsWorld.For(engine);
+        var wall = Box(new Vector3(0f, 1.5f, 5f), new Vector3(120f, 3f, thickness), yaw);
+        var body = Character(0f, 0f);
+        body.Object.AddComponent<Walker>(w =>
+        {
+            w.Body = body;
+            w.Velocity = new Vector3(0f, 0f, 40f);
+        });
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step(0.02f);
+            Assert.True(Penetration(world, body, wall) <= 1e-3f, $"inside the wall at step {i}");
+        }
+        // Still on the near side: the wall's centre plane was never crossed.
+        var local = wall.Transform.InverseTransformPoint(body.Transform.Position);
+        Assert.True(local.Z < 0f, $"ended beyond the wall at {body.Transform.Position}");
+        Assert.True(body.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(37.5f)]
+    public void OneLongMoveIntoAWallStopsInFrontOfIt(float distance)
+    {
+        var world = PhysicsWorld.For(engine);
+        var wall = Box(new Vector3(0f, 1.5f, 20f), new Vector3(30f, 3f, 0.2f));
+        var body = Character(0f, 0f);
+        engine.Step(0.02f);
+        body.Move(new Vector3(0f, 0f, distance));
+        Assert.True(Penetration(world, body, wall) <= 1e-3f);
+        Assert.InRange(body.Transform.Position.Z, 19.9f - 0.5f - 0.1f, 19.9f - 0.5f);
+        Assert.True((body.LastCollisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void SlidingAlongAWallKeepsTheMotionAlongIt(float yaw)
+    {
+        var wallRotation = Euler.ToQuaternion(new Vector3(0f, yaw, 0f));
+        var along = Vector3.Transform(Vector3.UnitX, wallRotation);
+        var normal = Vector3.Transform(-Vector3.UnitZ, wallRotation);
+        // Wall face 2.1 units in front of the body, the body heading into it at 45 degrees.
+        var wallCentre = -normal * 2.6f;
+        var wall = Box(wallCentre + new Vector3(0f, 1.5f, 0f), new Vector3(40f, 3f, 1f), yaw);
+        var world = PhysicsWorld.For(engine);
+        var body = Character(0f, 0f);
+        engine.Step(0.02f);
+
+        var motion = (along - normal) * 6f;
+        body.Move(motion);
+
+        var moved = body.Transform.Position - new Vector3(0f, 0.03f, 0f);
+        Assert.Equal(6f, Vector3.Dot(moved, along), 1);
+        Assert.InRange(Vector3.Dot(moved, -normal), 1.55f, 1.6f); // face at 2.1, radius 0.5, skin
+        Assert.True(Penetration(world, body, wall) <= 1e-3f);
+    }
+
+    [Fact]
+    public void InACornerTheBodyStopsOutsideBothWalls()
+    {
+        var world = PhysicsWorld.For(engine);
+        var a = Box(new Vector3(3f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
+        var b = Box(new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, 1f), yaw: 10f);
+        var body = Character(0f, 0f);
+        engine.Step(0.02f);
+        for (var i = 0; i < 20; i++) body.Move(new Vector3(1f, -0.1f, 1f));
+        Assert.True(Penetration(world, body, a, b) <= 1e-3f);
+    }
+
+    [Fact]
+    public void GravityBringsTheBodyToTheGroundOrOntoABox()
+    {
+        Box(new Vector3(5f, 0.5f, 0f), new Vector3(2f, 1f, 2f), yaw: 20f);
+        var onGround = Character(0f, 0f);
+        var onCrate = Character(5f, 0f);
+        onGround.Transform.Position = new Vector3(0f, 3f, 0f);
+        onCrate.Transform.Position = new Vector3(5f, 3f, 0f);
+        onGround.Object.AddComponent<Walker>(w => w.Body = onGround);
+        onCrate.Object.AddComponent<Walker>(w => w.Body = onCrate);
+        for (var i = 0; i < 100; i++) engine.Step(0.02f);
+
+        Assert.True(onGround.IsGrounded);
+        Assert.InRange(onGround.Transform.Position.Y, 0f, 0.05f);
+        Assert.True(onCrate.IsGrounded);
+        Assert.InRange(onCrate.Transform.Position.Y, 1f, 1.05f);
+    }
+
+    [Fact]
+    public void ABodyIsSolidToOthersAndDisappearsFromQueriesWhileDisabled()
+    {
+        var world = PhysicsWorld.For(engine);
+        var body = Character(0f, 0f);
+        var other = Character(-3f, 0f, name: "other");
+        engine.Step(0.02f);
+        var mask = PhysicsLayers.Mask(PhysicsLayers.Player);
+        Assert.True(world.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f, mask, QueryTriggers.Ignore, out var hit));
+        Assert.Same(body, hit.Collider);
+        other.Move(new Vector3(6f, 0f, 0f));
+        Assert.True(other.Transform.Position.X <= -0.99f, "walked through a living body");
+
+        using var log = Skulk.Engine.Logging.Log.Capture();
+        body.Enabled = false;
+        Assert.False(world.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f, mask, QueryTriggers.Ignore, out _));
+        other.Move(new Vector3(6f, 0f, 0f));
+        Assert.True(other.Transform.Position.X > 2.9f, "blocked by a disabled body");
+        Assert.Equal(CollisionFlags.None, body.Move(Vector3.UnitX));
+        Assert.True(log.Contains(Skulk.Engine.Logging.LogLevel.Warning, "disabled"));
+    }
+
+    [Fact]
+    public void VelocityIsTheActualDisplacementPerStep()
+    {
+        Box(new Vector3(0f, 1.5f, 1.5f), new Vector3(10f, 3f, 1f));
+        var body = Character(0f, 0f);
+        body.Object.AddComponent<Walker>(w =>
+        {
+            w.Body = body;
+            w.Velocity = new Vector3(4f, 0f, 4f);
+        });
+        for (var i = 0; i < 10; i++) engine.Step(0.02f);
+        Assert.Equal(4f, body.Velocity.X, 1);
+        Assert.Equal(0f, body.Velocity.Z, 1); // blocked by the wall ahead
+    }
+
+    [Fact]
+    public void WalkingOffACrateFallsBackToTheGround()
+    {
+        Box(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), name: "crate");
+        var body = Character(0f, 0f);
+        body.Transform.Position = new Vector3(0f, 1.05f, 0f);
+        body.Object.AddComponent<Walker>(w =>
+        {
+            w.Body = body;
+            w.Velocity = new Vector3(3f, 0f, 0f);
+        });
+        var heights = new List<float>();
+        for (var i = 0; i < 75; i++)
+        {
+            engine.Step(0.02f);
+            heights.Add(body.Transform.Position.Y);
+        }
+        Assert.True(heights[5] > 0.99f, "sank into the crate");
+        Assert.True(body.IsGrounded);
+        Assert.InRange(body.Transform.Position.Y, 0f, 0.05f);
+        Assert.True(body.Transform.Position.X > 2.5f);
+    }
+}
+

@@ -1,6 +1,7 @@
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
+using Skulk.Game.Services;
 
 namespace Skulk.Game.UI;
 
@@ -47,6 +48,6 @@ public sealed class PopupDialogCanvas : Singleton<PopupDialogCanvas>
         popIn.Settle(popPanel, dimBackground);
         Object.SetActive(false);
         isShow = false;
-        if (click) UiSounds.PlayClick();
+        if (click) SoundManager.Instance?.PlaySoundButton();
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Skulk.Engine.Audio;
 using Skulk.Engine.Net;
 using Skulk.Engine.Scenes;
+using Skulk.Engine.Storage;
 using Skulk.Game.Core;
 using Skulk.Game.Services;
+using Skulk.Game.Tests.Services;
 using Skulk.Game.UI;
 
 namespace Skulk.Game.Tests.UI;
@@ -11,20 +14,18 @@ public sealed class OverlaySingletonTests : IDisposable
 {
     private readonly UiRig rig = new();
 
-    public void Dispose()
-    {
-        UiSounds.Click = null;
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void TheMessageBoxShowsTheLatestTextAndItsButtonClosesItWithAClick()
     {
-        var clicks = 0;
-        UiSounds.Click = () => clicks++;
+        using var probe = new AudioProbe();
+        rig.engine.AddSystem(new AudioSystem(probe));
+        var sound = new SceneObject("SoundManager").AddComponent<SoundManager>(s => s.store = new InMemoryKeyValueStore());
+        rig.Step();
         var box = PopupDialogCanvas.Instance!;
         Assert.False(box.Object.ActiveSelf);
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, probe.Count(sound.SoundData.AudioClickBtn));
 
         UiController.ShowMessage(UiTexts.txt_no_video);
         UiController.ShowMessage(UiTexts.txt_no_internet);
@@ -35,7 +36,7 @@ public sealed class OverlaySingletonTests : IDisposable
         Assert.True(rig.ui.Click(box.btnClose));
         Assert.False(box.IsShow);
         Assert.False(box.Object.ActiveSelf);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, probe.Count(sound.SoundData.AudioClickBtn));
     }
 
     [Fact]

@@ -61,6 +61,13 @@ public class UICanvas : Component
         else Object.SetActive(false);
     }
 
+    // A copy starts without the callbacks pushed on its original.
+    protected override void OnCopied()
+    {
+        _actionOpen = null;
+        _actionClose = null;
+    }
+
     /// <summary>The common close: buttons call it; overrides add their own closing steps.</summary>
     public virtual void OnBackPressed() => Show(false, true);
 

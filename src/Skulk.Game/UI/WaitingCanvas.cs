@@ -28,6 +28,9 @@ public sealed class WaitingCanvas : Singleton<WaitingCanvas>
         if (!isShow) Hide();
     }
 
+    // the original's timer is not the copy's
+    protected override void OnCopied() => timeOutDisposable = null;
+
     public void Show(string? txt, Action? timeoutAction, float timeout)
     {
         isShow = true;

@@ -85,6 +85,20 @@ public sealed class ScreenFrameworkTests : IDisposable
         Assert.Equal(["open", "close second", "close first"], log);
     }
 
+    [Fact]
+    public void ACopiedScreenDoesNotRunTheCallbacksPushedOnItsOriginal()
+    {
+        var original = rig.Popup("A");
+        var log = new List<string>();
+        original.SetActionOpen(() => log.Add("original"));
+
+        var copy = SceneObject.Instantiate(original.Object, rig.controller.Transform).GetComponent<UICanvasPopup>()!;
+        copy.Show(true, true);
+        Assert.Empty(log);
+        original.Show(true, true);
+        Assert.Equal(["original"], log);
+    }
+
     [Theory]
     [InlineData(true, false, false)]
     [InlineData(true, true, false)]

@@ -90,8 +90,9 @@ public static class GameHost
         using var store = FileKeyValueStore.InDirectory(dataDir);
         engine.AddSystem(new KeyValueStoreSystem(store));
 
-        // The advertising stand-in; a headless run is always online so it repeats exactly.
-        DesktopPublisher.Install(engine, options.Ads, dataDir, new HeadlessAdOverlay(),
+        // The advertising stand-in, drawn as widgets over the game (headless too, so its buttons can be
+        // pressed); a headless run is always online so it repeats exactly.
+        DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine),
             options.Headless ? new FixedNetworkStatus(true) : null);
 
         var gameOptions = options.ToGameOptions(dataDir, store);

@@ -23,7 +23,8 @@ public static class MainPlaceholder
     {
         var canvas = UiBuilder.Canvas("MainCanvas");
         UiBuilder.Joystick(canvas.RectTransform, JOYSTICK);
-        BuildTopBar(canvas.RectTransform);
+        var coinIcon = BuildTopBar(canvas.RectTransform);
+        UiRoot.Build().TransTargetMoveCoin = coinIcon;
 
         var back = Panel(canvas.RectTransform, "PanelBack", new Color(1f, 1f, 1f, 0.92f), new Vector2(400f, 1150f), new Vector2(700f, 700f));
         var shop = UiBuilder.Button(back.rectTransform, "BtnBack", UiTexts.SHOP, Color.FromBytes(80, 160, 255), new Vector2(420f, 150f));
@@ -47,16 +48,18 @@ public static class MainPlaceholder
         return panel;
     }
 
-    private static void BuildTopBar(RectTransform root)
+    /// <summary>The bar with its counters; returns the coin icon, where flying coins land.</summary>
+    private static RectTransform BuildTopBar(RectTransform root)
     {
         var bar = UiBuilder.Node(root, "UiTop");
         bar.SetAnchors(new Vector2(0f, 1f), Vector2.One).SetPivot(new Vector2(0.5f, 1f)).SetSize(new Vector2(0f, 150f));
         var icons = UiIcons.Register(Skulk.Engine.Engine.Current);
-        Counter(bar, "Coins", icons.GetSprite(UiIcons.COIN), "0", 40f);
+        var coin = Counter(bar, "Coins", icons.GetSprite(UiIcons.COIN), "0", 40f);
         Counter(bar, "Keys", icons.GetSprite(UiIcons.KEY), "0", 600f);
+        return coin;
     }
 
-    private static void Counter(RectTransform bar, string name, Sprite? icon, string value, float x)
+    private static RectTransform Counter(RectTransform bar, string name, Sprite? icon, string value, float x)
     {
         var back = UiBuilder.Image(bar, name, new Color(0f, 0f, 0f, 0.3f));
         back.cornerRadius = 40f;
@@ -69,5 +72,6 @@ public static class MainPlaceholder
         text.rectTransform.SetAnchors(Vector2.Zero, Vector2.One).SetSize(new Vector2(-120f, 0f)).SetPosition(new Vector2(50f, 0f));
         text.outline = true;
         text.bold = true;
+        return image.rectTransform;
     }
 }

@@ -9,6 +9,11 @@ public static class UiTexts
     public const string LOADING = "加载中";
     public const string PLAY = "开始";
     public const string SHOP = "商店";
+    public const string OK = "确定";
+    public const string CLOSE = "×";
+
+    public const string AD_LABEL = "广告";
+    public const string AD_REWARD_HINT = "看完广告可获得奖励";
 
     public const string txt_no_internet = "无网络";
     public const string txt_no_video = "暂无广告";

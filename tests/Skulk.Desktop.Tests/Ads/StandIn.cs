@@ -1,6 +1,8 @@
 using Skulk.Desktop.Ads;
+using Skulk.Engine.Input;
 using Skulk.Engine.Net;
 using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 
@@ -12,7 +14,9 @@ internal sealed class StandIn : IDisposable
     public const float Frame = 1 / 60f;
 
     public readonly Skulk.Engine.Engine engine = new();
-    public readonly HeadlessAdOverlay overlay = new();
+    public readonly IAdOverlay display;
+    public readonly ScriptedInputSource script = new();
+    public readonly UiSystem ui;
     public readonly FixedNetworkStatus network;
     public readonly DirectoryInfo dataDir = Directory.CreateTempSubdirectory("skulk-ads-");
     public readonly DesktopPublisher publisher;
@@ -21,16 +25,30 @@ internal sealed class StandIn : IDisposable
     public readonly List<int> rewards = [];
 
     public StandIn(AdsMode mode, bool online = true, params string[] placements)
+        : this(mode, online, false, placements)
     {
+    }
+
+    /// <summary>With <paramref name="drawn"/> the advertisements are widgets over a reference-sized screen.</summary>
+    public StandIn(AdsMode mode, bool online, bool drawn, params string[] placements)
+    {
+        var input = engine.AddSystem(new InputSystem(script));
+        ui = engine.AddSystem(new UiSystem(input));
+        ui.SetScreenSize(1080, 1920);
+        display = drawn ? new WidgetAdOverlay(engine) : new HeadlessAdOverlay();
         network = new FixedNetworkStatus(online);
         var settings = new PublisherSettings { Placements = placements, Config = new Dictionary<string, string> { ["more"] = "1" } };
         var events = new AdEventLog(EventLogPath);
-        publisher = engine.AddSystem(new DesktopPublisher(mode, overlay, settings, network, events));
+        publisher = engine.AddSystem(new DesktopPublisher(mode, display, settings, network, events));
         SdkManager.Instance.Publisher = publisher;
         SdkManager.Instance.Network = network;
         ads = new SceneObject("ads").AddComponent<AdManager>();
         ads.OnMessage += messages.Add;
     }
+
+    public HeadlessAdOverlay overlay => (HeadlessAdOverlay)display;
+
+    public WidgetAdOverlay widgets => (WidgetAdOverlay)display;
 
     public string EventLogPath => Path.Combine(dataDir.FullName, AdEventLog.FileName);
 

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Data;
+
+namespace Skulk.Game.UI;
+
+/// <summary>
+/// Builds the UI root of the main scene: the controller's canvas (screens go under it), the loading
+/// cover, the layer flying coins cross, and the templates of the message box and the waiting cover.
+/// </summary>
+public static class UiRoot
+{
+    public const int SORT_SCREENS = 10;
+    public const int SORT_FX = 800;
+
+    public static UiController Build()
+    {
+        var engine = Skulk.Engine.Engine.Current;
+        UiTemplates.Register(engine);
+        var storage = TemplateStorage.Instance;
+        if (storage != null && !storage.ObjFxCoin.IsAlive()) storage.ObjFxCoin = UiTemplates.FlyingCoin(engine);
+
+        var canvas = UiBuilder.Canvas("UI", SORT_SCREENS);
+        var start = UiBuilder.Node(canvas, "StartMoveCoin");
+        start.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(10f, 10f));
+
+        // coins fly over every screen, below the message box
+        var fx = UiBuilder.Canvas("UiFx", SORT_FX);
+        var coins = UiBuilder.Node(fx, "FxCoins").Stretch();
+
+        var loading = BuildLoading(canvas.RectTransform);
+        return canvas.Object.AddComponent<UiController>(c =>
+        {
+            c.Loading = loading.Object;
+            c.TransStartMoveCoin = start;
+            c.TransParentFxCoin = coins;
+        });
+    }
+
+    private static RectTransform BuildLoading(RectTransform root)
+    {
+        var cover = UiBuilder.Image(root, "Loading", Skulk.Game.Flow.GameBoot.Background);
+        cover.rectTransform.Stretch();
+        var caption = UiBuilder.Text(cover.rectTransform, "Caption", UiTexts.LOADING, 80, Color.White);
+        caption.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(800f, 140f));
+        caption.bold = true;
+        caption.outline = true;
+        cover.Object.SetActive(false);
+        return cover.rectTransform;
+    }
+}

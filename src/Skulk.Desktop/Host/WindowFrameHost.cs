@@ -35,11 +35,22 @@ internal sealed class WindowFrameHost : IFrameHost
         ui.TextMeasurer = font;
         painter = new UiPainter(font);
         renderer.Initialize();
+        AddModelIcons(engine);
         lastTimestamp = Stopwatch.GetTimestamp();
         SyncScreenSize();
     }
 
     public bool KeepRunning => !Raylib.WindowShouldClose();
+
+    /// <summary>Icons drawn from the 3D models go into the shared atlas before the game's placeholders can.</summary>
+    private void AddModelIcons(Skulk.Engine.Engine engine)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var icons = IconAtlasBuilder.Build(renderer.Painter);
+        var shared = SpriteAtlas.Get(engine, IconAtlasBuilder.AtlasName);
+        foreach (var sprite in icons.Sprites) shared.Add(sprite);
+        Log.Info($"{icons.Count} model icons drawn in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
+    }
 
     /// <summary>Opens the window; none (with the reason on stderr) when there is no display.</summary>
     public static WindowFrameHost? Open(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot)

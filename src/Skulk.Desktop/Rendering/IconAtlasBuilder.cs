@@ -19,7 +19,7 @@ namespace Skulk.Desktop.Rendering;
 public static class IconAtlasBuilder
 {
     public const string TextureId = "icons";
-    public const string AtlasName = "Icons";
+    public const string AtlasName = UiIcons.ATLAS;
     public const int SkinCount = 10;
 
     /// <summary>Needs an open window. The atlas texture is also registered for <see cref="RaylibTextures"/>.</summary>

@@ -13,6 +13,8 @@ public sealed class SpriteAtlas
 
     public int Count => sprites.Count;
 
+    public IEnumerable<Sprite> Sprites => sprites.Values;
+
     /// <summary>The engine's atlas of this name, made empty on first use.</summary>
     public static SpriteAtlas Get(Engine engine, string name)
     {

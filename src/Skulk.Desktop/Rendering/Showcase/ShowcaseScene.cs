@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skulk.Engine.Animation;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
 
 namespace Skulk.Desktop.Rendering.Showcase;
@@ -135,10 +137,11 @@ public static class ShowcaseScene
             var obj = new SceneObject("Walker" + i, scene);
             obj.Transform.Position = new Vector3(rng.Range(-HalfX + 1, HalfX - 1), 0f, rng.Range(-HalfZ + 1, HalfZ - 1));
             var role = rng.Range(0, LookPalette.Roles.Length);
+            var weapon = (WeaponModel)rng.Range(0, 8);
             var look = CharacterLookBuilder.Build(new CharacterLookOptions
             {
                 BodyColor = LookPalette.Role(role),
-                Weapon = (WeaponModel)rng.Range(0, 8),
+                Weapon = weapon,
                 HatId = rng.Chance(0.5f) ? rng.Range(0, LookMeshes.HatCount) : -1,
                 PlayerRing = i == 0,
             }, obj.Transform);
@@ -168,8 +171,12 @@ public static class ShowcaseScene
                 ps.PlayOnEnable = false;
             });
 
+            var animator = look.Object.AddComponent<Animator>(a => a.Controller = CharacterAnimations.Controller);
+            // Weapon models are numbered like skills, so the attack matches the weapon in hand.
+            animator.SetInteger(CharacterAction.Skill.ToString(), (int)weapon);
             obj.AddComponent<ShowcaseWalker>(w =>
             {
+                w.Animator = animator;
                 w.Look = look;
                 w.Bar = bar;
                 w.Dust = dust;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Skulk.Engine.Animation;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
 
 namespace Skulk.Desktop.Rendering.Showcase;
 
-/// <summary>Wanders between random points of the arena, with a simple sine walk until real clips drive the bones.</summary>
+/// <summary>Wanders between random points of the arena; its animator runs, attacks, taunts and cheers.</summary>
 public sealed class ShowcaseWalker : Component
 {
     public CharacterLook Look { get; set; } = null!;
@@ -19,8 +21,11 @@ public sealed class ShowcaseWalker : Component
 
     public ParticleSystem? Dust { get; set; }
 
+    public Animator? Animator { get; set; }
+
+    private static readonly string RunParameter = CharacterAction.Run.ToString();
+
     private Vector3 target;
-    private float phase;
     private float pause;
     private float heading;
     private float barPhase;
@@ -28,7 +33,6 @@ public sealed class ShowcaseWalker : Component
     protected override void OnFirstFrame()
     {
         var rng = Engine.CosmeticRandom;
-        phase = rng.Range(0f, 10f);
         heading = rng.Range(0f, 360f);
         barPhase = rng.Range(0f, MathF.Tau);
         PickTarget();
@@ -49,8 +53,12 @@ public sealed class ShowcaseWalker : Component
         }
         else if (to.Length() < 0.3f)
         {
-            pause = rng.Range(0.4f, 1.6f);
+            pause = rng.Range(0.8f, 2f);
             PickTarget();
+            // Something to do while standing: mostly strike, sometimes taunt or cheer.
+            var roll = rng.Value;
+            var trigger = roll < 0.6f ? CharacterAction.Attack : roll < 0.8f ? CharacterAction.Taunt : CharacterAction.Victory;
+            Animator?.SetTrigger(trigger.ToString());
         }
         else
         {
@@ -60,15 +68,7 @@ public sealed class ShowcaseWalker : Component
             Transform.Position = pos + Transform.Forward * Speed * dt;
         }
 
-        phase += dt * (moving ? 9f : 3f);
-        var swing = moving ? MathF.Sin(phase) : 0f;
-        var bob = moving ? MathF.Abs(MathF.Cos(phase)) * 0.08f : MathF.Sin(phase) * 0.02f;
-        Look.Body.LocalPosition = new Vector3(0f, CharacterLookBuilder.BodyHeight + bob, 0f);
-        Look.Body.LocalRotation = Euler.ToQuaternion(moving ? 6f : 0f, 0f, swing * 4f);
-        Look.FootL.LocalPosition = new Vector3(-CharacterLookBuilder.FootX, CharacterLookBuilder.FootY + MathF.Max(0f, swing) * 0.12f, swing * 0.25f);
-        Look.FootR.LocalPosition = new Vector3(CharacterLookBuilder.FootX, CharacterLookBuilder.FootY + MathF.Max(0f, -swing) * 0.12f, -swing * 0.25f);
-        Look.HandL.LocalPosition = new Vector3(-CharacterLookBuilder.HandX, CharacterLookBuilder.HandY, -swing * 0.18f);
-        Look.HandR.LocalRotation = Euler.ToQuaternion(-20f + swing * 25f, 0f, 0f);
+        Animator?.SetBool(RunParameter, moving);
         barPhase += dt * 0.6f;
         if (Bar != null) Bar.Fill = 0.55f + 0.45f * MathF.Sin(barPhase);
     }

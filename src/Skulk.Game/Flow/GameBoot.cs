@@ -37,6 +37,11 @@ public static class GameBoot
         var back = UiBuilder.Image(canvas.RectTransform, "Background", Background);
         back.rectTransform.Stretch();
 
+        var title = UiBuilder.Text(canvas.RectTransform, "Title", Skulk.Game.Core.GameInfo.Title, 220, Color.FromBytes(255, 214, 64));
+        title.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 300f)).SetPosition(new Vector2(0f, 520f));
+        title.bold = true;
+        title.outline = true;
+
         var caption = UiBuilder.Text(canvas.RectTransform, "Caption", UiTexts.LOADING, 72, Color.White);
         caption.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(800f, 120f)).SetPosition(new Vector2(0f, 120f));
         caption.bold = true;

@@ -1,5 +1,3 @@
-using Skulk.Game.Flow;
-
 namespace Skulk.Game.Content;
 
 /// <summary>The game manager's tuning values (content/game.json).</summary>
@@ -17,14 +15,4 @@ public sealed class GameTuning
     public int coinIncrease = 50;
     public float SpeedPoweupBonus = 2f;
 
-    public void ApplyTo(LevelProgression progression)
-    {
-        progression.bonusStepInterstitial = [.. bonusStepInterstitial];
-        progression.bonusStartIndex = bonusStartIndex;
-        progression.lvlBossStartIndex = lvlBossStartIndex;
-        progression.tutorialStartIndex = tutorialStartIndex;
-        progression.levelStartIndex = levelStartIndex;
-        progression.loopLevelMin = loopLevelMin;
-        progression.randomScaleLevelMin = randomScaleLevelMin;
-    }
 }

@@ -1,5 +1,6 @@
 using Skulk.Engine.Logging;
 using Skulk.Engine.Timing;
+using Skulk.Game.Content;
 
 namespace Skulk.Game.Flow;
 
@@ -10,13 +11,8 @@ namespace Skulk.Game.Flow;
 /// </summary>
 public sealed class LevelProgression
 {
-    public int[] bonusStepInterstitial = [5];
-    public int bonusStartIndex = 1;
-    public int lvlBossStartIndex = 4;
-    public int tutorialStartIndex = 3;
-    public int levelStartIndex = 4;
-    public int loopLevelMin = 5;
-    public int randomScaleLevelMin = 20;
+    /// <summary>The authored tuning: scene layout, bonus steps, loop start.</summary>
+    public readonly GameTuning tuning;
 
     /// <summary>Normal levels not yet used by the current loop cycle (memory only).</summary>
     public readonly List<int> listLevelRandom = [];
@@ -25,21 +21,22 @@ public sealed class LevelProgression
     private readonly Func<int> maxLevelReached;
     private readonly Func<GameRandom> random;
 
-    public LevelProgression(Func<int> sceneCount, Func<int> maxLevelReached, Func<GameRandom> random)
+    public LevelProgression(GameTuning tuning, Func<int> sceneCount, Func<int> maxLevelReached, Func<GameRandom> random)
     {
+        this.tuning = tuning;
         this.sceneCount = sceneCount;
         this.maxLevelReached = maxLevelReached;
         this.random = random;
     }
 
     /// <summary>N: the number of normal level scenes.</summary>
-    public int NormalLevelCount => Math.Max(0, sceneCount() - levelStartIndex);
+    public int NormalLevelCount => Math.Max(0, sceneCount() - tuning.levelStartIndex);
 
     public int GetCurrentLevelBuildIndex(DataLevel data) => data.levelType switch
     {
-        LevelType.Bonus => data.level + bonusStartIndex - 1,
-        LevelType.Tutorial => data.level + tutorialStartIndex - 1,
-        LevelType.NormalLevel => data.level + levelStartIndex - 1,
+        LevelType.Bonus => data.level + tuning.bonusStartIndex - 1,
+        LevelType.Tutorial => data.level + tuning.tutorialStartIndex - 1,
+        LevelType.NormalLevel => data.level + tuning.levelStartIndex - 1,
         _ => throw new ArgumentOutOfRangeException(nameof(data), data.levelType, "A boss fight has no level build index"),
     };
 
@@ -49,7 +46,7 @@ public sealed class LevelProgression
         if (data.levelCountToBonus >= 0) return false;
         data.bonusStepInterstitialIndex = 0;
         data.levelType = data.displayLevel == 1 ? LevelType.Tutorial : LevelType.NormalLevel;
-        data.levelCountToBonus = bonusStepInterstitial[0];
+        data.levelCountToBonus = tuning.bonusStepInterstitial[0];
         data.level = Math.Min(data.level, NormalLevelCount);
         return true;
     }
@@ -73,15 +70,15 @@ public sealed class LevelProgression
         switch (data.levelType)
         {
             case LevelType.Bonus:
-                data.bonusStepInterstitialIndex = Math.Min(data.bonusStepInterstitialIndex + 1, bonusStepInterstitial.Length - 1);
-                data.levelCountToBonus = bonusStepInterstitial[data.bonusStepInterstitialIndex];
+                data.bonusStepInterstitialIndex = Math.Min(data.bonusStepInterstitialIndex + 1, tuning.bonusStepInterstitial.Length - 1);
+                data.levelCountToBonus = tuning.bonusStepInterstitial[data.bonusStepInterstitialIndex];
                 data.level = GetNextNormalLevel(data);
                 data.levelType = LevelType.NormalLevel;
                 goBossFight = true;
                 break;
             case LevelType.Tutorial:
                 data.levelCountToBonus -= 1;
-                if (GetCurrentLevelBuildIndex(data) + 1 == levelStartIndex)
+                if (GetCurrentLevelBuildIndex(data) + 1 == tuning.levelStartIndex)
                 {
                     data.level = 1;
                     data.levelType = LevelType.NormalLevel;
@@ -97,7 +94,7 @@ public sealed class LevelProgression
                 {
                     data.level = data.bonusLevelIndex + 1;
                     data.levelType = LevelType.Bonus;
-                    if (GetCurrentLevelBuildIndex(data) == lvlBossStartIndex) data.level = 1;
+                    if (GetCurrentLevelBuildIndex(data) == tuning.lvlBossStartIndex) data.level = 1;
                     data.bonusLevelIndex = data.level;
                 }
                 else
@@ -129,16 +126,16 @@ public sealed class LevelProgression
 
     /// <summary>Boss scenes are used in turn and cycle.</summary>
     public int GetIndexLevelBossFight(int currentIndex) =>
-        currentIndex == -1 || currentIndex + 1 == tutorialStartIndex ? lvlBossStartIndex : currentIndex + 1;
+        currentIndex == -1 || currentIndex + 1 == tuning.tutorialStartIndex ? tuning.lvlBossStartIndex : currentIndex + 1;
 
     public bool IsRandomScaleLevel(DataLevel data) =>
-        data.displayLevel >= randomScaleLevelMin || (data.levelType == LevelType.Tutorial && data.level == 1);
+        data.displayLevel >= tuning.randomScaleLevelMin || (data.levelType == LevelType.Tutorial && data.level == 1);
 
     private int DrawLoopLevel(DataLevel data)
     {
         var n = NormalLevelCount;
         // A loop start above the last level would leave nothing to draw from: start the loop at the last level.
-        var loopMin = Math.Clamp(loopLevelMin, 1, Math.Max(1, n));
+        var loopMin = Math.Clamp(tuning.loopLevelMin, 1, Math.Max(1, n));
         if (listLevelRandom.Count == 0)
         {
             for (var v = loopMin; v <= n; v++) listLevelRandom.Add(v);

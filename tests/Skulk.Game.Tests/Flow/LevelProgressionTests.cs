@@ -1,4 +1,5 @@
 using Skulk.Engine.Timing;
+using Skulk.Game.Content;
 using Skulk.Game.Flow;
 
 namespace Skulk.Game.Tests.Flow;
@@ -15,7 +16,7 @@ public sealed class LevelProgressionTests
 
         public Fixture(int[] steps, int sceneCount = 15, int loopMin = 5)
         {
-            Progression = new LevelProgression(() => sceneCount, () => MaxReached, () => Random)
+            var tuning = new GameTuning
             {
                 bonusStepInterstitial = steps,
                 bonusStartIndex = 2,
@@ -24,6 +25,7 @@ public sealed class LevelProgressionTests
                 levelStartIndex = 7,
                 loopLevelMin = loopMin,
             };
+            Progression = new LevelProgression(tuning, () => sceneCount, () => MaxReached, () => Random);
             Progression.UpdateDataLevel(Data);
         }
 

@@ -94,9 +94,28 @@ internal static class ObjectCloner
         {
             var value = field.GetValue(c);
             if (value == null) continue;
-            var mapped = MapValue(value, field.FieldType, map);
+            var mapped = value is Delegate d ? MapDelegate(d, field, map) : MapValue(value, field.FieldType, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(c, mapped);
         }
+    }
+
+    /// <summary>
+    /// Event subscribers belong to the original (the copy's own callbacks subscribe again); other
+    /// delegates bound to something inside the hierarchy are bound to its copy.
+    /// </summary>
+    private static Delegate? MapDelegate(Delegate d, FieldInfo field, Dictionary<object, object> map)
+    {
+        if (field.DeclaringType!.GetEvent(field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) != null) return null;
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i].Target;
+            if (target == null || !map.TryGetValue(target, out var mapped)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts) : d;
     }
 
     private static object? MapValue(object value, Type declared, Dictionary<object, object> map)
@@ -139,7 +158,7 @@ internal static class ObjectCloner
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 fields.Add(f);
             }
         }

@@ -113,6 +113,11 @@ public sealed class SceneManager
             return;
         }
         if (ReferenceEquals(obj.Scene, scene)) return;
+        if (!scene.IsLoaded && !ReferenceEquals(scene, buildingScene))
+        {
+            Log.Warning($"Cannot move {obj.Name} to {scene}: the scene is not loaded");
+            return;
+        }
         var wasLive = obj.IsLive;
         scene.AddRoot(obj);
         var isLive = obj.IsLive;
@@ -199,11 +204,13 @@ public sealed class SceneManager
         var scene = op.Scene!;
         if (op.Mode == LoadSceneMode.Single)
         {
+            // Objects made by destruction callbacks of the outgoing scenes belong to the incoming one.
+            active = scene;
             foreach (var s in loaded.ToArray()) Unload(s);
         }
         loaded.Add(scene);
         scene.IsLoaded = true;
-        if (op.Mode == LoadSceneMode.Single || active == null) active = scene;
+        if (active == null || !active.IsLoaded) active = scene;
         engine.Lifecycle.ActivateScene(scene);
         op.Finish();
         try
@@ -218,10 +225,12 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyObjectNow(root);
-        scene.IsLoaded = false;
         loaded.Remove(scene);
         if (ReferenceEquals(active, scene)) active = loaded.Count > 0 ? loaded[0] : null;
+        // Destruction callbacks may still make objects here; those go with the scene too.
+        var roots = scene.RootObjects;
+        for (var guard = 0; roots.Count > 0 && guard < 100000; guard++) Lifecycle.DestroyObjectNow(roots[0]);
+        scene.IsLoaded = false;
         engine.NotifySceneUnloaded(scene);
         try
         {

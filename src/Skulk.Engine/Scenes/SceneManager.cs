@@ -153,6 +153,13 @@ public sealed class SceneManager
 
     private bool StepUnload(SceneOperation op)
     {
+        if (!loaded.Contains(op.Scene!))
+        {
+            // Already gone (asked twice, or replaced by a load queued before).
+            op.IsValid = false;
+            op.Finish();
+            return true;
+        }
         Unload(op.Scene!);
         op.Finish();
         return true;

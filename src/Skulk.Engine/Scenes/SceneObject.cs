@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Logging;
 
 namespace Skulk.Engine.Scenes;
 
@@ -82,6 +83,12 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         components.Add(component);
+        if (IsDestroyed)
+        {
+            Log.Warning($"{component.GetType().Name} added to {Name}, which is destroyed");
+            component.IsDestroyed = true;
+            return component;
+        }
         if (IsLive) Scene!.Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }

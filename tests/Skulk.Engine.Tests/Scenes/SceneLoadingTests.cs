@@ -104,6 +104,30 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void AScenesUnloadIsReportedOnceHoweverOftenItIsAsked()
+    {
+        var level = engine.Scenes.LoadScene(2, LoadSceneMode.Additive)!;
+        calls.Clear();
+        var first = engine.Scenes.UnloadSceneAsync(level);
+        var second = engine.Scenes.UnloadSceneAsync(level);
+        engine.Step(1 / 60f);
+        Assert.Equal(["level destroyed", "unloaded Level"], calls);
+        Assert.True(first.IsValid && first.IsDone && second.IsDone);
+        Assert.False(second.IsValid);
+    }
+
+    [Fact]
+    public void ComponentsAddedToADestroyedObjectAreDeadToo()
+    {
+        using var log = Log.Capture();
+        var obj = new SceneObject("gone");
+        SceneObject.DestroyImmediate(obj);
+        var late = obj.AddComponent<Marker>();
+        Assert.False(late.IsAlive());
+        Assert.True(log.Contains(LogLevel.Warning, "destroyed"));
+    }
+
+    [Fact]
     public void MovingToAnUnloadedSceneIsRefused()
     {
         using var log = Log.Capture();

@@ -14,7 +14,12 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene)
+    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene) =>
+        Clone(original, parent, position, rotation, scene, null, out _);
+
+    /// <summary>Also answers the copy of <paramref name="wanted"/>, found before any callback can move components.</summary>
+    public static SceneObject Clone(
+        SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene, Component? wanted, out Component? wantedCopy)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
 
@@ -24,6 +29,7 @@ internal static class ObjectCloner
         {
             if (pair.Value is Component c) Remap(c, map);
         }
+        wantedCopy = wanted != null && map.TryGetValue(wanted, out var found) ? (Component)found : null;
 
         if (parent != null)
         {

@@ -131,6 +131,34 @@ public sealed class ObjectClonerTests : IDisposable
         Assert.Equal(2, original.Ticks);
     }
 
+    private sealed class Doomed : Component;
+
+    private sealed class DestroysDoomedOnCreate : Component
+    {
+        protected internal override void OnCreate() => SceneObject.DestroyImmediate(GetComponent<Doomed>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopyingAComponentOfAChildAnswersItsOwnCopy(bool creationRemovesAnother)
+    {
+        var template = SceneObject.CreateTemplate("t");
+        var child = new SceneObject("child", (Scene?)null);
+        child.Transform.SetParent(template.Transform);
+        template.AddComponent<Doomed>();
+        child.AddComponent<Doomed>();
+        if (creationRemovesAnother) child.AddComponent<DestroysDoomedOnCreate>();
+        var wanted = child.AddComponent<Links>(l => l.Authored = 5);
+
+        var copy = SceneObject.Instantiate(wanted);
+
+        Assert.NotSame(wanted, copy);
+        Assert.Equal(5, copy.Authored);
+        Assert.Same(copy, copy.Object.GetComponent<Links>());
+        Assert.NotSame(child, copy.Object);
+    }
+
     private sealed class Ticker : Component
     {
         public Action? OnTick;

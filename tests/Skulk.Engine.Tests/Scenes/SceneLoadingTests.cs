@@ -16,6 +16,7 @@ public sealed class SceneLoadingTests : IDisposable
             SceneDefinition.FromAction("Boot", s => new SceneObject("boot", s).AddComponent<Loader>(l => l.Calls = calls)),
             SceneDefinition.FromAction("Menu", s => new SceneObject("menu", s).AddComponent<Leaver>(l => l.Calls = calls)),
             SceneDefinition.FromAction("Level", s => new SceneObject("level", s).AddComponent<Leaver>(l => l.Calls = calls)),
+            new SceneDefinition("Built", BuildWithoutNamingTheScene),
         ]);
         engine.Scenes.SceneLoaded += (s, _) => calls.Add($"loaded {s.Name}");
         engine.Scenes.SceneUnloaded += s => calls.Add($"unloaded {s.Name}");
@@ -101,6 +102,37 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(level.IsDone);
         Assert.Equal(["unloaded Start", "loaded Menu", "loaded Level"], calls);
         Assert.Equal("Menu", engine.Scenes.ActiveScene.Name);
+    }
+
+    private static readonly SceneObject Crate = MakeCrate();
+
+    private static SceneObject MakeCrate()
+    {
+        var crate = SceneObject.CreateTemplate("crate");
+        crate.AddComponent<Marker>();
+        return crate;
+    }
+
+    private IEnumerator<float> BuildWithoutNamingTheScene(Scene scene)
+    {
+        new SceneObject("made").AddComponent<Marker>();
+        yield return 0.5f;
+        SceneObject.Instantiate(Crate);
+        yield return 1f;
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneIsBuildingJoinItAndWaitForActivation()
+    {
+        var op = engine.Scenes.LoadSceneAsync(3, LoadSceneMode.Additive);
+        op.AllowSceneActivation = false;
+        for (var i = 0; i < 4; i++) engine.Step(1 / 60f);
+        Assert.Equal(["made", "crate"], op.Scene!.RootObjects.Select(o => o.Name));
+        Assert.All(op.Scene.RootObjects, o => Assert.False(o.GetComponent<Marker>()!.IsActiveAndEnabled));
+        Assert.Empty(engine.Scenes.ActiveScene.RootObjects);
+        op.AllowSceneActivation = true;
+        engine.Step(1 / 60f);
+        Assert.All(op.Scene.RootObjects, o => Assert.True(o.GetComponent<Marker>()!.IsActiveAndEnabled));
     }
 
     [Fact]

@@ -260,8 +260,15 @@ internal sealed class Lifecycle
             engine?.Routines.StopAll(c);
         }
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object, engine);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            MarkDestroyed(child.Object, engine);
+            i = NextIndex(children, child, i);
+        }
         obj.IsDestroyed = true;
+        // A destruction callback may have moved it to the top level; the dead are no scene's roots.
+        if (obj.Transform.Parent == null) obj.Scene?.RemoveRoot(obj);
     }
 
     public static void DestroyComponentNow(Component c)

@@ -236,7 +236,12 @@ public sealed class SceneManager
         if (ReferenceEquals(active, scene)) active = loaded.Count > 0 ? loaded[0] : null;
         // Destruction callbacks may still make objects here; those go with the scene too.
         var roots = scene.RootObjects;
-        for (var guard = 0; roots.Count > 0 && guard < 100000; guard++) Lifecycle.DestroyObjectNow(roots[0]);
+        for (var guard = 0; roots.Count > 0 && guard < 100000; guard++)
+        {
+            var root = roots[0];
+            if (root.IsDestroyed) scene.RemoveRoot(root);
+            else Lifecycle.DestroyObjectNow(root);
+        }
         scene.IsLoaded = false;
         engine.NotifySceneUnloaded(scene);
         try

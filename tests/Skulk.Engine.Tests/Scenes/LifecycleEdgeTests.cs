@@ -147,6 +147,36 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Empty(engine.Scenes.ActiveScene.RootObjects);
     }
 
+    private sealed class LeavesOnDestroy : Component
+    {
+        public Transform? LetGo;
+
+        protected internal override void OnDestroyed() => LetGo?.SetParent(null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChildrenDetachedByDestructionCallbacksDoNotHideTheirSiblings(bool parentDetachesFirstChild)
+    {
+        var parent = new SceneObject("parent");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        if (parentDetachesFirstChild) parent.AddComponent<LeavesOnDestroy>().LetGo = first.Transform;
+        else first.AddComponent<LeavesOnDestroy>().LetGo = first.Transform;
+        var secondProbe = Add(second, "s.");
+        engine.Step(0.02f);
+        SceneObject.Destroy(parent);
+        engine.Step(0.02f);
+        Assert.False(second.IsAlive());
+        Assert.False(secondProbe.IsAlive());
+        Assert.Equal(1, Count("s.destroy"));
+        Assert.Equal(parentDetachesFirstChild, first.IsAlive()); // a parent may let a child go before it dies
+        Assert.All(engine.Scenes.ActiveScene.RootObjects, o => Assert.True(o.IsAlive(), o.Name));
+    }
+
     [Fact]
     public void DestroyImmediateInsideAPassStopsOnlyTheVictim()
     {

@@ -61,6 +61,17 @@ public class EngineFrameBench
         }
     }
 
+    private readonly List<Component> found = new(Components);
+
+    /// <summary>The per-frame search game code does for every component of a kind.</summary>
+    [Benchmark]
+    public int FindAll()
+    {
+        found.Clear();
+        engine.FindAll(found);
+        return found.Count;
+    }
+
     [Benchmark]
     public void Frame()
     {

@@ -171,7 +171,15 @@ public sealed class SceneManager
         {
             var def = GetDefinition(op.BuildIndex)!;
             op.Scene = new Scene(engine, def.Name, op.BuildIndex);
-            op.Builder = def.Build(op.Scene);
+            try
+            {
+                op.Builder = def.Build(op.Scene);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene {op.Scene} failed: {e}");
+                op.Builder = Enumerable.Empty<float>().GetEnumerator();
+            }
             op.Progress = 0f;
             op.Built = false;
         }

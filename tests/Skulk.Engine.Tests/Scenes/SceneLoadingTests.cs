@@ -17,6 +17,7 @@ public sealed class SceneLoadingTests : IDisposable
             SceneDefinition.FromAction("Menu", s => new SceneObject("menu", s).AddComponent<Leaver>(l => l.Calls = calls)),
             SceneDefinition.FromAction("Level", s => new SceneObject("level", s).AddComponent<Leaver>(l => l.Calls = calls)),
             new SceneDefinition("Built", BuildWithoutNamingTheScene),
+            new SceneDefinition("Broken", _ => throw new InvalidOperationException("no such level")),
         ]);
         engine.Scenes.SceneLoaded += (s, _) => calls.Add($"loaded {s.Name}");
         engine.Scenes.SceneUnloaded += s => calls.Add($"unloaded {s.Name}");
@@ -133,6 +134,31 @@ public sealed class SceneLoadingTests : IDisposable
         op.AllowSceneActivation = true;
         engine.Step(1 / 60f);
         Assert.All(op.Scene.RootObjects, o => Assert.True(o.GetComponent<Marker>()!.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void ABuilderThatFailsIsLoggedAndTheLoadStillEnds()
+    {
+        using var log = Log.Capture();
+        var op = engine.Scenes.LoadSceneAsync(4, LoadSceneMode.Additive);
+        for (var i = 0; i < 3; i++) engine.Step(1 / 60f);
+        Assert.True(op.IsDone);
+        Assert.True(log.Contains(LogLevel.Error, "no such level"));
+    }
+
+    [Fact]
+    public void CompletionHandlersAddedAfterTheEndAreCalledAtOnce()
+    {
+        using var log = Log.Capture();
+        var refused = engine.Scenes.LoadSceneAsync(99);
+        var loaded = engine.Scenes.LoadSceneAsync(2, LoadSceneMode.Additive);
+        var heard = new List<SceneOperation>();
+        loaded.Completed += heard.Add;
+        refused.Completed += heard.Add;
+        Assert.Equal([refused], heard);
+        for (var i = 0; i < 3; i++) engine.Step(1 / 60f);
+        loaded.Completed += heard.Add;
+        Assert.Equal([refused, loaded, loaded], heard);
     }
 
     [Fact]

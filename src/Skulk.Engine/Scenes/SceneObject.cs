@@ -79,7 +79,8 @@ public sealed class SceneObject : EngineObject
     {
         if (component.Object != null)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Object.Name}");
+            Log.Error($"{component.GetType().Name} already belongs to {component.Object.Name}; not added to {Name}");
+            return component;
         }
         component.Attach(this);
         components.Add(component);

@@ -1,3 +1,4 @@
+using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 
 namespace Skulk.Engine.Tests.Scenes;
@@ -145,6 +146,31 @@ public sealed class LifecycleEdgeTests : IDisposable
         engine.Step(0.02f);
         Assert.Empty(calls);
         Assert.Empty(engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    private sealed class Plain : Component;
+
+    [Fact]
+    public void AComponentAlreadyOnAnObjectStaysWhereItIs()
+    {
+        using var log = Log.Capture();
+        var marker = new SceneObject("owner").AddComponent<Plain>();
+        var other = new SceneObject("other");
+        Assert.Same(marker, other.AddComponent(marker));
+        Assert.Equal("owner", marker.Object.Name);
+        Assert.Empty(other.Components);
+        Assert.True(log.Contains(LogLevel.Error, "already belongs to owner"));
+    }
+
+    [Fact]
+    public void ComponentsAddedToADestroyedObjectAreDeadToo()
+    {
+        using var log = Log.Capture();
+        var obj = new SceneObject("gone");
+        SceneObject.DestroyImmediate(obj);
+        var late = obj.AddComponent<Plain>();
+        Assert.False(late.IsAlive());
+        Assert.True(log.Contains(LogLevel.Warning, "destroyed"));
     }
 
     private sealed class LeavesOnDestroy : Component

@@ -175,17 +175,6 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsAddedToADestroyedObjectAreDeadToo()
-    {
-        using var log = Log.Capture();
-        var obj = new SceneObject("gone");
-        SceneObject.DestroyImmediate(obj);
-        var late = obj.AddComponent<Marker>();
-        Assert.False(late.IsAlive());
-        Assert.True(log.Contains(LogLevel.Warning, "destroyed"));
-    }
-
-    [Fact]
     public void MovingToAnUnloadedSceneIsRefused()
     {
         using var log = Log.Capture();

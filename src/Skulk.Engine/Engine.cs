@@ -184,9 +184,24 @@ public sealed class Engine : IDisposable
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindAll(list, null, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        var loaded = Scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            var found = FindFirstIn<T>(loaded[i], includeInactive);
+            if (found != null) return found;
+        }
+        return FindFirstIn<T>(Scenes.KeptAlive, includeInactive);
+    }
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public void Dispose()

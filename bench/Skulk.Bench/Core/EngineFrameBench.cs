@@ -72,6 +72,12 @@ public class EngineFrameBench
         return found.Count;
     }
 
+    private sealed class Absent : Component;
+
+    /// <summary>A search for something that is not there walks everything.</summary>
+    [Benchmark]
+    public bool FindFirstMissing() => engine.FindFirst<Absent>() != null;
+
     [Benchmark]
     public void Frame()
     {

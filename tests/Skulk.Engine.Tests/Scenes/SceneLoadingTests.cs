@@ -220,6 +220,10 @@ public sealed class SceneLoadingTests : IDisposable
         var found = new List<Marker>();
         engine.FindAll(found);
         Assert.Equal([awake, inLevel], found.OrderBy(m => m.Name));
+        Assert.Same(found[0], engine.FindFirst<Marker>());
+        awake.Object.SetActive(false);
+        Assert.Same(inLevel, engine.FindFirst<Marker>());
+        Assert.Same(awake, engine.FindFirst<Marker>(includeInactive: true));
         found.Clear();
         engine.FindAll(found, includeInactive: true);
         Assert.Equal(4, found.Count);

@@ -151,8 +151,9 @@ internal static class ObjectCloner
         }
         if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>))
         {
-            // Run-time caches made by field initialisers must not be shared between copies.
-            return Activator.CreateInstance(type, value);
+            // Run-time caches made by field initialisers must not be shared between copies; keep their comparer.
+            var comparer = type.GetProperty("Comparer")?.GetValue(value);
+            return comparer != null ? Activator.CreateInstance(type, value, comparer) : Activator.CreateInstance(type, value);
         }
         return value;
     }

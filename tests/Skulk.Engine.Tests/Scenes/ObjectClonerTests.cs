@@ -131,6 +131,34 @@ public sealed class ObjectClonerTests : IDisposable
         Assert.Equal(2, original.Ticks);
     }
 
+    private sealed class Lookups : Component
+    {
+        public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase);
+        public Queue<int> Pending = new();
+    }
+
+    [Fact]
+    public void CopiedLookupsAreTheCopysOwnAndKeepTheirComparers()
+    {
+        var original = SceneObject.CreateTemplate("t").AddComponent<Lookups>();
+        original.ByName["Crate"] = 3;
+        original.Seen.Add("Crate");
+        original.Pending.Enqueue(1);
+
+        var copy = SceneObject.Instantiate(original);
+        copy.ByName["CRATE"] = 4;
+        copy.Seen.Add("CRATE");
+        copy.Pending.Enqueue(2);
+
+        Assert.Equal(4, copy.ByName["crate"]);
+        Assert.Single(copy.ByName);
+        Assert.Single(copy.Seen);
+        Assert.Equal(3, original.ByName["crate"]);
+        Assert.Equal([1], original.Pending);
+        Assert.Equal([1, 2], copy.Pending);
+    }
+
     private sealed class Doomed : Component;
 
     private sealed class DestroysDoomedOnCreate : Component

@@ -61,8 +61,9 @@ public sealed class RoutineTests : IDisposable
         var slow = host.StartRoutine(Mark("slow", Wait.ForSeconds(0.1f)));
         host.StartRoutine(Waiter(slow));
         Step(10);
-        Assert.Equal("slow resumed", trace[2][..12]);
-        Assert.Equal("waiter after slow", trace[3][..17]);
+        var frame = trace[2].Split(' ')[^1];
+        Assert.Equal(["slow 1", "waiter", $"slow resumed {frame}", $"waiter after slow {frame}"], trace);
+        Assert.NotEqual("1", frame);
         Assert.False(slow.IsRunning);
     }
 

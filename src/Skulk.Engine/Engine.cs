@@ -167,21 +167,41 @@ public sealed class Engine : IDisposable
     {
         if (scene != null)
         {
-            foreach (var root in scene.RootObjects) root.GetComponentsInChildren(results, includeInactive);
+            FindAllIn(scene, results, includeInactive);
             return;
         }
-        foreach (var s in Scenes.LoadedScenes)
-        {
-            foreach (var root in s.RootObjects) root.GetComponentsInChildren(results, includeInactive);
-        }
-        foreach (var root in Scenes.KeptAlive.RootObjects) root.GetComponentsInChildren(results, includeInactive);
+        var loaded = Scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++) FindAllIn(loaded[i], results, includeInactive);
+        FindAllIn(Scenes.KeptAlive, results, includeInactive);
+    }
+
+    // Index loops: game code calls this every frame, and foreach over the read-only views would allocate.
+    private static void FindAllIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindAll(list, null, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        var loaded = Scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            var found = FindFirstIn<T>(loaded[i], includeInactive);
+            if (found != null) return found;
+        }
+        return FindFirstIn<T>(Scenes.KeptAlive, includeInactive);
+    }
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public void Dispose()

@@ -47,6 +47,7 @@ internal sealed class Lifecycle
                 if (!c.Created) Create(c);
                 if (!obj.IsLive) return; // a creation callback switched the object off again
                 if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed) Enable(c);
+                i = NextIndex(comps, c, i);
             }
         }
         else
@@ -56,16 +57,23 @@ internal sealed class Lifecycle
             {
                 var c = comps[i];
                 if (c.EnabledCalled) Disable(c);
+                i = NextIndex(comps, c, i);
             }
         }
 
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i].Object;
-            if (child.ActiveSelf) OnLiveChanged(child, live);
+            var child = children[i];
+            if (child.Object.ActiveSelf) OnLiveChanged(child.Object, live);
+            i = NextIndex(children, child, i);
         }
     }
+
+    // A callback that removed entries before i would make the walk skip some: start over then
+    // (every step of the walk is idempotent, so revisiting is harmless).
+    private static int NextIndex<T>(IReadOnlyList<T> list, T current, int i) where T : class =>
+        i < list.Count && ReferenceEquals(list[i], current) ? i : -1;
 
     public void OnComponentAdded(Component c)
     {
@@ -252,8 +260,15 @@ internal sealed class Lifecycle
             engine?.Routines.StopAll(c);
         }
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object, engine);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            MarkDestroyed(child.Object, engine);
+            i = NextIndex(children, child, i);
+        }
         obj.IsDestroyed = true;
+        // A destruction callback may have moved it to the top level; the dead are no scene's roots.
+        if (obj.Transform.Parent == null) obj.Scene?.RemoveRoot(obj);
     }
 
     public static void DestroyComponentNow(Component c)

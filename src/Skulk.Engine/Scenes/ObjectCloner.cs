@@ -14,7 +14,12 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene)
+    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene) =>
+        Clone(original, parent, position, rotation, scene, null, out _);
+
+    /// <summary>Also answers the copy of <paramref name="wanted"/>, found before any callback can move components.</summary>
+    public static SceneObject Clone(
+        SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene, Component? wanted, out Component? wantedCopy)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
 
@@ -24,6 +29,7 @@ internal static class ObjectCloner
         {
             if (pair.Value is Component c) Remap(c, map);
         }
+        wantedCopy = wanted != null && map.TryGetValue(wanted, out var found) ? (Component)found : null;
 
         if (parent != null)
         {
@@ -94,9 +100,28 @@ internal static class ObjectCloner
         {
             var value = field.GetValue(c);
             if (value == null) continue;
-            var mapped = MapValue(value, field.FieldType, map);
+            var mapped = value is Delegate d ? MapDelegate(d, field, map) : MapValue(value, field.FieldType, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(c, mapped);
         }
+    }
+
+    /// <summary>
+    /// Event subscribers belong to the original (the copy's own callbacks subscribe again); other
+    /// delegates bound to something inside the hierarchy are bound to its copy.
+    /// </summary>
+    private static Delegate? MapDelegate(Delegate d, FieldInfo field, Dictionary<object, object> map)
+    {
+        if (field.DeclaringType!.GetEvent(field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) != null) return null;
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i].Target;
+            if (target == null || !map.TryGetValue(target, out var mapped)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts) : d;
     }
 
     private static object? MapValue(object value, Type declared, Dictionary<object, object> map)
@@ -126,8 +151,9 @@ internal static class ObjectCloner
         }
         if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>))
         {
-            // Run-time caches made by field initialisers must not be shared between copies.
-            return Activator.CreateInstance(type, value);
+            // Run-time caches made by field initialisers must not be shared between copies; keep their comparer.
+            var comparer = type.GetProperty("Comparer")?.GetValue(value);
+            return comparer != null ? Activator.CreateInstance(type, value, comparer) : Activator.CreateInstance(type, value);
         }
         return value;
     }
@@ -139,7 +165,7 @@ internal static class ObjectCloner
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 fields.Add(f);
             }
         }

@@ -113,6 +113,11 @@ public sealed class SceneManager
             return;
         }
         if (ReferenceEquals(obj.Scene, scene)) return;
+        if (!scene.IsLoaded && !ReferenceEquals(scene, buildingScene))
+        {
+            Log.Warning($"Cannot move {obj.Name} to {scene}: the scene is not loaded");
+            return;
+        }
         var wasLive = obj.IsLive;
         scene.AddRoot(obj);
         var isLive = obj.IsLive;
@@ -148,6 +153,13 @@ public sealed class SceneManager
 
     private bool StepUnload(SceneOperation op)
     {
+        if (!loaded.Contains(op.Scene!))
+        {
+            // Already gone (asked twice, or replaced by a load queued before).
+            op.IsValid = false;
+            op.Finish();
+            return true;
+        }
         Unload(op.Scene!);
         op.Finish();
         return true;
@@ -159,7 +171,15 @@ public sealed class SceneManager
         {
             var def = GetDefinition(op.BuildIndex)!;
             op.Scene = new Scene(engine, def.Name, op.BuildIndex);
-            op.Builder = def.Build(op.Scene);
+            try
+            {
+                op.Builder = def.Build(op.Scene);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene {op.Scene} failed: {e}");
+                op.Builder = Enumerable.Empty<float>().GetEnumerator();
+            }
             op.Progress = 0f;
             op.Built = false;
         }
@@ -199,11 +219,13 @@ public sealed class SceneManager
         var scene = op.Scene!;
         if (op.Mode == LoadSceneMode.Single)
         {
+            // Objects made by destruction callbacks of the outgoing scenes belong to the incoming one.
+            active = scene;
             foreach (var s in loaded.ToArray()) Unload(s);
         }
         loaded.Add(scene);
         scene.IsLoaded = true;
-        if (op.Mode == LoadSceneMode.Single || active == null) active = scene;
+        if (active == null || !active.IsLoaded) active = scene;
         engine.Lifecycle.ActivateScene(scene);
         op.Finish();
         try
@@ -218,10 +240,17 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyObjectNow(root);
-        scene.IsLoaded = false;
         loaded.Remove(scene);
         if (ReferenceEquals(active, scene)) active = loaded.Count > 0 ? loaded[0] : null;
+        // Destruction callbacks may still make objects here; those go with the scene too.
+        var roots = scene.RootObjects;
+        for (var guard = 0; roots.Count > 0 && guard < 100000; guard++)
+        {
+            var root = roots[0];
+            if (root.IsDestroyed) scene.RemoveRoot(root);
+            else Lifecycle.DestroyObjectNow(root);
+        }
+        scene.IsLoaded = false;
         engine.NotifySceneUnloaded(scene);
         try
         {

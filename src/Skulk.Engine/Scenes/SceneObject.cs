@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Logging;
 
 namespace Skulk.Engine.Scenes;
 
@@ -78,10 +79,17 @@ public sealed class SceneObject : EngineObject
     {
         if (component.Object != null)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Object.Name}");
+            Log.Error($"{component.GetType().Name} already belongs to {component.Object.Name}; not added to {Name}");
+            return component;
         }
         component.Attach(this);
         components.Add(component);
+        if (IsDestroyed)
+        {
+            Log.Warning($"{component.GetType().Name} added to {Name}, which is destroyed");
+            component.IsDestroyed = true;
+            return component;
+        }
         if (IsLive) Scene!.Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -166,31 +174,18 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Copies a component's object and returns the copy's component of the same type.</summary>
     public static T Instantiate<T>(T original) where T : Component =>
-        ComponentOfCopy(original, Instantiate(original.Object));
+        CopyOf(original, null, null, null, Engine.CurrentOrNull?.Scenes.DefaultSceneForNewObjects);
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component =>
-        ComponentOfCopy(original, Instantiate(original.Object, position, rotation));
+        CopyOf(original, null, position, rotation, Engine.CurrentOrNull?.Scenes.DefaultSceneForNewObjects);
 
     public static T Instantiate<T>(T original, Transform? parent) where T : Component =>
-        ComponentOfCopy(original, Instantiate(original.Object, parent));
+        CopyOf(original, parent, null, null, parent?.Object.Scene ?? Engine.CurrentOrNull?.Scenes.DefaultSceneForNewObjects);
 
-    private static T ComponentOfCopy<T>(T original, SceneObject copy) where T : Component
+    private static T CopyOf<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, Scene? scene) where T : Component
     {
-        var index = IndexPath(original);
-        var target = copy;
-        foreach (var childIndex in index.children) target = target.Transform.GetChild(childIndex).Object;
-        return (T)target.components[index.component];
-    }
-
-    private static (List<int> children, int component) IndexPath(Component c)
-    {
-        var path = new List<int>();
-        var root = c.Object.Transform.Root;
-        for (var t = c.Object.Transform; !ReferenceEquals(t, root); t = t.Parent!)
-        {
-            path.Insert(0, t.Parent!.Children.ToList().IndexOf(t));
-        }
-        return (path, c.Object.components.IndexOf(c));
+        ObjectCloner.Clone(original.Object, parent, position, rotation, scene, original, out var copy);
+        return (T)copy!;
     }
 
     /// <summary>Destroys an object (with its children) or a component at the end of the frame.</summary>

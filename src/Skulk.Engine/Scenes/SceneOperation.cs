@@ -37,7 +37,18 @@ public sealed class SceneOperation
     /// <summary>While false, a load waits at 0.9 after building and the scene is not activated.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<SceneOperation>? Completed;
+    private Action<SceneOperation>? completed;
+
+    /// <summary>Raised once when the operation ends; a handler added after that is called at once.</summary>
+    public event Action<SceneOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) Call(value);
+            else completed += value;
+        }
+        remove => completed -= value;
+    }
 
     internal IEnumerator<float>? Builder;
     internal bool Built;
@@ -46,8 +57,13 @@ public sealed class SceneOperation
     {
         Progress = 1f;
         IsDone = true;
-        var handler = Completed;
-        Completed = null;
+        var handler = completed;
+        completed = null;
+        Call(handler);
+    }
+
+    private void Call(Action<SceneOperation>? handler)
+    {
         try
         {
             handler?.Invoke(this);

@@ -82,6 +82,7 @@ internal static class ObjectCloner
         {
             if (component.IsDestroyed) continue;
             var c = component.ShallowCopy();
+            OwnedFields.Renew(c);
             c.Attach(copy);
             copy.ComponentList.Add(c);
             map[component] = c;

@@ -198,4 +198,41 @@ public sealed class ObjectClonerTests : IDisposable
             OnTick?.Invoke();
         }
     }
+
+    private sealed class Scratch
+    {
+        public int Value;
+    }
+
+    private sealed class Asset
+    {
+        public int Value;
+    }
+
+    private sealed class WithHelpers : Component
+    {
+        public readonly Scratch scratch = new();
+        public Asset? asset;
+    }
+
+    [Fact]
+    public void ACopyMakesItsOwnHelperObjectsButSharesAssignedAssets()
+    {
+        var template = SceneObject.CreateTemplate("t");
+        var shared = new Asset { Value = 3 };
+        var original = template.AddComponent(new WithHelpers { asset = shared });
+        original.scratch.Value = 9;
+
+        var a = SceneObject.Instantiate(original);
+        var b = SceneObject.Instantiate(original);
+        a.scratch.Value = 1;
+
+        // A read-only helper made by a field initialiser is the copy's own, fresh from its initialiser...
+        Assert.NotSame(original.scratch, a.scratch);
+        Assert.NotSame(a.scratch, b.scratch);
+        Assert.Equal(0, b.scratch.Value);
+        Assert.Equal(9, original.scratch.Value);
+        // ...while an assigned reference (an asset) is shared as authored.
+        Assert.Same(shared, a.asset);
+    }
 }

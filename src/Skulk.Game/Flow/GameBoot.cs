@@ -28,6 +28,9 @@ public static class GameBoot
         UiIcons.Register(engine);
         engine.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene loaded: {scene.Name}");
         engine.Scenes.LoadSceneAsync(STARTUP_SCENE);
+        // The pilot and the level switch need the level loop, which the main scene does not hold yet.
+        if (options.Autoplay) Log.Warning("--autoplay has no level to play yet; the run shows the start-up and main screens");
+        if (options.StartLevel != null) Log.Warning($"--level {options.StartLevel} has no level to start yet; ignored");
         Log.Info($"Game started (seed {options.Seed}{(options.Headless ? ", headless" : "")})");
     }
 

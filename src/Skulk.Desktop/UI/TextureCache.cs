@@ -21,7 +21,9 @@ public sealed class TextureCache : IDisposable
             return true;
         }
         gpu = default;
-        if (texture.Pixels == null || texture.Pixels.Length < texture.Width * texture.Height * 4) return false;
+        // Pictures the renderer draws itself (model previews, icons) are found by id.
+        if (texture.Pixels == null) return Skulk.Desktop.Rendering.RaylibTextures.TryResolve(texture.Id, out gpu);
+        if (texture.Pixels.Length < texture.Width * texture.Height * 4) return false;
         var image = Raylib.GenImageColor(texture.Width, texture.Height, Color.Blank);
         gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -17,6 +17,7 @@ public sealed class RenderWorld : EngineSystem
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.Depth.CompareTo(a.Depth);
 
     private readonly List<Renderer> renderers = [];
+    private readonly List<ModelPreview> previews = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
     private readonly Dictionary<Renderer, ResolvedMaterial> resolved = new(ReferenceEqualityComparer.Instance);
@@ -26,6 +27,9 @@ public sealed class RenderWorld : EngineSystem
     public RenderSettings Settings { get; } = new();
 
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Live model pictures the renderer draws into textures each frame.</summary>
+    public IReadOnlyList<ModelPreview> Previews => previews;
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -200,6 +204,13 @@ public sealed class RenderWorld : EngineSystem
     }
 
     // ---- registration (renderers, cameras and lights call these when enabled and disabled) ----
+
+    internal void Register(ModelPreview p)
+    {
+        if (!previews.Contains(p)) previews.Add(p);
+    }
+
+    internal void Unregister(ModelPreview p) => previews.Remove(p);
 
     internal void Register(Renderer r)
     {

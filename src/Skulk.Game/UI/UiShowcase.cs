@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.UI;
+using Skulk.Game.Characters.Look;
 
 namespace Skulk.Game.UI;
 
@@ -68,6 +69,24 @@ public static class UiShowcase
             t.rectTransform.Stretch();
             t.bold = true;
         }
+
+        // A live picture of a dressed character, turning slowly.
+        var model = CharacterLookBuilder.BuildTemplate(new CharacterLookOptions
+        {
+            BodyColor = LookPalette.Role(4),
+            Weapon = WeaponModel.Hammer,
+            HatId = 2,
+        });
+        var previewPanel = UiBuilder.Image(canvas.RectTransform, "PreviewPanel", new Color(1f, 1f, 1f, 0.9f));
+        previewPanel.cornerRadius = 40f;
+        previewPanel.raycastTarget = false;
+        previewPanel.rectTransform.SetAnchor(new Vector2(1f, 0f)).SetPivot(new Vector2(1f, 0f))
+            .SetPosition(new Vector2(-40f, 580f)).SetSize(new Vector2(280f, 340f));
+        var previewImage = UiBuilder.Image(previewPanel.rectTransform, "Preview", Color.White);
+        previewImage.raycastTarget = false;
+        previewImage.rectTransform.SetSize(new Vector2(256f, 320f));
+        var preview = previewImage.Object.AddComponent<ModelPreview>(p => p.model = model.Object);
+        previewImage.sprite = Sprite.FromTexture("preview", preview.Texture);
 
         var bar = UiBuilder.ProgressBar(root, "Bar", new Vector2(250f, 40f), new Color(0f, 0f, 0f, 0.3f), Color.FromBytes(255, 214, 64));
         bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(300f, -420f));

@@ -70,6 +70,21 @@ public static class RoleRules
     }
 
     /// <summary>
+    /// The player's role once the quota is handed out: a forced role, else the next role of the player's rotation
+    /// when the level asks for one, else the role the quota gave. The level manager swaps in the Vover-type
+    /// player character when this answers <see cref="Role.Vover"/>, so the check follows the role the player
+    /// really ends with, not the authored forced role of a level that forces nothing.
+    /// </summary>
+    public static Role PlayerRole(Role handedOut, bool isForcePlayerRole, Role playerRole, bool isRandomPlayerRole, Func<Role>? nextRotationRole)
+    {
+        if (isForcePlayerRole) return playerRole;
+        if (!isRandomPlayerRole) return handedOut;
+        if (nextRotationRole is not null) return nextRotationRole();
+        Log.Warning("The level draws the player's role from the rotation, but no rotation was given; the handed-out role stays.");
+        return handedOut;
+    }
+
+    /// <summary>
     /// Slots of the bots that become Vover-type characters: 1 to <see cref="MAX_VOVER_BOTS"/> distinct slots among
     /// the spawned, counted characters (slots below <paramref name="countedCount"/>) other than the player's.
     /// Characters appended after them (ambushers', teasers') are never taken: their owners drive them.

@@ -115,4 +115,24 @@ public sealed class RoleRulesTests
         var expected = most == 0 ? [0] : Enumerable.Range(1, most).ToHashSet();
         Assert.Equal(expected, sizes);
     }
+
+    [Theory]
+    [InlineData(Role.Sword, true, Role.Vover, true, Role.Vover)]
+    [InlineData(Role.Sword, true, Role.Hunter, false, Role.Hunter)]
+    [InlineData(Role.Sword, false, Role.Vover, true, Role.Trapper)]
+    [InlineData(Role.Sword, false, Role.Vover, false, Role.Sword)]
+    [InlineData(Role.Vover, false, Role.Shadeling, false, Role.Vover)]
+    public void ThePlayersRoleIsForcedThenRotatedThenHandedOut(Role handedOut, bool forced, Role authored, bool rotated, Role expected)
+    {
+        var rotations = 0;
+        var role = RoleRules.PlayerRole(handedOut, forced, authored, rotated, () =>
+        {
+            rotations++;
+            return Role.Trapper;
+        });
+
+        Assert.Equal(expected, role);
+        // The rotation advances only when its role is used.
+        Assert.Equal(!forced && rotated ? 1 : 0, rotations);
+    }
 }

@@ -160,4 +160,23 @@ public sealed class FieldOfViewTests : IDisposable
         cone.DeleteFieldOfView();
         Assert.Equal([crossing], cone.FindBreakableObjectsInView());
     }
+
+    [Fact]
+    public void ATickOfDrawingTestingAndSearchingAllocatesNothing()
+    {
+        cone.LevelBreakableObjects = [AcrossTheLeftEdge(), Prop(new Vector3(0f, 0f, 4f), Vector3.One)];
+        void Tick()
+        {
+            cone.DrawFieldOfView();
+            cone.Update();
+            cone.IsInRange(new Vector3(1f, 0f, 3f), 0.5f);
+            cone.DeleteFieldOfView();
+            cone.Update();
+        }
+        Tick();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, cone.BreakableObjectsInView.Count);
+    }
 }

@@ -69,12 +69,13 @@ public sealed class CameraController : Component
     public float Distance => distance;
 
     /// <summary>A camera object tagged as the main camera with its controller, and a separate listener object.</summary>
-    public static CameraController Create(string name = "Main Camera")
+    public static CameraController Create(string name = "Main Camera", Scene? scene = null)
     {
-        var obj = new SceneObject(name) { Tag = "MainCamera" };
+        scene ??= Engine.Scenes.DefaultSceneForNewObjects;
+        var obj = new SceneObject(name, scene) { Tag = "MainCamera" };
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = FIELD_OF_VIEW;
-        var listener = new SceneObject("Audio Listener");
+        var listener = new SceneObject("Audio Listener", scene);
         listener.AddComponent<AudioListener>();
         return obj.AddComponent<CameraController>(c =>
         {

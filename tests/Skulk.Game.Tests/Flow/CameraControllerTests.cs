@@ -79,6 +79,19 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void LobbySweepWithoutAPlayerIsLoggedAndLeavesTheCameraAlone()
+    {
+        using var log = Log.Capture();
+        var before = Cam.Position;
+        var done = 0;
+        controller.SetupCameraInLobby(new Level(Vector3.Zero, 20f, null), () => done++);
+        Run(1.1f);
+        Assert.True(log.Contains(LogLevel.Warning, "lobby"));
+        Assert.Equal(before, Cam.Position);
+        Assert.Equal(0, done);
+    }
+
+    [Fact]
     public void LobbySweepInterruptsAFollowingCamera()
     {
         StartPlaying(Vector3.Zero);

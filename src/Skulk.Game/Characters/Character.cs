@@ -1,0 +1,530 @@
+using System.Collections;
+using System.Numerics;
+using Skulk.Engine.Animation;
+using Skulk.Engine.Audio;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Physics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.Timing;
+using Skulk.Engine.Tweens;
+using Skulk.Game.Characters.Animation;
+using Skulk.Game.Characters.Look;
+using Skulk.Game.Characters.Movement;
+using Skulk.Game.Collectibles;
+using Skulk.Game.Combat;
+using Skulk.Game.Core;
+using Skulk.Game.Data;
+using Skulk.Game.Flow;
+using Skulk.Game.Level;
+using Skulk.Game.Services;
+
+namespace Skulk.Game.Characters;
+
+/// <summary>
+/// The actor of every level, player or bot: it moves through its mover, attacks through its weapon,
+/// grows on kills and leaves a death pose when it dies.
+/// </summary>
+public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
+{
+    public const float PLAYER_ROTATION_SPEED = 360f;
+    public const float BOT_ROTATION_SPEED = 240f;
+    public const float NO_ROLE_SPEED = 10f;
+    public const float AGENT_ACCELERATION = 180f;
+    public const float AGENT_ANGULAR_SPEED = 150f;
+    public const float AGENT_RADIUS = 1f;
+    public const float AGENT_HEIGHT = 3f;
+    public const float AGENT_SNAP_DISTANCE = 100f;
+    public const float GROW_SECONDS = 1f;
+
+    /// <summary>Odds of a bot's pet: a roll in 0..99 above this.</summary>
+    public const int BOT_PET_ROLL = 60;
+
+    public const int PET_COUNT = 6;
+
+    public Animator? aliveAnimator;
+    public SceneObject? aliveCharacter;
+    public SceneObject? aliveMovingPart;
+    public CharacterBody? characterController;
+    public NavMeshAgent? navMeshAgent;
+    public Transform? scaleObject;
+    public SceneObject? tongue;
+    public SceneObject? shadow;
+    public SceneObject? protectionBarrier;
+    public AudioSource? audioSource;
+    public SkinCharaterController? skinCharater;
+    public MeshFilter? fovMeshFilter;
+    public SceneObject? overSpeedFX;
+    public SceneObject? smokeMovementFX;
+
+    /// <summary>The built model; its skin parts flash white on growth.</summary>
+    public CharacterLook? look;
+
+    public Role role;
+    public RoleData? dataRole;
+    public PetController? petController;
+    public Collector? collector;
+    public Weapon? weapon;
+    public IMovable? mover;
+    public bool isAttacking;
+    public bool canMove;
+    public bool canKill = true;
+
+    [ThreadStatic] private static Action<Character>? onDie;
+    [ThreadStatic] private static Action<Character, Character>? onKill;
+
+    private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
+    private Tweener<Vector3> scaleTween;
+    private Func<IEnumerator>? flashWhite;
+    private Action<LevelResult>? levelEndHandler;
+    private bool subscribedToLevelEnd;
+
+    public float ScaleRatio { get; set; } = 1f;
+
+    public bool ContainScaleUpValue { get; set; }
+
+    public bool IsPlayer { get; set; }
+
+    public bool CanMoveWhileAttack { get; set; }
+
+    public bool CanDie { get; set; } = true;
+
+    public event Action<Character>? OnScaleChange;
+
+    public event Action? OnRenew;
+
+    /// <summary>Raised for every character's death; the argument is the one that died.</summary>
+    public static event Action<Character>? OnDie
+    {
+        add => onDie += value;
+        remove => onDie -= value;
+    }
+
+    /// <summary>Raised for every kill, before the victim dies: killer, then victim.</summary>
+    public static event Action<Character, Character>? OnKill
+    {
+        add => onKill += value;
+        remove => onKill -= value;
+    }
+
+    public static int AtkSpeedAnimatorHashed => atkSpeedHash;
+
+    public Animator? AliveAnimator => aliveAnimator;
+
+    public Animator? CharacterAnimator => aliveAnimator;
+
+    public Role Role => role;
+
+    public RoleData? DataRole
+    {
+        get => dataRole;
+        set => dataRole = value;
+    }
+
+    public Weapon? Weapon => weapon;
+
+    public IMovable? Mover => mover;
+
+    public PetController? PetController => petController;
+
+    public Collector Collector => collector ??= new Collector(this);
+
+    /// <summary>The living model is shown exactly while the character is alive.</summary>
+    public bool IsAlive
+    {
+        get => aliveCharacter.IsAlive() && aliveCharacter.ActiveSelf;
+        set
+        {
+            if (aliveCharacter.IsAlive()) aliveCharacter.SetActive(value);
+        }
+    }
+
+    bool ICameraTarget.IsAlive => IsAlive;
+
+    Transform ICameraTarget.Transform => Transform;
+
+    /// <summary>Present in a scene and not destroyed (the engine's test; the <see cref="IsAlive"/> property shadows it).</summary>
+    public bool Exists => !IsDestroyed && !IsDestroyPending;
+
+    public bool CanMove
+    {
+        get => canMove && (!isAttacking || CanMoveWhileAttack);
+        set
+        {
+            canMove = value;
+            if (navMeshAgent.IsAlive() && navMeshAgent.Enabled)
+            {
+                if (navMeshAgent.isOnNavMesh) navMeshAgent.isStopped = !value;
+                navMeshAgent.updatePosition = value;
+                if (value) navMeshAgent.Warp(Transform.Position);
+            }
+            else
+            {
+                SoundManager.Instance?.StopFootStep();
+            }
+        }
+    }
+
+    public bool CanKill
+    {
+        get => canKill;
+        set
+        {
+            canKill = value;
+            if (fovMeshFilter.IsAlive())
+                fovMeshFilter.Object.SetActive(value || GameManager.Instance?.DataLevel.levelType == LevelType.Tutorial);
+        }
+    }
+
+    public float Size => (characterController.IsAlive() ? characterController.Radius : 0.5f) * ScaleRatio;
+
+    /// <summary>The body radius before growth (the rectangle weapon's bot decision uses it).</summary>
+    public float BodyRadius => characterController.IsAlive() ? characterController.Radius : 0.5f;
+
+    public float HearingRadius => dataRole != null ? dataRole.hearingRadius * ScaleRatio : 1f;
+
+    public float RotationSpeed => IsPlayer ? PLAYER_ROTATION_SPEED : BOT_ROTATION_SPEED;
+
+    public float Speed
+    {
+        get
+        {
+            var game = GameManager.Instance;
+            if (dataRole == null) return IsPlayer ? NO_ROLE_SPEED : StatValue(game, Stats.Type.Speed) + NO_ROLE_SPEED;
+
+            var level = game?.CurrentLevelManager;
+            var baseSpeed = dataRole.speed;
+            if (level != null) baseSpeed += IsPlayer ? level.bonusPlayerSpeed : level.BonusAISpeed;
+
+            var r = Collector.GetResource(CollectibleType.Speed);
+            if (overSpeedFX.IsAlive())
+            {
+                var on = r >= Constants.OVERSPEED_THRESHOLD && Collector.GetResource(CollectibleType.Invisible) == 0f;
+                if (overSpeedFX.ActiveSelf != on) overSpeedFX.SetActive(on);
+            }
+            var b = 0f;
+            if (IsPlayer)
+            {
+                r += StatValue(game, Stats.Type.Speed);
+                if (game is { IsChooseSpeedupPowerup: true }) b = game.SpeedPoweupBonus;
+            }
+            return MathF.Max(0f, baseSpeed + baseSpeed * (ScaleRatio - 1f) * Constants.SCALE_SPEED_RATIO + r + b);
+        }
+    }
+
+    /// <summary>
+    /// Not one of the main scene's pooled characters: an author placed it in the level scene itself. Its
+    /// deaths are not counted and the game states leave its protection alone.
+    /// </summary>
+    public bool IsOutsider
+    {
+        get
+        {
+            if (this is PlayerWithHealth) return false;
+            var main = Skulk.Engine.Engine.CurrentOrNull?.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE);
+            return main == null || !ReferenceEquals(Object.Scene, main);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        collector ??= new Collector(this);
+        flashWhite = FlashWhite;
+        levelEndHandler = result => OnLevelEnd(result);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (subscribedToLevelEnd || GameManager.Instance is not { } game) return;
+        game.OnLevelEnd += levelEndHandler;
+        subscribedToLevelEnd = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!navMeshAgent.IsAlive() || navMeshAgent.isOnNavMesh) return;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        if (mesh != null && mesh.SamplePosition(Transform.Position, AGENT_SNAP_DISTANCE, out var hit) && hit.hit)
+        {
+            navMeshAgent.Warp(hit.position);
+            navMeshAgent.Enabled = true;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (petController.IsAlive())
+        {
+            SceneObject.Destroy(petController.Object);
+            petController = null;
+        }
+        if (navMeshAgent.IsAlive()) navMeshAgent.Enabled = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribedToLevelEnd && GameManager.Instance is { } game) game.OnLevelEnd -= levelEndHandler;
+        subscribedToLevelEnd = false;
+    }
+
+    /// <summary>The navigation agent, added the first time a bot's mover asks for it.</summary>
+    public NavMeshAgent GetNavMeshAgent()
+    {
+        if (navMeshAgent.IsAlive()) return navMeshAgent;
+        navMeshAgent = Object.AddComponent<NavMeshAgent>(a =>
+        {
+            a.acceleration = AGENT_ACCELERATION;
+            a.angularSpeed = AGENT_ANGULAR_SPEED;
+            a.radius = AGENT_RADIUS;
+            a.height = AGENT_HEIGHT;
+        });
+        OnEnabled();
+        return navMeshAgent;
+    }
+
+    public void SetRole(Role newRole)
+    {
+        role = newRole;
+        var roles = GameManager.Instance?.roleDatas;
+        dataRole = roles != null && (int)newRole >= 0 && (int)newRole < roles.Length ? roles[(int)newRole] : null;
+        mover ??= new MoverFSM(this);
+        SetWeapon();
+    }
+
+    public void SetWeapon() => SetWeapon(Weapon.GetWeapon(this));
+
+    public void SetWeapon(Weapon newWeapon)
+    {
+        weapon?.CleanUp();
+        weapon = newWeapon;
+        weapon.Renew();
+        skinCharater?.InitSkill();
+    }
+
+    public void SetScale(float scale)
+    {
+        var game = GameManager.Instance;
+        if (game is not { IsLevelLoading: true }) scale = CapScale(scale);
+        ScaleRatio = scale;
+        scaleTween.Kill();
+        if (scaleObject != null) scaleObject.LocalScale = new Vector3(scale);
+    }
+
+    public void SetPosition(Vector3 position)
+    {
+        if (navMeshAgent.IsAlive()) navMeshAgent.Warp(position);
+        Transform.Position = position;
+    }
+
+    public void BeginReTransform()
+    {
+        CanMove = false;
+        CanKill = false;
+    }
+
+    public void EndReTransform()
+    {
+        CanMove = true;
+        CanKill = true;
+        if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
+    }
+
+    public void SetSkin() => skinCharater?.Init(IsPlayer);
+
+    public void InitPet(int id)
+    {
+        if (petController.IsAlive() && petController.Id == id)
+        {
+            petController.Init(this);
+            return;
+        }
+        if (!petController.IsAlive() && id == -1) return;
+
+        if (petController.IsAlive()) SceneObject.Destroy(petController.Object);
+        petController = null;
+        if (id < 0 || id >= PET_COUNT) return;
+        var template = Engine.Resources.LoadTemplate("Pets/" + (TypePet)id);
+        if (template == null) return;
+        var copy = SceneObject.Instantiate(template);
+        var pet = copy.GetComponent<PetController>();
+        if (pet == null)
+        {
+            SceneObject.Destroy(copy);
+            return;
+        }
+        pet.id = id;
+        petController = pet;
+        pet.Init(this);
+    }
+
+    public void SetAtkSpeed()
+    {
+        if (!IsPlayer || !aliveAnimator.IsAlive()) return;
+        aliveAnimator.SetFloat(atkSpeedHash, StatValue(GameManager.Instance, Stats.Type.AtkSpeed) + 1f);
+    }
+
+    public virtual void DoRoleAction()
+    {
+        if (!IsAlive) return;
+        if (CanMove)
+        {
+            Move();
+        }
+        else if (IsPlayer)
+        {
+            SoundManager.Instance?.StopFootStep();
+            return;
+        }
+        Collector.Collect();
+        weapon?.OnUpdate();
+    }
+
+    public void Move()
+    {
+        if (IsAlive) mover?.Move();
+    }
+
+    public virtual bool CanNotAttack()
+    {
+        if (isAttacking) return true;
+        if (!IsPlayer && GameManager.Instance?.CurrentLevelManager is { canAIAttack: false }) return true;
+        return weapon == null || !weapon.CanAttack();
+    }
+
+    public virtual void Attack()
+    {
+        if (CanNotAttack()) return;
+        isAttacking = true;
+        aliveAnimator?.SetTrigger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Attack));
+        if (skinCharater?.Weapon is { } model) SoundManager.Instance?.PlayFxSound(model.weaponType, audioSource);
+    }
+
+    public void Kill(Character victim)
+    {
+        if (victim == null || !victim.IsAlive || !canKill || !victim.CanDie || ReferenceEquals(victim, this)) return;
+        onKill?.Invoke(this, victim);
+        var grow = victim.ContainScaleUpValue ? victim.ScaleRatio * 50f / 100f : 0f;
+        victim.Die(this);
+        ScaleUp(grow);
+    }
+
+    public virtual void Die(Character? killer)
+    {
+        if (!CanDie) return;
+        CanDie = false;
+        CanKill = false;
+        CanMove = false;
+        isAttacking = false;
+
+        if (killer != null && !ReferenceEquals(killer, this))
+        {
+            var d = killer.Transform.Position - Transform.Position;
+            d.Y = 0f;
+            if (d.LengthSquared() > 1e-8f) Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), 0f, 0f);
+        }
+
+        if (characterController.IsAlive()) characterController.Enabled = false;
+        IsAlive = false;
+        DiePoser.SpawnDiePoser(killer, this);
+        onDie?.Invoke(this);
+        weapon?.CleanUp();
+        if (IsPlayer) SoundManager.Instance?.StopFootStep();
+    }
+
+    public virtual void ScaleUp(float ratio)
+    {
+        var target = CapScale(ScaleRatio + ratio);
+        ScaleRatio = target;
+        if (flashWhite != null) StartRoutine(flashWhite());
+        if (scaleObject != null)
+        {
+            scaleTween.Kill();
+            scaleTween = scaleObject.TweenScale(new Vector3(target), GROW_SECONDS).SetEase(Ease.OutBack);
+        }
+        OnScaleChange?.Invoke(this);
+    }
+
+    public virtual void Renew(bool isResetCollector)
+    {
+        if (isResetCollector) Collector.Reset();
+        scaleTween.Kill();
+        if (scaleObject != null) scaleObject.LocalScale = Vector3.One;
+        ScaleRatio = 1f;
+        ContainScaleUpValue = true;
+        look?.SetFlash(false);
+
+        if (characterController.IsAlive()) characterController.Enabled = true;
+        if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
+        IsAlive = true;
+
+        CanDie = true;
+        CanMove = true;
+        CanKill = false;
+        isAttacking = false;
+        CanMoveWhileAttack = false;
+
+        SetSkin();
+        skinCharater?.DisableAllWeapon();
+
+        if (IsPlayer)
+        {
+            InitPet(GameManager.Instance?.PlayerDataManager?.GetIdEquipSkin(TypeEquipment.PET) ?? -1);
+        }
+        else if (GameManager.Instance?.DataLevel.levelType != LevelType.Bonus && Random.Range(0, 100) > BOT_PET_ROLL)
+        {
+            InitPet(Random.Range(0, PET_COUNT));
+        }
+
+        weapon?.Renew();
+        OnRenew?.Invoke();
+    }
+
+    public virtual void Revive()
+    {
+        if (characterController.IsAlive()) characterController.Enabled = true;
+        look?.SetFlash(false);
+        if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
+        IsAlive = true;
+        SetAtkSpeed();
+        CanDie = true;
+        CanMove = true;
+        CanKill = true;
+        isAttacking = false;
+        skinCharater?.DisableAllWeapon();
+        SetWeapon();
+        OnRenew?.Invoke();
+    }
+
+    public virtual void OnLevelEnd(LevelResult levelResult)
+    {
+        if (!IsAlive || !IsPlayer) return;
+        aliveAnimator?.SetBool(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Run), false);
+        aliveAnimator?.SetTrigger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Victory));
+        CanKill = false;
+    }
+
+    /// <summary>Shows or hides the protection shell.</summary>
+    public void SetProtected(bool isProtected)
+    {
+        if (protectionBarrier.IsAlive()) protectionBarrier.SetActive(isProtected);
+    }
+
+    private IEnumerator FlashWhite()
+    {
+        yield return Yielders.Get(0.05f);
+        look?.SetFlash(true);
+        yield return Yielders.Get(0.1f);
+        look?.SetFlash(false);
+    }
+
+    private static float CapScale(float scale)
+    {
+        var max = GameManager.Instance?.CurrentLevelManager?.maxScaleSize ?? -1f;
+        return max > 0f ? MathF.Min(scale, max) : scale;
+    }
+
+    private static float StatValue(GameManager? game, Stats.Type type) =>
+        game != null ? GameManager.Stats?.GetValue(type) ?? 0f : 0f;
+
+    void IPlayerCharacter.ScaleUp(float amount) => ScaleUp(amount);
+}

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Numerics;
+using Skulk.Engine.Input;
+using Skulk.Engine.Logging;
+using Skulk.Engine.Scenes;
+using Skulk.Game.Characters;
+using Skulk.Game.Combat;
+using Skulk.Game.Content;
+using Skulk.Game.Core;
+using Skulk.Game.Data;
+using Skulk.Game.Level;
+using Skulk.Game.Services;
+using Skulk.Game.UI;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>
+/// The centre of the game: owns the game state machine, the character pool and the level record,
+/// loads levels beside the main scene, starts and ends them, revives, pauses and shows ads.
+/// </summary>
+public sealed class GameManager : Component
+{
+    [ThreadStatic] private static GameManager? instance;
+    [ThreadStatic] private static Stats? stats;
+
+    public UiController? uiController;
+    public CameraController? mainCamera;
+    public PlayerDataManager? playerDataManager;
+    public RoleData[] roleDatas = [];
+    public Character[] characterTemplates = [];
+    public SceneObject? fxWinTemplate;
+    public SceneObject? objFxWin;
+
+    /// <summary>The pose left by a killed character when its killer's role names none.</summary>
+    public SceneObject? DefaultDiePoser;
+
+    public GameTuning tuning = new();
+    public float SpeedPoweupBonus = 2f;
+    public bool IsChooseSpeedupPowerup;
+    public bool IsGoBossFight;
+
+    /// <summary>What the command line asked for (pilot, start level, report).</summary>
+    public GameOptions? options;
+
+    private LevelManager? currentLevelManager;
+    private LevelProgression? progression;
+    private Func<LevelResult, IEnumerator>? endLevelRoutine;
+    private int loadingBuildIndex = -1;
+
+    public static GameManager? Instance => EngineScope.IsCurrent(instance) ? instance : null;
+
+    public static Stats? Stats => stats;
+
+    public UiController? UiController => uiController;
+
+    public CameraController? MainCamera => mainCamera;
+
+    public PlayerDataManager? PlayerDataManager => playerDataManager;
+
+    public Character[] CharacterTemplates => characterTemplates;
+
+    public LevelManager? CurrentLevelManager => currentLevelManager;
+
+    public CharactersContainer CharacterPool { get; private set; } = null!;
+
+    public GameFSM GameStateController { get; private set; } = null!;
+
+    public DataLevel DataLevel { get; private set; } = new();
+
+    public Profile Profile { get; private set; } = null!;
+
+    public bool IsLevelLoading { get; private set; }
+
+    public LevelProgression Progression => progression ??= NewProgression();
+
+    public List<int> listLevelRandom => Progression.listLevelRandom;
+
+    public int VideoLevel => tuning.videoLevel;
+
+    public int CoinInitial => tuning.coinInitial;
+
+    public int CoinIncrease => tuning.coinIncrease;
+
+    public int CurrentLevel => DataLevel.level;
+
+    public bool IsRandomScaleLevel => Progression.IsRandomScaleLevel(DataLevel);
+
+    /// <summary>The build index of the level being loaded or played.</summary>
+    public int CurrentBuildIndex => loadingBuildIndex;
+
+    public event Action<LevelResult>? OnLevelEnd;
+
+    public event Action? OnRevive;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SpeedPoweupBonus = tuning.SpeedPoweupBonus;
+        CharacterPool = new CharactersContainer(this);
+        GameStateController = new GameFSM(this);
+        if (playerDataManager != null)
+        {
+            Profile = new Profile(playerDataManager);
+            stats = playerDataManager.GetStats();
+            playerDataManager.currentPlayer = () => currentLevelManager?.player;
+        }
+        else
+        {
+            Log.Error("GameManager: no player data; progress will not be kept");
+            stats = new Stats();
+        }
+        progression = NewProgression();
+        endLevelRoutine = EndLevel;
+
+        var data = playerDataManager?.GetDataLevel() ?? new DataLevel();
+        var changed = LevelProgression.LeaveStoredBossFight(data);
+        changed |= progression.UpdateDataLevel(data);
+        DataLevel = data;
+        if (changed) playerDataManager?.SetDataLevel(data);
+        Log.Info($"DataLevel {DataLevel}");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ShowBannerAds();
+        ApplyStartLevel();
+        if (DataLevel.levelType == LevelType.BossFight) LoadLevelBossFight();
+        else LoadLevel();
+        uiController?.Init();
+        mainCamera?.Init();
+        ResetDataRoles();
+        Analytics.AppHomeShow();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (currentLevelManager.IsAlive()) GameStateController.Tick();
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (currentLevelManager.IsAlive()) GameStateController.PhysicsTick();
+    }
+
+    protected override void OnLateTick()
+    {
+        if (currentLevelManager.IsAlive()) GameStateController.LateTick();
+    }
+
+    public int GetCurrentLevelBuildIndex(DataLevel dataLevel) => Progression.GetCurrentLevelBuildIndex(dataLevel);
+
+    public DataLevel UpdateDataLevel(DataLevel dataLevel)
+    {
+        if (Progression.UpdateDataLevel(dataLevel)) playerDataManager?.SetDataLevel(dataLevel);
+        return dataLevel;
+    }
+
+    public int GetNextNormalLevel() => Progression.GetNextNormalLevel(DataLevel);
+
+    public int GetIndexLevelBossFight(int currentIndex) => Progression.GetIndexLevelBossFight(currentIndex);
+
+    public int GetLevelTest(int lvl) => Progression.GetLevelTest(DataLevel, lvl);
+
+    public void SetLevelTest(int lvl)
+    {
+        DataLevel.level = DataLevel.displayLevel = GetLevelTest(lvl);
+        playerDataManager?.SetDataLevel(DataLevel);
+    }
+
+    public void LoadLevel() => LoadScene(GetCurrentLevelBuildIndex(DataLevel));
+
+    public void LoadLevelBossFight()
+    {
+        DataLevel.levelType = LevelType.BossFight;
+        LoadScene(DataLevel.levelBossFightIndex);
+    }
+
+    private void LoadScene(int buildIndex)
+    {
+        IsLevelLoading = true;
+        var scenes = Engine.Scenes;
+        if (scenes.LoadedScenes.Count > 1) scenes.UnloadSceneAsync(scenes.LoadedScenes[1]);
+        currentLevelManager = null;
+        loadingBuildIndex = buildIndex;
+        scenes.LoadSceneAsync(buildIndex, LoadSceneMode.Additive);
+        uiController?.OpenLoading(true);
+    }
+
+    public void OnLevelFinishedLoading(LevelManager levelManager)
+    {
+        currentLevelManager = levelManager;
+        GameStateController.ChangeState(GameState.LOBBY);
+        uiController?.OpenLoading(false);
+        IsLevelLoading = false;
+        UiMainLobby.Instance?.ActiveMainLobby(true);
+        if (DataLevel.levelType == LevelType.BossFight)
+        {
+            StartCurrentLevel();
+            UiMainLobby.Instance?.ActiveMainLobby(false);
+        }
+    }
+
+    public void StartCurrentLevel()
+    {
+        var level = currentLevelManager;
+        if (level == null) return;
+        var choose = level.IsPlayerRoleChoosable && AdManager.Instance?.IsReady(Helper.video_reward_choose_role) == true
+            && uiController?.PopupChooseRole != null;
+        GameStateController.ChangeState(choose ? GameState.CHOOSE_ROLE : GameState.SHOW_ROLE);
+    }
+
+    public void EndCurrentLevel()
+    {
+        if (currentLevelManager == null || endLevelRoutine == null) return;
+        StartRoutine(endLevelRoutine(currentLevelManager.Result));
+    }
+
+    private IEnumerator EndLevel(LevelResult result)
+    {
+        var timed = currentLevelManager?.isTimeLevel == true;
+        yield return Yielders.Get(timed ? 0f : 1f);
+        GameStateController.ChangeState(GameState.END_GAME);
+        OnLevelEnd?.Invoke(result);
+        if (result == LevelResult.Win) IncreaseLevel();
+    }
+
+    public void IncreaseLevel()
+    {
+        if (Progression.IncreaseLevel(DataLevel)) IsGoBossFight = true;
+        playerDataManager?.SetDataLevel(DataLevel);
+    }
+
+    public void Revive()
+    {
+        currentLevelManager?.Revive();
+        GameStateController.ChangeState(GameState.REVIVE);
+        OnRevive?.Invoke();
+        SoundManager.Instance?.PlaySoundRevive();
+    }
+
+    public void Pause()
+    {
+        Clock.TimeScale = 0f;
+        Engine.GetSystem<InputSystem>()?.SetJoystickEnabled(Constants.MAIN_JOINSTICK, false);
+    }
+
+    public void Resume()
+    {
+        Clock.TimeScale = 1f;
+        var state = GameStateController.CurrentGameState;
+        if (state is not (GameState.LOBBY or GameState.END_GAME))
+            Engine.GetSystem<InputSystem>()?.SetJoystickEnabled(Constants.MAIN_JOINSTICK, true);
+    }
+
+    public void ToggleMusic(bool isOn) => playerDataManager?.SetMusicSetting(isOn);
+
+    public void ToggleSound(bool isOn) => playerDataManager?.SetSoundSetting(isOn);
+
+    public void OnKeyCollected()
+    {
+        var data = playerDataManager?.GetDataLevel() ?? DataLevel;
+        data.isKeyCollected = true;
+        DataLevel.isKeyCollected = true;
+        playerDataManager?.SetDataLevel(data);
+    }
+
+    public void ShowBannerAds()
+    {
+        if (playerDataManager?.IsNoAds() == true) return;
+        AdManager.Instance?.ShowBanner(0);
+    }
+
+    public void ShowInterAds(string placement)
+    {
+        if (playerDataManager?.IsNoAds() == true) return;
+        AdManager.Instance?.ShowInterstitial(placement, AdManager.INTERSTITIAL_PLAIN);
+    }
+
+    public void ShowInterAdsEndGame(string placement) => ShowInterAds(placement);
+
+    public void SpawnEffWin(Transform transPlayer)
+    {
+        var p = transPlayer.Position + new Vector3(0f, 8f, 8f);
+        if (!objFxWin.IsAlive())
+        {
+            if (fxWinTemplate.IsAlive())
+            {
+                var copy = SceneObject.Instantiate(fxWinTemplate);
+                copy.Transform.Position = p;
+                copy.Transform.Rotation = Quaternion.Identity;
+            }
+            return;
+        }
+        objFxWin.SetActive(false);
+        objFxWin.Transform.Position = p;
+        objFxWin.SetActive(true);
+    }
+
+    public void ResetDataRoles()
+    {
+        foreach (var data in roleDatas) data?.ResetData();
+    }
+
+    /// <summary>A start level given on the command line replaces the stored one for this run.</summary>
+    private void ApplyStartLevel()
+    {
+        if (options?.StartLevel is not { IsShowcase: false } start) return;
+        if (!Enum.TryParse<LevelType>(start.Type, out var type)) return;
+        if (type == LevelType.BossFight)
+        {
+            DataLevel.levelBossFightIndex = start.Level;
+            DataLevel.levelType = LevelType.BossFight;
+            return;
+        }
+        DataLevel.levelType = type;
+        DataLevel.level = Math.Max(1, start.Level);
+    }
+
+    private LevelProgression NewProgression() => new(tuning, () => Engine.Scenes.SceneCountInBuildSettings,
+        () => playerDataManager?.GetMaxLevelReached() ?? 1, () => Random);
+}

@@ -1,0 +1,347 @@
+using System.Collections;
+using System.Numerics;
+using Skulk.Engine.Logging;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Scenes;
+using Skulk.Game.Characters;
+using Skulk.Game.Combat;
+using Skulk.Game.Content;
+using Skulk.Game.Core;
+using Skulk.Game.Flow;
+using Skulk.Game.Props;
+using Skulk.Game.UI;
+
+namespace Skulk.Game.Level;
+
+/// <summary>
+/// One per level scene: places the characters, hands out the roles when the role show starts,
+/// counts the living and decides the result, and gives everything back to the pools on unload.
+/// </summary>
+public class LevelManager : Component, ICameraLevel
+{
+    public Vector3 mapCenter;
+    public float mapSize = 48.62f;
+    public float minDistance = 10f;
+    public float maxScaleSize = -1f;
+    public bool isTimeLevel;
+    public float levelTime;
+    public float bonusPlayerSpeed = 1f;
+    public float bonusAISpeed = -0.5f;
+    public float aiDelayAttackTime = 0.2f;
+    public float[] characterBaseScale = [1f, 1f, 1f];
+    public bool canAIAttack = true;
+    public CharacterProperty[] characterProperty = [];
+    public bool isRandomPlayerRole;
+    public bool isForcePlayerRole;
+    public Role playerRole;
+    public int playerWeaponIndex = -1;
+    public bool isSpawnRandomly;
+    public CharacterPosition[] characterPositions = [];
+
+    /// <summary>Which manager the level asked for; the variants share this one until they get their own.</summary>
+    public LevelManagerKind Kind;
+
+    public Character? player;
+    public Character[]? characters;
+    public bool IsRevive;
+    public bool IsSpecialRole;
+
+    private Action<Character>? onCharacterDie;
+    private Func<float, IEnumerator>? endGameAfter;
+    private int totalCharacter;
+
+    public int TotalCharacter => totalCharacter;
+
+    public int CharacterAliveCount { get; set; }
+
+    public LevelResult Result { get; set; }
+
+    public BreakableObject[] BreakableObjects { get; private set; } = [];
+
+    public Vector3 MapCenter => mapCenter;
+
+    public float MapSize => mapSize;
+
+    public float AIDelayAttackTime => aiDelayAttackTime;
+
+    public float BonusAISpeed
+    {
+        get => bonusAISpeed;
+        set => bonusAISpeed = value;
+    }
+
+    public Character? Player => player;
+
+    public Character[]? Characters => characters;
+
+    ICameraTarget? ICameraLevel.Player => player;
+
+    public bool IsPlayerRoleChoosable => RoleRules.IsPlayerRoleChoosable(characterProperty, isForcePlayerRole);
+
+    /// <summary>The kills of this level by the player, for the end screens and the report.</summary>
+    public int PlayerKills { get; private set; }
+
+    private Action<Character, Character>? onKill;
+
+    protected override void OnCreate()
+    {
+        onCharacterDie = OnCharacterDie;
+        onKill = (killer, _) =>
+        {
+            if (ReferenceEquals(killer, player)) PlayerKills++;
+        };
+        endGameAfter = EndGameAfter;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Character.OnDie += onCharacterDie;
+        Character.OnKill += onKill;
+        SetUpLevelEnvironment();
+        GameManager.Instance?.OnLevelFinishedLoading(this);
+        UiMainLobby.Instance?.ShowBtnHide();
+    }
+
+    protected override void OnDestroyed()
+    {
+        Character.OnDie -= onCharacterDie;
+        Character.OnKill -= onKill;
+        DespawnCharacters();
+        DiePoser.ReleaseAll();
+    }
+
+    public virtual void SetUpLevelEnvironment()
+    {
+        CharacterAliveCount = 0;
+        Result = LevelResult.NotDecided;
+        SpawnCharacters();
+        FindBreakableObjects();
+    }
+
+    public virtual void SpawnCharacters()
+    {
+        var pool = GameManager.Instance?.CharacterPool;
+        if (pool == null)
+        {
+            Log.Error("LevelManager: no game manager to take characters from");
+            return;
+        }
+        player = pool.GetCharacter(true);
+        characters = new Character[characterPositions.Length];
+        CharacterAliveCount = totalCharacter = characterPositions.Length;
+        if (isSpawnRandomly) SpawnRandomly();
+        else SpawnManually();
+        if (player != null) player.SetScale(characterBaseScale[0] + (GameManager.Stats?.GetValue(Data.Stats.Type.Size) ?? 0f));
+    }
+
+    public void SpawnManually()
+    {
+        var pool = GameManager.Instance!.CharacterPool;
+        var k = SpawnRules.PickPlayerSlot(Random, characterPositions.Length);
+        for (var i = 0; i < characterPositions.Length; i++)
+        {
+            var c = i == k ? player! : pool.GetCharacter(false);
+            characters![i] = c;
+            SetUpCharacter(c, characterPositions[i].Position);
+            c.Object.Name = SpawnRules.CharacterName(i);
+        }
+    }
+
+    public void SpawnRandomly()
+    {
+        var pool = GameManager.Instance!.CharacterPool;
+        var positions = SpawnRules.PlaceRandomly(Random, mapCenter, mapSize, minDistance, characterPositions.Length);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var c = i == 0 ? player! : pool.GetCharacter(false);
+            characters![i] = c;
+            SetUpCharacter(c, positions[i]);
+            c.Object.Name = SpawnRules.CharacterName(i);
+        }
+    }
+
+    public void SetUpCharacter(Character character, Vector3 characterPosition)
+    {
+        character.BeginReTransform();
+        var p = SpawnRules.PlaceOnMesh(NavigationSystem.For(Engine).Mesh, characterPosition);
+        character.SetPosition(p);
+        character.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        character.EndReTransform();
+        character.Object.SetActive(true);
+        character.Renew(true);
+        var size = GameManager.Instance is { IsRandomScaleLevel: true } && characterBaseScale.Length > 0
+            ? characterBaseScale[Random.Range(0, characterBaseScale.Length)]
+            : 1f;
+        character.SetScale(size);
+    }
+
+    public BreakableObject[] FindBreakableObjects()
+    {
+        var found = new List<BreakableObject>();
+        Engine.FindAll(found, Object.Scene);
+        BreakableObjects = [.. found];
+        return BreakableObjects;
+    }
+
+    public virtual void StartLevel()
+    {
+        SetRoleForCharacters();
+        player?.SetAtkSpeed();
+    }
+
+    public virtual void SetRoleForCharacters()
+    {
+        if (characters == null || player == null) return;
+        var counted = Math.Min(CharacterAliveCount, characters.Length);
+        var roles = RoleRules.HandOutRoles(Random, characterProperty, counted);
+        for (var i = 0; i < counted; i++)
+        {
+            var c = characters[i];
+            if (c == null) continue;
+            c.SetRole(roles[i]);
+            c.CanKill = canAIAttack;
+        }
+
+        player.CanKill = true;
+        var data = GameManager.Instance?.PlayerDataManager;
+        var finalRole = RoleRules.PlayerRole(player.role, isForcePlayerRole, playerRole, isRandomPlayerRole,
+            data != null ? data.GetRoleRandom : null);
+        if (finalRole != player.role) player.SetRole(finalRole);
+
+        if (finalRole == Role.Vover)
+        {
+            var position = player.Transform.Position;
+            var slot = Array.IndexOf(characters, player);
+            GameManager.Instance!.CharacterPool.ReturnCharacter(player);
+            player = null;
+            SpawnCharacterZazev(position, slot);
+        }
+        SpawnBotZazev();
+    }
+
+    /// <summary>The player plays the Vover-type character, standing where the ordinary one stood.</summary>
+    public void SpawnCharacterZazev(Vector3 pos) => SpawnCharacterZazev(pos, -1);
+
+    private void SpawnCharacterZazev(Vector3 pos, int slot)
+    {
+        var pool = GameManager.Instance!.CharacterPool;
+        var vover = pool.GetCharacterZazev(true);
+        vover.Object.SetActive(true);
+        vover.IsPlayer = true;
+        vover.SetScale(characterBaseScale[0] + (GameManager.Stats?.GetValue(Data.Stats.Type.Size) ?? 0f));
+        vover.SetRole(Role.Vover);
+        SetUpCharacter(vover, pos);
+        vover.CanKill = true;
+        vover.ScaleUp(0.5f);
+        player = vover;
+        if (characters == null) return;
+        if (slot < 0)
+        {
+            for (var i = 0; i < characters.Length; i++)
+            {
+                if (characters[i] is { IsPlayer: true })
+                {
+                    slot = i;
+                    break;
+                }
+            }
+        }
+        if (slot >= 0) characters[slot] = vover;
+    }
+
+    public void SpawnBotZazev()
+    {
+        if (characters == null || player == null) return;
+        var pool = GameManager.Instance!.CharacterPool;
+        var counted = Math.Min(CharacterAliveCount, characters.Length);
+        var picks = RoleRules.ChooseVoverBots(Random, counted, Array.IndexOf(characters, player));
+        foreach (var j in picks)
+        {
+            var old = characters[j];
+            var position = old.Transform.Position;
+            var name = old.Object.Name;
+            pool.ReturnCharacter(old);
+            var vover = pool.GetCharacterZazev(false);
+            SetUpCharacter(vover, position);
+            vover.Object.Name = name;
+            vover.SetRole(Role.Vover);
+            vover.CanKill = true;
+            vover.ScaleUp(0.5f);
+            characters[j] = vover;
+        }
+    }
+
+    public void OnCharacterDie(Character character)
+    {
+        if (characters == null || Array.IndexOf(characters, character) < 0) return;
+        CharacterAliveCount = ResultRules.AliveCountAfterDeath(CharacterAliveCount, ReferenceEquals(character, player), character.IsOutsider);
+        CheckGameResult();
+    }
+
+    public LevelResult CheckGameResult()
+    {
+        if (Result != LevelResult.NotDecided) return Result;
+        var playerAlive = player != null && player.Exists && player.IsAlive;
+        var result = ResultRules.CheckGameResult(Result, playerAlive, CharacterAliveCount, isTimeLevel);
+        if (result != LevelResult.NotDecided) EndGame(result);
+        return LevelResult.NotDecided;
+    }
+
+    public virtual void EndGame(LevelResult levelResult)
+    {
+        Result = levelResult;
+        GameManager.Instance?.EndCurrentLevel();
+    }
+
+    /// <summary>Starts the clock of a timed level; called each time play starts or resumes.</summary>
+    public void StartEndGameAfter(float time)
+    {
+        if (endGameAfter != null) StartRoutine(endGameAfter(time));
+    }
+
+    private IEnumerator EndGameAfter(float time)
+    {
+        yield return Yielders.Get(time);
+        if (Result == LevelResult.NotDecided) EndGame(ResultRules.ResultWhenTimeIsUp(Result));
+    }
+
+    public void Revive()
+    {
+        IsRevive = true;
+        playerWeaponIndex = -1;
+        player?.Revive();
+        Result = LevelResult.NotDecided;
+    }
+
+    /// <summary>
+    /// After a revive's countdown: bots that died while the player lay dead may have left the player
+    /// alone, and no further death would come to decide the level.
+    /// </summary>
+    public void RecheckAfterRevive() => CheckGameResult();
+
+    public void DespawnCharacters()
+    {
+        if (characters == null) return;
+        var pool = GameManager.Instance?.CharacterPool;
+        foreach (var c in characters)
+        {
+            if (c == null || !c.Exists) continue;
+            try
+            {
+                c.weapon?.CleanUp();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Weapon clean-up of {c.Object.Name} failed: {e.Message}");
+            }
+            if (pool == null) continue;
+            if (c is CharacterVover) pool.ReturnCharacterZazev(c);
+            else pool.ReturnCharacter(c);
+        }
+        if (player is { } p && p.Exists && Array.IndexOf(characters, p) < 0)
+        {
+            if (p is CharacterVover) pool?.ReturnCharacterZazev(p);
+            else pool?.ReturnCharacter(p);
+        }
+    }
+}

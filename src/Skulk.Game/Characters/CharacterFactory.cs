@@ -6,9 +6,9 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
-using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 using Skulk.Game.Combat;
 using Skulk.Game.Core;
+using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 
 namespace Skulk.Game.Characters;
 

@@ -3,10 +3,10 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
-using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 using Skulk.Game.Combat;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
+using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 
 namespace Skulk.Game.Characters;
 

@@ -57,8 +57,20 @@ public sealed class GameContent
         LuckyWheel = rewards.luckyWheel;
     }
 
-    /// <summary>content/ next to the program.</summary>
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>content/ next to the program, or the nearest one above it (a build or test folder of the source tree).</summary>
+    public static string DefaultDirectory
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "content");
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, ScenesFile))) return candidate;
+            }
+            return beside;
+        }
+    }
 
     public GameTuning Tuning { get; }
 

@@ -3,6 +3,8 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Content;
+using Skulk.Game.Level;
 using Skulk.Game.UI;
 
 namespace Skulk.Game.Flow;
@@ -20,17 +22,30 @@ public static class GameBoot
 
     public static void Start(Skulk.Engine.Engine engine, GameOptions options)
     {
-        engine.Scenes.SetSceneList(
-        [
+        var loaded = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
+        var content = loaded.Content;
+        var scenes = new List<SceneDefinition>
+        {
             SceneDefinition.FromAction("Startup", _ => BuildStartup()),
-            new SceneDefinition("Main", BuildMain),
-        ]);
+            content != null
+                ? new SceneDefinition("Main", scene => MainScene.Build(scene, content, options))
+                : SceneDefinition.FromAction("Main", _ => MainScene.BuildContentError(loaded.Errors)),
+        };
+        if (content != null)
+        {
+            for (var i = MAIN_SCENE + 1; i < content.Scenes.Count; i++)
+            {
+                var entry = content.Scenes.Get(i)!;
+                var level = content.GetLevel(i);
+                scenes.Add(level != null
+                    ? SceneDefinition.FromAction(entry.name, scene => LevelSceneBuilder.Build(scene, level))
+                    : SceneDefinition.FromAction(entry.name, _ => Log.Error($"Scene {entry.name} has no level")));
+            }
+        }
+        engine.Scenes.SetSceneList(scenes);
         UiIcons.Register(engine);
         engine.Scenes.SceneLoaded += (scene, _) => Log.Info($"Scene loaded: {scene.Name}");
         engine.Scenes.LoadSceneAsync(STARTUP_SCENE);
-        // The pilot and the level switch need the level loop, which the main scene does not hold yet.
-        if (options.Autoplay) Log.Warning("--autoplay has no level to play yet; the run shows the start-up and main screens");
-        if (options.StartLevel != null) Log.Warning($"--level {options.StartLevel} has no level to start yet; ignored");
         Log.Info($"Game started (seed {options.Seed}{(options.Headless ? ", headless" : "")})");
     }
 
@@ -55,13 +70,5 @@ public static class GameBoot
         bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, -20f));
 
         canvas.Object.AddComponent<Loading>(l => l.image = bar);
-    }
-
-    private static IEnumerator<float> BuildMain(Scene scene)
-    {
-        // a few frames of work, so the bar has something to show
-        for (var i = 1; i <= 4; i++) yield return i / 5f;
-        MainPlaceholder.Build();
-        yield return 1f;
     }
 }

@@ -46,6 +46,7 @@ public sealed class GameManager : Component
     private LevelProgression? progression;
     private Func<LevelResult, IEnumerator>? endLevelRoutine;
     private int loadingBuildIndex = -1;
+    private LevelReport? pendingReport;
 
     public static GameManager? Instance => EngineScope.IsCurrent(instance) ? instance : null;
 
@@ -182,6 +183,7 @@ public sealed class GameManager : Component
 
     private void LoadScene(int buildIndex)
     {
+        FlushLevelReport();
         IsLevelLoading = true;
         var scenes = Engine.Scenes;
         if (scenes.LoadedScenes.Count > 1) scenes.UnloadSceneAsync(scenes.LoadedScenes[1]);
@@ -224,6 +226,7 @@ public sealed class GameManager : Component
     {
         var timed = currentLevelManager?.isTimeLevel == true;
         yield return Yielders.Get(timed ? 0f : 1f);
+        NoteLevelResult(result);
         GameStateController.ChangeState(GameState.END_GAME);
         OnLevelEnd?.Invoke(result);
         if (result == LevelResult.Win) IncreaseLevel();
@@ -305,6 +308,27 @@ public sealed class GameManager : Component
     {
         foreach (var data in roleDatas) data?.ResetData();
     }
+
+    /// <summary>The level's line of the run report, kept until the level is left (a revive may still change it).</summary>
+    private void NoteLevelResult(LevelResult result)
+    {
+        var level = currentLevelManager;
+        if (level == null) return;
+        var type = DataLevel.levelType;
+        pendingReport = new LevelReport(type.ToString(), DataLevel.level, DataLevel.displayLevel, result.ToString(),
+            Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive);
+    }
+
+    private void FlushLevelReport()
+    {
+        if (pendingReport == null) return;
+        options?.FinishedLevels.Add(pendingReport);
+        Log.Info($"Level finished: {pendingReport}");
+        pendingReport = null;
+    }
+
+    /// <summary>Levels finished (played to a result and left) in this run.</summary>
+    public int FinishedLevelCount => options?.FinishedLevels.Count ?? 0;
 
     /// <summary>A start level given on the command line replaces the stored one for this run.</summary>
     private void ApplyStartLevel()

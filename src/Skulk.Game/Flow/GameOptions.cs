@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>The progress store (a file in the data folder; in memory for tests).</summary>
     public IKeyValueStore Store { get; init; } = new InMemoryKeyValueStore();
 
+    /// <summary>Where the game's content files are; null takes the default folder.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>The game adds each finished level here; the host writes them to the run report.</summary>
     public List<LevelReport> FinishedLevels { get; } = [];
 }

@@ -183,8 +183,12 @@ public class LevelManager : Component, ICameraLevel
         return BreakableObjects;
     }
 
+    /// <summary>Game time at which the roles were handed out.</summary>
+    public double StartTime { get; private set; }
+
     public virtual void StartLevel()
     {
+        StartTime = Clock.Time;
         SetRoleForCharacters();
         player?.SetAtkSpeed();
     }

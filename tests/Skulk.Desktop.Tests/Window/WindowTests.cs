@@ -36,28 +36,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_press_reaches_only_the_front_panel_and_a_drag_moves_the_joystick()
+    public void The_pilot_plays_a_level_in_the_window_through_the_stick()
     {
         var report = Path.Combine(dir, "report.json");
-        using var skulk = new SkulkProcess("--frames", "600", "--report", report, "--data-dir", dir);
-        Assert.True(skulk.WaitForOutput("Scene loaded: Main", Timeout), skulk.Output);
-        var x = new XDoTool(XDoTool.FindWindow("Skulk", Timeout));
+        using var skulk = new SkulkProcess("--autoplay", "--levels", "1", "--ads", "instant", "--frames", "20000", "--report", report, "--data-dir", dir);
+        Assert.Equal(0, skulk.WaitForExit(TimeSpan.FromSeconds(240)));
 
-        var press = Window(MainPlaceholder.PressPoint);
-        x.Press(press.X, press.Y);
-        var from = Window(MainPlaceholder.PlayAreaPoint);
-        x.Drag(from.X, from.Y, from.X + 120, from.Y);
-
-        Assert.Equal(0, skulk.WaitForExit(Timeout));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var events = doc.RootElement.GetProperty("uiEvents").EnumerateArray()
-            .Select(e => (Kind: e.GetProperty("kind").GetString(), Widget: e.GetProperty("widget").GetString(), X: e.GetProperty("x").GetDouble()))
-            .ToList();
-        Assert.Contains(events, e => e is { Kind: "Click", Widget: "BtnFront" });
-        Assert.DoesNotContain(events, e => e is { Kind: "Click", Widget: "BtnBack" });
-        var stick = Assert.Single(events, e => e.Kind == "JoystickUp");
-        Assert.Equal("Movement", stick.Widget);
-        Assert.True(stick.X > 0.7, $"joystick peak x {stick.X}");
+        var level = Assert.Single(doc.RootElement.GetProperty("levels").EnumerateArray());
+        Assert.Contains(level.GetProperty("result").GetString(), new[] { "Win", "Lose" });
+        var kinds = doc.RootElement.GetProperty("uiEvents").EnumerateArray().Select(e => e.GetProperty("kind").GetString()).ToList();
+        Assert.Contains("JoystickDown", kinds);
+        Assert.Contains("JoystickUp", kinds);
     }
 
     /// <summary>The window pixel of a reference-frame point in the default 540 x 960 window.</summary>

@@ -43,18 +43,22 @@ public sealed class GameBootTests : IDisposable
     }
 
     [Fact]
-    public void The_front_panel_takes_a_tap_where_the_panels_overlap()
+    public void The_movement_stick_takes_drags_only_once_the_countdown_starts()
     {
-        for (var i = 0; i < 60 * 5; i++) engine.Step(1f / 60f);
-        Assert.NotNull(engine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE));
+        for (var i = 0; i < 60 * 8 && GameManager.Instance?.CurrentLevelManager == null; i++) engine.Step(1f / 60f);
+        var game = GameManager.Instance!;
+        Assert.Equal(GameState.LOBBY, game.GameStateController.CurrentGameState);
         var events = new List<string>();
         ui.WidgetEvent += e => events.Add($"{e.Kind} {e.Source.Object.Name}");
+        var playArea = new System.Numerics.Vector2(540f, 420f);
 
-        ui.Tap(MainPlaceholder.PressPoint);
-        ui.Tap(MainPlaceholder.PlayAreaPoint);
+        ui.Tap(playArea);
+        Assert.DoesNotContain(events, e => e.StartsWith("Joystick", StringComparison.Ordinal));
 
-        Assert.Equal(["Click BtnFront", "JoystickDown Movement", "JoystickUp Movement"], events);
-        Assert.NotNull(engine.GetSystem<InputSystem>()!.GetJoystick(MainPlaceholder.JOYSTICK));
+        game.StartCurrentLevel();
+        for (var i = 0; i < 60 * 3 && game.GameStateController.CurrentGameState != GameState.PRE_START_GAME; i++) engine.Step(1f / 60f);
+        ui.Tap(playArea);
+        Assert.Equal(["JoystickDown Movement", "JoystickUp Movement"], events);
     }
 
     private T Find<T>(string name) where T : Component

@@ -189,18 +189,6 @@ public static class ShowcaseScene
         return camera;
     }
 
-    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 position, Material material, Color color, bool outline)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        return obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Material = material;
-            r.Overrides.SetColor("_Color", color);
-            r.Outline = outline;
-            r.OutlineWidth = 0.05f;
-        });
-    }
+    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 position, Material material, Color color, bool outline) =>
+        Skulk.Game.Level.LevelSceneBuilder.Solid(parent, name, mesh, position, material, color, outline);
 }

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Skulk.Engine.Input;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Characters;
+using Skulk.Game.Combat;
+using Skulk.Game.Level;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>
+/// Plays the game through the player's own controls: it drags the on-screen stick, lifts the finger
+/// to strike and taps the buttons of the screens. It hunts bots from behind, backs away from fans
+/// that reach it, and quits after the number of levels it was asked to play.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Where the finger rests to start a drag, in the reference frame (lower middle of the arena).</summary>
+    public static readonly Vector2 StickBase = new(540f, 520f);
+
+    public const float STICK_REACH = 120f;
+    public const float DANGER_MARGIN = 1.5f;
+    public const float BEHIND_DISTANCE = 2.5f;
+    public const int REPATH_FRAMES = 10;
+
+    /// <summary>How long the pilot looks at an end screen before pressing, like a player reading it.</summary>
+    public const float READ_SECONDS = 1.2f;
+
+    /// <summary>One revive per level, tried on this share of losses.</summary>
+    public const float REVIVE_CHANCE = 0.5f;
+
+    public GameOptions? options;
+
+    private readonly List<Button> buttons = [];
+    private readonly List<Text> texts = [];
+    private readonly NavMeshPath path = new();
+    private PilotInputSource? source;
+    private UiSystem? ui;
+    private bool tapping;
+    private bool strikeReleased;
+    private int repathIn;
+    private Vector3 steerTo;
+    private Character? target;
+    private float stateSeconds;
+    private int lastState = -2;
+    private LevelManager? revivedIn;
+    private LevelManager? decidedIn;
+    private bool reviveChosen;
+
+    protected override void OnCreate()
+    {
+        var input = Engine.GetSystem<InputSystem>();
+        ui = Engine.GetSystem<UiSystem>();
+        if (input == null || ui == null) return;
+        source = new PilotInputSource(input.Source);
+        input.Source = source;
+    }
+
+    protected override void OnFrameTick()
+    {
+        var game = GameManager.Instance;
+        if (source == null || game == null) return;
+        if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
+        {
+            Engine.Quit();
+            return;
+        }
+        if (tapping)
+        {
+            // second frame of a tap: lift the finger where it went down
+            source.Held = false;
+            tapping = false;
+            return;
+        }
+        if (HandleAdvertisement()) return;
+        if (game.IsLevelLoading || game.CurrentLevelManager is not { } level)
+        {
+            Lift();
+            return;
+        }
+
+        var state = game.GameStateController.GetCurrentState();
+        if (state != lastState)
+        {
+            lastState = state;
+            stateSeconds = 0f;
+        }
+        stateSeconds += Clock.UnscaledDeltaTime;
+
+        switch ((GameState)state)
+        {
+            case GameState.LOBBY:
+                Lift();
+                if (stateSeconds > 0.5f && !Press("BtnPlay") && stateSeconds > 1.5f) game.StartCurrentLevel();
+                break;
+            case GameState.PRE_START_GAME:
+            case GameState.IN_GAME:
+            case GameState.REVIVE:
+                Steer(level);
+                break;
+            case GameState.END_GAME:
+                Lift();
+                if (stateSeconds > READ_SECONDS) EndScreen(level);
+                if (stateSeconds > 4f && FindButton("BtnContinue") == null && FindButton("BtnNoThanks") == null) game.LoadLevel();
+                break;
+            default:
+                Lift();
+                break;
+        }
+    }
+
+    private void EndScreen(LevelManager level)
+    {
+        if (level.Result == LevelResult.Win)
+        {
+            Press("BtnContinue");
+            return;
+        }
+        if (!ReferenceEquals(decidedIn, level))
+        {
+            decidedIn = level;
+            reviveChosen = !ReferenceEquals(revivedIn, level) && Random.Value < REVIVE_CHANCE;
+        }
+        if (reviveChosen && Press("BtnRevive"))
+        {
+            revivedIn = level;
+            reviveChosen = false;
+            return;
+        }
+        Press("BtnNoThanks");
+    }
+
+    /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
+    private bool HandleAdvertisement()
+    {
+        var close = FindButton("BtnClose");
+        if (close == null) return false;
+        Lift();
+        var seconds = FindText(close.Object.Transform.Parent?.Object, "Seconds");
+        if (seconds == null || seconds.text is "" or "0") Tap(close);
+        return true;
+    }
+
+    private void Steer(LevelManager level)
+    {
+        var player = level.player;
+        if (player == null || !player.Exists || !player.IsAlive || level.characters == null)
+        {
+            Lift();
+            return;
+        }
+        if (strikeReleased)
+        {
+            // the finger went up to strike last frame; put it back down to steer again
+            strikeReleased = false;
+            Touch(Vector2.Zero);
+            return;
+        }
+
+        var me = player.Transform.Position;
+        var flee = Vector3.Zero;
+        Character? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in level.characters)
+        {
+            if (c == null || ReferenceEquals(c, player) || !c.Exists || !c.IsAlive) continue;
+            var away = me - c.Transform.Position;
+            away.Y = 0f;
+            var distance = away.Length();
+            if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
+                flee += away / (distance * distance);
+            if (distance < bestDistance && c.CanDie)
+            {
+                bestDistance = distance;
+                best = c;
+            }
+        }
+
+        if (best != null && ReadyToStrike(player, best, bestDistance))
+        {
+            Strike();
+            return;
+        }
+
+        Vector3 direction;
+        if (flee.LengthSquared() > 1e-6f)
+        {
+            direction = flee;
+        }
+        else if (best != null)
+        {
+            if (!ReferenceEquals(best, target) || --repathIn <= 0) Repath(player, best);
+            direction = steerTo - me;
+        }
+        else
+        {
+            direction = Vector3.Zero;
+        }
+        direction.Y = 0f;
+        var length = direction.Length();
+        Touch(length > 1e-3f ? new Vector2(direction.X, direction.Z) / length : Vector2.Zero);
+    }
+
+    private static bool ReadyToStrike(Character player, Character victim, float distance)
+    {
+        if (player.isAttacking || player.weapon == null) return false;
+        if (player.weapon is TrapWeapon)
+        {
+            // traps land ahead: throw them when a bot is close in front
+            var ahead = Vector3.Dot(player.Transform.Forward, Vector3.Normalize(victim.Transform.Position - player.Transform.Position));
+            return distance < 8f * player.ScaleRatio && ahead > 0.6f;
+        }
+        return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
+    }
+
+    /// <summary>Heads for a point behind the target, along the mesh.</summary>
+    private void Repath(Character player, Character victim)
+    {
+        target = victim;
+        repathIn = REPATH_FRAMES;
+        var behind = victim.Transform.Position - victim.Transform.Forward * BEHIND_DISTANCE;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        steerTo = behind;
+        if (mesh == null) return;
+        if (mesh.SamplePosition(behind, 3f, out var hit) && hit.hit) behind = hit.position;
+        if (!mesh.CalculatePath(player.Transform.Position, behind, path) || path.cornerCount < 2)
+        {
+            steerTo = victim.Transform.Position;
+            return;
+        }
+        steerTo = path.GetCorner(1);
+        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < 0.25f) steerTo = path.GetCorner(2);
+    }
+
+    /// <summary>Holds the finger on the stick, pushed towards <paramref name="direction"/> (zero: centred).</summary>
+    private void Touch(Vector2 direction)
+    {
+        var screenBase = ui!.ReferenceToScreen(StickBase);
+        if (!source!.Held)
+        {
+            source.Pointer = screenBase;
+            source.Held = true;
+            return;
+        }
+        source.Pointer = ui.ReferenceToScreen(StickBase + direction * STICK_REACH);
+    }
+
+    private void Strike()
+    {
+        source!.Held = false;
+        strikeReleased = true;
+    }
+
+    private void Lift()
+    {
+        strikeReleased = false;
+        if (source != null) source.Held = false;
+    }
+
+    private bool Press(string name)
+    {
+        var button = FindButton(name);
+        if (button == null) return false;
+        Tap(button);
+        return true;
+    }
+
+    private void Tap(Button button)
+    {
+        var bounds = button.rectTransform.CanvasBounds;
+        var canvas = button.rectTransform.Canvas;
+        source!.Pointer = canvas != null ? canvas.CanvasToScreen(bounds.Center) : ui!.ReferenceToScreen(bounds.Center);
+        source.Held = true;
+        tapping = true;
+    }
+
+    private Button? FindButton(string name)
+    {
+        buttons.Clear();
+        Engine.FindAll(buttons);
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            var b = buttons[i];
+            if (b.Object.Name == name && b.Object.ActiveInHierarchy && b.IsInteractable()) return b;
+        }
+        return null;
+    }
+
+    private Text? FindText(SceneObject? under, string name)
+    {
+        if (under == null) return null;
+        texts.Clear();
+        under.GetComponentsInChildren(texts);
+        foreach (var t in texts)
+        {
+            if (t.Object.Name == name) return t;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.Storage;
+using Skulk.Engine.UI;
+using Skulk.Game.Characters;
+using Skulk.Game.Content;
+using Skulk.Game.Data;
+using Skulk.Game.Services;
+using Skulk.Game.UI;
+
+namespace Skulk.Game.Flow;
+
+/// <summary>
+/// The scene that stays loaded for the whole run: data, sound, camera, UI, the character templates
+/// and the game manager, which then loads the levels beside it.
+/// </summary>
+public static class MainScene
+{
+    public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
+    {
+        var engine = Skulk.Engine.Engine.Current;
+
+        var storageObject = new SceneObject("TemplateStorage", scene);
+        var storage = storageObject.AddComponent<TemplateStorage>(t => t.DefaultDiePoser = CharacterFactory.BuildDiePoser());
+        for (var i = 0; i < Character.PET_COUNT; i++)
+        {
+            var id = i;
+            engine.Resources.Register("Pets/" + (TypePet)id, () => CharacterFactory.BuildPet(id));
+        }
+        yield return 0.2f;
+
+        var store = engine.GetSystem<KeyValueStoreSystem>()?.Store ?? options.Store;
+        var data = new SceneObject("PlayerDataManager", scene).AddComponent<PlayerDataManager>(d => d.store = store);
+        content.ApplyTo(data);
+        if (!SoundManager.Instantiated) new SceneObject("SoundManager", scene).AddComponent<SoundManager>(s => s.store = store);
+
+        var camera = CameraController.Create("Main Camera", scene);
+        var ui = UiRoot.Build();
+        BuildJoystick();
+        yield return 0.5f;
+
+        var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
+        var fxWin = SceneObject.CreateTemplate("FxWin");
+        fxWin.AddComponent<ParticleSystem>(ParticleEffects.Confetti);
+        yield return 0.8f;
+
+        new SceneObject("GameManager", scene).AddComponent<GameManager>(g =>
+        {
+            g.uiController = ui;
+            g.mainCamera = camera;
+            g.playerDataManager = data;
+            g.roleDatas = content.Roles;
+            g.characterTemplates = templates;
+            g.tuning = content.Tuning;
+            g.options = options;
+            g.fxWinTemplate = fxWin;
+            g.DefaultDiePoser = storage.DefaultDiePoser;
+        });
+        if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
+        yield return 1f;
+    }
+
+    /// <summary>The movement stick over the lower play area; the game states switch it on and off.</summary>
+    private static void BuildJoystick()
+    {
+        var canvas = UiBuilder.Canvas("HudJoystick", UiRoot.SORT_SCREENS - 1);
+        UiBuilder.Joystick(canvas.RectTransform, Core.Constants.MAIN_JOINSTICK).Enabled = false;
+    }
+
+    /// <summary>Shown instead of the game when the content folder cannot be used.</summary>
+    public static void BuildContentError(IReadOnlyList<ContentError> errors)
+    {
+        var canvas = UiBuilder.Canvas("ContentError", 100);
+        var back = UiBuilder.Image(canvas.RectTransform, "Background", GameBoot.Background);
+        back.rectTransform.Stretch();
+        var first = errors.Count > 0 ? errors[0].ToString() : "content/";
+        var text = UiBuilder.Text(canvas.RectTransform, "Error", "content: " + first, 40, Color.White);
+        text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 600f));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Physics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Game.Content;
+
+namespace Skulk.Game.Level;
+
+/// <summary>
+/// Turns a level file into its scene: floor, walls, props and pillars with their colliders and
+/// looks, the navigation mesh, light and sky, and the level manager with the authored values.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const float OUTLINE_WIDTH = 0.05f;
+    public const float EDGE_RADIUS = 0.2f;
+
+    public static LevelManager Build(Scene scene, LevelData level)
+    {
+        var engine = Skulk.Engine.Engine.Current;
+        NavigationSystem.For(engine).SetMesh(LevelNavigation.Build(level), scene);
+        var settings = RenderWorld.For(engine).Settings;
+        settings.Sky = SkyOf(level.theme.sky);
+        settings.FogStart = 60f;
+        settings.FogEnd = 160f;
+
+        var sun = new SceneObject("Sun", scene);
+        sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1f);
+
+        var arena = new SceneObject("Arena", scene);
+        var material = new Material("Level");
+        BuildGround(arena.Transform, level, material);
+        foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
+        foreach (var prop in level.props) Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, prop.color ?? level.theme.prop, material);
+        foreach (var cylinder in level.cylinders) Cylinder(arena.Transform, cylinder, cylinder.color ?? level.theme.accent, material);
+
+        var managerObject = new SceneObject("LevelManager", scene);
+        return managerObject.AddComponent<LevelManager>(m => Apply(m, level));
+    }
+
+    /// <summary>Copies the authored values of a level file onto a level manager.</summary>
+    public static void Apply(LevelManager m, LevelData level)
+    {
+        m.Kind = level.manager;
+        m.mapCenter = level.mapCenter;
+        m.mapSize = level.mapSize;
+        m.minDistance = level.minDistance;
+        m.maxScaleSize = level.maxScaleSize;
+        m.isTimeLevel = level.isTimeLevel;
+        m.levelTime = level.levelTime;
+        m.bonusPlayerSpeed = level.bonusPlayerSpeed;
+        m.bonusAISpeed = level.bonusAISpeed;
+        m.aiDelayAttackTime = level.aiDelayAttackTime;
+        m.characterBaseScale = level.characterBaseScale.Length > 0 ? [.. level.characterBaseScale] : [1f];
+        m.canAIAttack = level.canAIAttack;
+        m.characterProperty = [.. level.characterProperty];
+        m.isRandomPlayerRole = level.isRandomPlayerRole;
+        m.isForcePlayerRole = level.isForcePlayerRole;
+        m.playerRole = level.playerRole;
+        m.isSpawnRandomly = level.isSpawnRandomly;
+        m.characterPositions = [.. level.characterPositions.Select(p => new CharacterPosition(p))];
+    }
+
+    private static Sky SkyOf(string name) => name switch
+    {
+        "sunset" => Sky.Sunset,
+        "overcast" => Sky.Mint,
+        "dusk" or "night" => Sky.Dusk,
+        "candy" => Sky.Candy,
+        _ => Sky.Day,
+    };
+
+    private static void BuildGround(Transform parent, LevelData level, Material material)
+    {
+        var size = level.groundSize;
+        var c = level.mapCenter;
+        var tilesX = Math.Max(1, (int)MathF.Round(size.X / 4f));
+        var tilesZ = Math.Max(1, (int)MathF.Round(size.Y / 4f));
+        var a = level.theme.ground;
+        var b = new Color(a.R * 0.92f, a.G * 0.92f, a.B * 0.92f, a.A);
+        var ground = Solid(parent, "Ground", MeshPrimitives.Grid(size.X, size.Y, tilesX, tilesZ, a, b), new Vector3(c.X, 0f, c.Z), material, Color.White, false);
+        ground.Object.AddComponent<BoxCollider>(box =>
+        {
+            box.Size = new Vector3(size.X + 20f, 1f, size.Y + 20f);
+            box.Center = new Vector3(0f, -0.5f, 0f);
+        });
+        var under = MeshPrimitives.Cube(new Vector3(size.X + 1.2f, 1f, size.Y + 1.2f));
+        Solid(parent, "Base", under, new Vector3(c.X, -0.505f, c.Z), material, new Color(a.R * 0.75f, a.G * 0.72f, a.B * 0.7f), false);
+        Solid(parent, "Outside", MeshPrimitives.Plane(MathF.Max(size.X, size.Y) * 4f, 1), new Vector3(c.X, -1.01f, c.Z), material,
+            new Color(a.R * 0.85f, a.G * 0.95f, a.B * 0.8f), false);
+    }
+
+    private static void Box(Transform parent, string name, BoxObject box, Color color, Material material)
+    {
+        var radius = MathF.Min(EDGE_RADIUS, MathF.Min(box.size.X, MathF.Min(box.size.Y, box.size.Z)) * 0.25f);
+        var r = Solid(parent, name, MeshPrimitives.RoundedBox(box.size, radius, 1), box.center, material, color, true);
+        r.Transform.EulerAngles = new Vector3(0f, box.yaw, 0f);
+        r.Object.AddComponent<BoxCollider>(b => b.Size = box.size);
+    }
+
+    private static void Cylinder(Transform parent, CylinderObject cylinder, Color color, Material material)
+    {
+        var r = Solid(parent, string.IsNullOrEmpty(cylinder.kind) ? "Pillar" : cylinder.kind,
+            MeshPrimitives.Cylinder(cylinder.radius, cylinder.height, 16), cylinder.center, material, color, true);
+        r.Object.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = cylinder.radius;
+            c.Height = MathF.Max(cylinder.height, cylinder.radius * 2f);
+        });
+    }
+
+    /// <summary>A coloured, optionally outlined solid under <paramref name="parent"/>.</summary>
+    public static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 position, Material material, Color color, bool outline)
+    {
+        var obj = new SceneObject(name, parent.Object.Scene);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = position;
+        obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        return obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = material;
+            r.Overrides.SetColor("_Color", color);
+            r.Outline = outline;
+            r.OutlineWidth = OUTLINE_WIDTH;
+        });
+    }
+}

@@ -38,7 +38,10 @@ public static class CharacterFactory
     private static readonly Lazy<Mesh> BarrierMesh = new(() => MeshPrimitives.Sphere(1.25f, 16, 12));
 
     /// <summary>The template of a character (outside every scene); <paramref name="vover"/> builds the Vover kind.</summary>
-    public static Character BuildTemplate(bool vover)
+    public static Character BuildTemplate(bool vover) => vover ? BuildTemplate<CharacterVover>(true) : BuildTemplate<Character>(false);
+
+    /// <summary>A template whose character is of kind <typeparamref name="T"/>, with the ordinary or the Vover look.</summary>
+    public static T BuildTemplate<T>(bool vover) where T : Character, new()
     {
         var root = SceneObject.CreateTemplate(vover ? "CharacterVover" : "Character");
         var body = root.AddComponent<CharacterBody>(b =>
@@ -89,14 +92,14 @@ public static class CharacterFactory
             : look.Object.AddComponent<SkinCharaterController>(s => s.look = look);
         skin.weapon = weaponUser;
 
-        Character character = vover ? root.AddComponent<CharacterVover>(Wire) : root.AddComponent<Character>(Wire);
+        var character = root.AddComponent<T>(Wire);
         SkillAnimTrigger trigger = vover
             ? look.Object.AddComponent<SkillAnimVoverTrigger>(t => Trigger(t, character))
             : look.Object.AddComponent<SkillAnimTrigger>(t => Trigger(t, character));
         skin.character = character;
         return character;
 
-        void Wire(Character c)
+        void Wire(T c)
         {
             c.aliveAnimator = animator;
             c.aliveCharacter = alive.Object;

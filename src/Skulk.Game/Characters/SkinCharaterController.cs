@@ -46,6 +46,8 @@ public class SkinCharaterController : Component
     public void Init(bool isMine)
     {
         idHat = -1;
+        // only the player stands on the marker ring
+        if (look?.RingRenderer is { } ring) ring.Visible = isMine;
         var data = GameManager.Instance?.PlayerDataManager;
         if (isMine)
         {

@@ -47,6 +47,8 @@ public sealed class Autopilot : Component
     private LevelManager? revivedIn;
     private LevelManager? decidedIn;
     private bool reviveChosen;
+    private Button? adClose;
+    private int adLookups;
 
     protected override void OnCreate()
     {
@@ -134,8 +136,15 @@ public sealed class Autopilot : Component
     /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
     private bool HandleAdvertisement()
     {
-        var close = FindButton("BtnClose");
-        if (close == null) return false;
+        // the overlay lives for the whole run: look it up once
+        if (!adClose.IsAlive())
+        {
+            if (adLookups++ % 120 != 0) return false;
+            adClose = FindButton("BtnClose", includeInactive: true);
+            if (adClose == null) return false;
+        }
+        var close = adClose;
+        if (!close.Object.ActiveInHierarchy) return false;
         Lift();
         var seconds = FindText(close.Object.Transform.Parent?.Object, "Seconds");
         if (seconds == null || seconds.text is "" or "0") Tap(close);
@@ -275,14 +284,15 @@ public sealed class Autopilot : Component
         tapping = true;
     }
 
-    private Button? FindButton(string name)
+    private Button? FindButton(string name, bool includeInactive = false)
     {
         buttons.Clear();
-        Engine.FindAll(buttons);
+        Engine.FindAll(buttons, null, includeInactive);
         for (var i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
-            if (b.Object.Name == name && b.Object.ActiveInHierarchy && b.IsInteractable()) return b;
+            if (b.Object.Name != name) continue;
+            if (includeInactive || (b.Object.ActiveInHierarchy && b.IsInteractable())) return b;
         }
         return null;
     }

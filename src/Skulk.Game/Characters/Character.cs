@@ -242,7 +242,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     protected override void OnEnabled()
     {
-        if (!navMeshAgent.IsAlive() || navMeshAgent.isOnNavMesh) return;
+        // a disabled agent counts as off the mesh: a pooled bot placed while inactive must come back on
+        if (!navMeshAgent.IsAlive() || (navMeshAgent.Enabled && navMeshAgent.isOnNavMesh)) return;
         var mesh = NavigationSystem.For(Engine).Mesh;
         if (mesh != null && mesh.SamplePosition(Transform.Position, AGENT_SNAP_DISTANCE, out var hit) && hit.hit)
         {

@@ -23,6 +23,10 @@ public sealed class Autopilot : Component
     public const float DANGER_MARGIN = 1.5f;
     public const float BEHIND_DISTANCE = 2.5f;
     public const int REPATH_FRAMES = 10;
+    public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>Turns tried, in order, when the straight way out runs into a wall.</summary>
+    private static readonly float[] EscapeTurns = [0f, 45f, -45f, 90f, -90f, 135f, -135f];
 
     /// <summary>How long the pilot looks at an end screen before pressing, like a player reading it.</summary>
     public const float READ_SECONDS = 1.2f;
@@ -195,7 +199,7 @@ public sealed class Autopilot : Component
         Vector3 direction;
         if (flee.LengthSquared() > 1e-6f)
         {
-            direction = flee;
+            direction = FreeDirection(me, flee);
         }
         else if (best != null)
         {
@@ -209,6 +213,21 @@ public sealed class Autopilot : Component
         direction.Y = 0f;
         var length = direction.Length();
         Touch(length > 1e-3f ? new Vector2(direction.X, direction.Z) / length : Vector2.Zero);
+    }
+
+    /// <summary>The way out closest to <paramref name="wanted"/> that the floor allows for a few steps.</summary>
+    private Vector3 FreeDirection(Vector3 from, Vector3 wanted)
+    {
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        wanted.Y = 0f;
+        wanted = Vector3.Normalize(wanted);
+        if (mesh == null) return wanted;
+        for (var k = 0; k < EscapeTurns.Length; k++)
+        {
+            var dir = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, EscapeTurns[k] * MathF.PI / 180f));
+            if (!mesh.Raycast(from, from + dir * ESCAPE_PROBE, out _)) return dir;
+        }
+        return wanted;
     }
 
     private static bool ReadyToStrike(Character player, Character victim, float distance)

@@ -264,6 +264,12 @@ public sealed class GameLoopTests
         game.Game.LoadLevel();
         game.UntilLobby();
         Assert.Equal(made, CountCharacters(game));
+        // a pooled bot placed while inactive must have its navigation back on the new level's mesh
+        Assert.All(game.Level.characters!.Where(c => c.navMeshAgent != null), c =>
+        {
+            Assert.True(c.navMeshAgent!.Enabled, $"{c.Object.Name} has its agent off");
+            Assert.True(c.navMeshAgent.isOnNavMesh);
+        });
         Assert.All(first, c => Assert.True(c.Exists, $"{c.Object.Name} was destroyed with its level"));
         var pool = game.Game.CharacterPool;
         Assert.Equal(first.Count(c => c is CharacterVover && !c.IsPlayer), pool.AvailableVoverCount);

@@ -22,8 +22,16 @@ public static class LevelLoop
     public static int Run(string[] args)
     {
         int bots = 20, frames = 6000, seed = 1;
-        for (var i = 1; i + 1 < args.Length; i += 2)
+        var sampleTypes = false;
+        for (var i = 1; i < args.Length; i += 2)
         {
+            if (args[i] == "--alloc-types")
+            {
+                sampleTypes = true;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--bots": bots = int.Parse(args[i + 1]); break;
@@ -57,6 +65,7 @@ public static class LevelLoop
         // to the first level's play
         for (var i = 0; i < 60 * 30 && GameManager.Instance?.GameStateController.CurrentGameState != GameState.IN_GAME; i++) engine.Step(Frame);
 
+        using var sampler = sampleTypes ? new AllocationSampler() : null;
         var watch = new Stopwatch();
         var samples = new List<double>(frames);
         var switches = new List<double>();
@@ -69,6 +78,7 @@ public static class LevelLoop
         {
             var game = GameManager.Instance!;
             var playing = !game.IsLevelLoading && game.GameStateController.CurrentGameState is GameState.IN_GAME or GameState.PRE_START_GAME;
+            if (sampler != null) sampler.Recording = playing;
             var gen0 = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -98,6 +108,11 @@ public static class LevelLoop
         Console.WriteLine($"  levels finished: {options.FinishedLevels.Count}; level switches: {switches.Count}" +
             (switches.Count > 0 ? $", median {switches.OrderBy(x => x).ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
         foreach (var l in options.FinishedLevels) Console.WriteLine($"    {l}");
+        if (sampler != null)
+        {
+            Console.WriteLine("  allocation samples during play, by type:");
+            sampler.Print();
+        }
         Directory.Delete(content, true);
         return 0;
     }
@@ -154,7 +169,8 @@ public static class LevelLoop
         var quota = level["characterProperty"]!.AsArray();
         var per = (int)Math.Ceiling(count / (double)quota.Count);
         foreach (var entry in quota) entry!["amount"] = per;
-        File.WriteAllText(Path.Combine(target, "levels", "normal_01.json"), level.ToJsonString());
+        // every normal level is the crowd, so the whole run measures it
+        for (var n = 1; n <= 8; n++) File.WriteAllText(Path.Combine(target, "levels", $"normal_0{n}.json"), level.ToJsonString());
         return target;
     }
 }

@@ -65,6 +65,12 @@ public sealed class Pool
         }
     }
 
+    /// <summary>Tops the queue up to <paramref name="qty"/> inactive copies.</summary>
+    public void Reserve(int qty)
+    {
+        if (qty > inactive.Count) Preload(qty - inactive.Count);
+    }
+
     /// <summary>Destroys every queued copy.</summary>
     public void DestroyAll()
     {

@@ -70,6 +70,17 @@ public static class SimplePool
         if (template.IsAlive() && pools!.TryGetValue(template, out var pool)) pool.Preload(qty);
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="qty"/> inactive copies wait in the pool, so a level that needs them
+    /// spawns them without allocating.
+    /// </summary>
+    public static void Reserve(SceneObject? template, int qty)
+    {
+        if (!template.IsAlive()) return;
+        Init(template, qty);
+        pools![template].Reserve(qty);
+    }
+
     public static void ClearAllPoolType(SceneObject template)
     {
         if (pools == null)

@@ -116,6 +116,22 @@ public class LevelManager : Component, ICameraLevel
         Result = LevelResult.NotDecided;
         SpawnCharacters();
         FindBreakableObjects();
+        ReservePools();
+    }
+
+    /// <summary>
+    /// Copies the level will spawn during play (death poses, smoke puffs) are made now, while the level
+    /// loads, so that play itself allocates nothing.
+    /// </summary>
+    protected virtual void ReservePools()
+    {
+        var game = GameManager.Instance;
+        var count = characterPositions.Length + 1;
+        SimplePool.Reserve(game?.DefaultDiePoser, count);
+        if (game != null)
+        {
+            foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);
+        }
     }
 
     public virtual void SpawnCharacters()

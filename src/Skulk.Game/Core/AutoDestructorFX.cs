@@ -9,6 +9,9 @@ public sealed class AutoDestructorFX : Component
 {
     private ParticleSystem? particles;
 
+    // one delegate for the object's life: subscribing a method group each time allocates
+    private Action<ParticleSystem>? onStopped;
+
     protected override void OnEnabled()
     {
         particles = Object.GetComponentInChildren<ParticleSystem>();
@@ -17,12 +20,12 @@ public sealed class AutoDestructorFX : Component
             Log.Warning($"AutoDestructorFX on {Object.Name} has no particle system");
             return;
         }
-        particles.Stopped += OnParticlesStopped;
+        particles.Stopped += onStopped ??= OnParticlesStopped;
     }
 
     protected override void OnDisabled()
     {
-        if (particles != null) particles.Stopped -= OnParticlesStopped;
+        if (particles != null && onStopped != null) particles.Stopped -= onStopped;
         particles = null;
     }
 

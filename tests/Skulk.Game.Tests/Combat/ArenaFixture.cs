@@ -36,6 +36,7 @@ internal sealed class ArenaFixture : IDisposable
         });
         // No level scene to load: the test drives the machine.
         Game.Enabled = false;
+        Game.DataLevel.levelType = LevelType.NormalLevel;
         NavigationSystem.For(Engine).SetMesh(NavMesh.Build(new NavMeshBuildInput().AddRectangle(new(-40f, -40f), new(40f, 40f))));
         Level = new SceneObject("Level").AddComponent<LevelManager>();
         Level.Enabled = false;

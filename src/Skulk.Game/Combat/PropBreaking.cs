@@ -17,20 +17,16 @@ public static class PropBreaking
         if (prop.IsBreakable) prop.collider!.Enabled = false;
     }
 
-    /// <summary>Breaks the prop after <paramref name="seconds"/> of game time, as a routine on the prop.</summary>
-    public static void DelayedBreak(this BreakableObject prop, Vector3 from, float seconds)
-    {
-        if (seconds <= 0f)
-        {
-            prop.Break(from);
-            return;
-        }
+    /// <summary>
+    /// Breaks the prop after <paramref name="seconds"/> of game time, as a routine on the prop; at the next frame
+    /// at the soonest, so every throw of one volley meets the prop still standing.
+    /// </summary>
+    public static void DelayedBreak(this BreakableObject prop, Vector3 from, float seconds) =>
         prop.StartRoutine(BreakAfter(prop, from, seconds));
-    }
 
     private static IEnumerator BreakAfter(BreakableObject prop, Vector3 from, float seconds)
     {
-        yield return Yielders.Get(seconds);
+        yield return seconds > 0f ? Yielders.Get(seconds) : null;
         if (prop.IsAlive()) prop.Break(from);
     }
 }

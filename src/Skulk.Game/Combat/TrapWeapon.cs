@@ -84,7 +84,7 @@ public sealed class TrapWeapon : Weapon
 
     /// <summary>
     /// Where one planting's traps land: a ring ahead of the owner, starting behind the ring's centre, each
-    /// point moved onto the navigation mesh; null where the mesh is too far.
+    /// point moved onto the navigation mesh; null where the mesh is too far. The next call reuses the array.
     /// </summary>
     public Vector3?[] GetTrapPositions()
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skulk.Game.Characters;
+using Skulk.Game.Flow;
 
 namespace Skulk.Game.Combat;
 
@@ -20,6 +22,9 @@ public abstract class Weapon
         _ => new ConeFOVWeapon(character),
     };
 
+    /// <summary>The running level's characters, or none between levels.</summary>
+    protected internal static Character[]? LevelCharacters => GameManager.Instance?.CurrentLevelManager?.characters;
+
     /// <summary>Ends the attack and plays the hand model's effect; every kind calls this first.</summary>
     public virtual void OnAttackFrame()
     {
@@ -33,11 +38,41 @@ public abstract class Weapon
 
     public abstract bool CanAttack();
 
-    public abstract bool IsInRange(System.Numerics.Vector3 position, float size);
+    public abstract bool IsInRange(Vector3 position, float size);
 
     public abstract void Renew();
 
     public abstract void CleanUp();
 
     public abstract AttackType ShouldAIAttack();
+
+    /// <summary>Every character of the level in reach on the attack frame dies at the owner's hand.</summary>
+    protected void KillAllInRange()
+    {
+        if (LevelCharacters is not { } characters) return;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var c = characters[i];
+            if (c == null || !c.Exists || !c.CanDie) continue;
+            if (IsInRange(c.Transform.Position, c.Size)) character.Kill(c);
+        }
+    }
+
+    /// <summary>
+    /// Whether a living target that may die stands in reach. The bots' decision measures targets by their
+    /// grown size, or by their bare body radius when <paramref name="bodyRadiusOnly"/>.
+    /// </summary>
+    protected bool HasTargetInRange(bool bodyRadiusOnly)
+    {
+        if (LevelCharacters is not { } characters) return false;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var c = characters[i];
+            if (c == null || ReferenceEquals(c, character) || !c.Exists) continue;
+            if (!c.CanDie || !CanAttack() || !c.IsAlive) continue;
+            var size = bodyRadiusOnly ? c.BodyRadius : c.BodyRadius * c.ScaleRatio;
+            if (IsInRange(c.Transform.Position, size)) return true;
+        }
+        return false;
+    }
 }

@@ -22,7 +22,11 @@ public static class MainScene
         var engine = Skulk.Engine.Engine.Current;
 
         var storageObject = new SceneObject("TemplateStorage", scene);
-        var storage = storageObject.AddComponent<TemplateStorage>(t => t.DefaultDiePoser = CharacterFactory.BuildDiePoser());
+        var storage = storageObject.AddComponent<TemplateStorage>(t =>
+        {
+            t.DefaultDiePoser = CharacterFactory.BuildDiePoser();
+            t.Trap = Combat.Trap.BuildTemplate().Object;
+        });
         for (var i = 0; i < Character.PET_COUNT; i++)
         {
             var id = i;

@@ -7,6 +7,7 @@ using Skulk.Game.Characters;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
+using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Props;
 using Skulk.Game.UI;
@@ -207,6 +208,22 @@ public class LevelManager : Component, ICameraLevel
         StartTime = Clock.Time;
         SetRoleForCharacters();
         player?.SetAtkSpeed();
+        ReserveTraps();
+    }
+
+    /// <summary>Every trapper may fill its limit; the traps and their blasts are made before play.</summary>
+    private void ReserveTraps()
+    {
+        var trap = TemplateStorage.Instance?.Trap;
+        if (characters == null || trap == null) return;
+        var total = 0;
+        foreach (var c in characters)
+        {
+            if (c != null && c.role == Role.Trapper && c.dataRole is TrapData data) total += (int)MathF.Ceiling(data.maxTrap) + data.trapsPerPlant;
+        }
+        if (total == 0) return;
+        SimplePool.Reserve(trap, total);
+        SimplePool.Reserve(trap.GetComponent<Trap>()?.explosionFX, Math.Min(total, 16));
     }
 
     public virtual void SetRoleForCharacters()

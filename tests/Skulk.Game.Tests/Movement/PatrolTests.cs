@@ -64,4 +64,22 @@ public sealed class PatrolTests
         }
         Assert.True(farthest >= farthestAtLeast, $"farthest destination {farthest}");
     }
+
+    [Fact]
+    public void Another_bots_death_leaves_the_agent_walking_and_a_stopped_agent_resumes_at_the_next_step()
+    {
+        using var world = new MoverWorld();
+        var bot = world.Spawn(false, Vector3.Zero, out _);
+        var other = world.Spawn(false, new Vector3(5f, 0f, 0f), out _);
+        world.Run(0.3f);
+        var agent = PatrollerOf(bot).navMeshAgent;
+
+        other.Die(null);
+        Assert.False(agent.isStopped);
+
+        agent.isStopped = true;
+        world.Step();
+        Assert.False(agent.isStopped);
+        Assert.Equal(bot.Speed, agent.speed);
+    }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Scenes;
+using Skulk.Game.Core;
+using Skulk.Game.Flow;
+using Skulk.Game.Level;
+
+namespace Skulk.Game.Characters.Movement;
+
+/// <summary>A behaviour that walks its character with the navigation agent; the agent stops when the character dies or the level ends.</summary>
+public abstract class AIMover : MoveBehaviour
+{
+    public readonly NavMeshAgent navMeshAgent;
+
+    private readonly Action<Character> onCharacterDie;
+    private readonly Action<LevelResult> onLevelEnd;
+    private readonly GameManager? levelEndSource;
+
+    protected AIMover(Character character) : base(character)
+    {
+        navMeshAgent = character.GetNavMeshAgent();
+        onCharacterDie = OnCharacterDie;
+        onLevelEnd = OnLevelEnd;
+        // Once per behaviour: a pooled bot keeps its mover, so this never piles up.
+        Character.OnDie += onCharacterDie;
+        levelEndSource = GameManager.Instance;
+        if (levelEndSource != null) levelEndSource.OnLevelEnd += onLevelEnd;
+    }
+
+    public NavMeshAgent NavMeshAgent => navMeshAgent;
+
+    public override void Move()
+    {
+        if (navMeshAgent.isStopped) navMeshAgent.isStopped = false;
+        navMeshAgent.speed = character.Speed;
+        base.Move();
+    }
+
+    public override Vector3 GetNextPosition() => navMeshAgent.nextPosition;
+
+    /// <summary>The nearest mesh point within reach; false without a mesh or a point.</summary>
+    protected static bool SampleMesh(Vector3 point, float reach, out Vector3 found)
+    {
+        found = point;
+        var navigation = Skulk.Engine.Engine.Current.GetSystem<NavigationSystem>();
+        if (navigation == null || !navigation.SamplePosition(point, reach, out var hit)) return false;
+        found = hit.position;
+        return true;
+    }
+
+    private void OnCharacterDie(Character dead)
+    {
+        // Deaths are class-wide: a behaviour whose character has gone, or belongs to an engine that no
+        // longer runs here, lets go of the event instead of being kept alive by it.
+        if (!EngineScope.IsCurrent(character))
+        {
+            Character.OnDie -= onCharacterDie;
+            return;
+        }
+        if (ReferenceEquals(dead, character) && navMeshAgent.isOnNavMesh) navMeshAgent.isStopped = true;
+    }
+
+    private void OnLevelEnd(LevelResult result)
+    {
+        if (!navMeshAgent.IsAlive())
+        {
+            if (levelEndSource != null) levelEndSource.OnLevelEnd -= onLevelEnd;
+            return;
+        }
+        if (navMeshAgent.isOnNavMesh) navMeshAgent.isStopped = true;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Skulk.Game.Characters.Movement;
+
+/// <summary>Walks to random points of the level, resting a moment at each.</summary>
+public sealed class AIPatroller : AIMover
+{
+    public const float DESTINATION_REST_TIME = 0.2f;
+
+    /// <summary>Closer than this to the destination counts as arrived.</summary>
+    public const float ARRIVAL_DISTANCE = 0.5f;
+
+    public const float MIN_PATROL_RADIUS = 10f;
+
+    /// <summary>The farthest a patrol reaches on a small map; large maps reach half their size.</summary>
+    public const float MIN_PATROL_REACH = 50f;
+
+    /// <summary>When the patroller arrived; -1 while travelling. Starting at 0 counts as rested since start-up.</summary>
+    public float reachDestinationTimeStamp;
+
+    public AIPatroller(Character character) : base(character) { }
+
+    /// <summary>The largest patrol radius on the current level.</summary>
+    public static float PatrolReach => MathF.Max(MIN_PATROL_REACH, (Level?.mapSize ?? 0f) / 2f);
+
+    public override void Move()
+    {
+        base.Move();
+        var isMoving = reachDestinationTimeStamp == -1f || Now - reachDestinationTimeStamp > DESTINATION_REST_TIME;
+        SetMovingState(isMoving);
+        GetNextPosition();
+    }
+
+    public override Vector3 GetNextPosition()
+    {
+        if (navMeshAgent.remainingDistance > ARRIVAL_DISTANCE) return navMeshAgent.nextPosition;
+        var own = character.Transform.Position;
+        if (reachDestinationTimeStamp == -1f)
+        {
+            reachDestinationTimeStamp = Now;
+            navMeshAgent.SetDestination(own);
+            return own;
+        }
+        if (Now - reachDestinationTimeStamp > DESTINATION_REST_TIME)
+        {
+            navMeshAgent.SetDestination(GetRandomPosition(own));
+            reachDestinationTimeStamp = -1f;
+            return navMeshAgent.nextPosition;
+        }
+        return own;
+    }
+
+    /// <summary>
+    /// A mesh point near a random spot within the patrol radius. Without one (the bot stands off the mesh)
+    /// the bot stays put, so it rests and tries again instead of heading for nowhere.
+    /// </summary>
+    private static Vector3 GetRandomPosition(Vector3 own)
+    {
+        var random = Skulk.Engine.Engine.Current.Random;
+        var r = random.Range(MIN_PATROL_RADIUS, PatrolReach);
+        var offset = random.InsideUnitCircle * r;
+        var spot = new Vector3(own.X + offset.X, own.Y, own.Z + offset.Y);
+        return SampleMesh(spot, r, out var point) ? point : own;
+    }
+}

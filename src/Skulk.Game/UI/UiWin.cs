@@ -108,7 +108,7 @@ public sealed class UiWin : UICanvas, IUiWin
         coin.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(320f, 320f)).SetPosition(new Vector2(0f, 150f));
 
         var value = UiTemplates.Caption(content, "TxtValue", "", 120, Color.FromBytes(255, 214, 64));
-        value.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(800f, 170f)).SetPosition(new Vector2(0f, -230f));
+        value.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(800f, 170f)).SetPosition(new Vector2(0f, -120f));
         value.outlineWidth = 8f;
 
         var collect = UiBuilder.Button(content, BTN_CONTINUE, "", UiTemplates.ButtonGreen, new Vector2(600f, 190f));

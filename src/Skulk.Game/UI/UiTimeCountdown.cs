@@ -86,7 +86,7 @@ public class UiTimeCountdown : Component
         var title = UiTemplates.Caption(node, "TxtTitle", UiTexts.ABOUT_TO_START, 84, Color.White);
         title.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(900f, 130f)).SetPosition(new Vector2(0f, -65f));
         var number = UiTemplates.Caption(node, "TxtTime", "", 300, Color.FromBytes(255, 214, 64));
-        number.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(500f, 400f)).SetPosition(new Vector2(0f, 200f));
+        number.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(500f, 380f)).SetPosition(new Vector2(0f, -70f));
         number.outlineWidth = 10f;
         var countdown = node.Object.AddComponent<UiTimeCountdown>(c =>
         {

@@ -16,9 +16,9 @@ namespace Skulk.Game.UI;
 public sealed class UiTop : Component
 {
     public const float COUNT_SECONDS = 0.3f;
-    public const float KEY_SLIDE_SECONDS = 1f;
-    public const float KEY_SHOWN_Y = -50f;
-    public const float KEY_HIDDEN_Y = 135f;
+    public const float KEY_SLIDE_SECONDS = 0.25f;
+    public const float KEY_HOLD_SECONDS = 1f;
+    public const float KEY_DIP = 40f;
 
     public Text? txtGold;
     public RectTransform? transCoin;
@@ -31,10 +31,15 @@ public sealed class UiTop : Component
     private PlayerDataManager? data;
     private UiController? controller;
     private Action<TypeItem>? onNotice;
+    private Vector2 keyHome;
     private int countFrom;
     private float countTime = -1f;
 
-    protected override void OnCreate() => onNotice = UpdateUIHaveAnim;
+    protected override void OnCreate()
+    {
+        onNotice = UpdateUIHaveAnim;
+        if (objKey.IsAlive()) keyHome = objKey.anchoredPosition;
+    }
 
     protected override void OnFrameTick()
     {
@@ -86,10 +91,12 @@ public sealed class UiTop : Component
         var keys = GameManager.Instance?.Profile?.GetKey() ?? 0;
         UiKeyIcons.Show(listImgKeys, keys);
         if (!animate || !objKey.IsAlive()) return;
+        // the panel stays in view here, so a new key dips it down for a moment and back
         Tweens.Kill(objKey);
         var slide = objKey;
-        slide.TweenAnchoredPosition(new Vector2(slide.anchoredPosition.X, KEY_SHOWN_Y), KEY_SLIDE_SECONDS).OnComplete(() =>
-            slide.TweenAnchoredPosition(new Vector2(slide.anchoredPosition.X, KEY_HIDDEN_Y), KEY_SLIDE_SECONDS).SetDelay(1f).SetUpdate(true))
+        slide.anchoredPosition = keyHome;
+        slide.TweenAnchoredPosition(keyHome - new Vector2(0f, KEY_DIP), KEY_SLIDE_SECONDS).SetEase(Ease.OutBack).OnComplete(() =>
+            slide.TweenAnchoredPosition(keyHome, KEY_SLIDE_SECONDS).SetDelay(KEY_HOLD_SECONDS).SetUpdate(true))
             .SetUpdate(true);
     }
 

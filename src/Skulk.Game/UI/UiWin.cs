@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Engine.Tweens;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
@@ -93,15 +94,15 @@ public sealed class UiWin : UICanvas, IUiWin
 
         var fx = UiBuilder.Node(content, "Fx");
         fx.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(620f, 620f)).SetPosition(new Vector2(0f, 150f));
-        for (var i = 0; i < 3; i++)
+        // a warm glow that breathes behind the coin
+        for (var i = 0; i < 2; i++)
         {
-            var ray = UiBuilder.Image(fx, "Ray" + i, new Color(1f, 0.9f, 0.45f, 0.35f));
-            ray.raycastTarget = false;
-            ray.cornerRadius = 40f;
-            ray.rectTransform.Stretch(90f);
-            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
+            var glow = UiBuilder.Image(fx, "Glow" + i, new Color(1f, 0.92f, 0.5f, 0.3f + 0.2f * i));
+            glow.raycastTarget = false;
+            glow.rectTransform.Stretch(i * 90f);
+            glow.cornerRadius = 310f - i * 90f;
         }
-        fx.Object.AddComponent<Spinner>(s => s.rotationSpeed = new Vector3(0f, 0f, 40f));
+        fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;

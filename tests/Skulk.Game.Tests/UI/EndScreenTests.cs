@@ -30,6 +30,9 @@ public sealed class EndScreenTests : IDisposable
     {
         rig.game.IsGoBossFight = bossFightDue;
         rig.ui.controller.OpenUiWin(gold);
+        Assert.False(Win.objFx!.ActiveSelf);
+        rig.ui.Run(UiWin.FX_DELAY + 0.05f);
+        Assert.True(Win.objFx.ActiveSelf);
         var button = Named(Win, UiWin.BTN_CONTINUE);
         Assert.Equal(UiTexts.Format(UiTexts.CLAIM_COINS, gold), button.Object.GetComponentInChildren<Text>()!.text);
 
@@ -45,6 +48,7 @@ public sealed class EndScreenTests : IDisposable
         Assert.False(Win.IsShow);
         Assert.False(rig.game.IsGoBossFight);
         Assert.Equal([rig.game.GetCurrentLevelBuildIndex(rig.game.DataLevel)], rig.loads);
+        Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture), ((UiTop)rig.ui.controller.UiTop!).txtGold!.text);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public static class UiIcons
     public const string COIN = "coin";
     public const string KEY = "key";
     public const string KEY_EMPTY = "key_empty";
+    public const string PLAY = "play";
     public const string VIDEO = "video";
     public const string RETRY = "retry";
 
@@ -24,6 +25,7 @@ public static class UiIcons
         AddIfMissing(atlas, COIN, Coin());
         AddIfMissing(atlas, KEY, Key(Color.FromBytes(255, 200, 40)));
         AddIfMissing(atlas, KEY_EMPTY, Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
+        AddIfMissing(atlas, PLAY, Play());
         AddIfMissing(atlas, VIDEO, Video());
         AddIfMissing(atlas, RETRY, Retry());
         return atlas;
@@ -61,6 +63,18 @@ public static class UiIcons
             if (x >= 32f && x <= 58f && y >= 28f && y <= 36f) return body; // the shaft
             if ((x >= 44f && x <= 49f || x >= 53f && x <= 58f) && y > 36f && y <= 46f) return body; // the bits
             return Color.Clear;
+        });
+    }
+
+    // a plain triangle pointing right: "go"
+    private static byte[] Play()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            var u = x - 14f;
+            var v = MathF.Abs(y - 32f);
+            return u >= 0f && u <= 40f && v <= 24f - u * 0.6f ? body : Color.Clear;
         });
     }
 

@@ -89,8 +89,12 @@ public class UiMainLobby : UICanvas
         keyRow.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(360f, 110f)).SetPosition(new Vector2(0f, -460f));
         var keys = UiKeyIcons.Build(keyRow.rectTransform, 96f);
 
-        var play = UiBuilder.Button(screen, BTN_PLAY, UiTexts.PLAY, UiTemplates.ButtonGreen, new Vector2(620f, 220f), 104);
+        var play = UiBuilder.Button(screen, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
         play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 430f));
+        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
+        go.raycastTarget = false;
+        go.preserveAspect = true;
+        go.rectTransform.SetSize(new Vector2(170f, 170f));
         // a slow breath draws the eye to the one thing to press
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 

@@ -101,7 +101,8 @@ public static class GameHost
             engine.Scenes.SetSceneList([SceneDefinition.FromAction("Showcase", scene =>
             {
                 ShowcaseScene.Build(scene);
-                UiShowcase.Build();
+                if (options.Level.Value.Level >= UiScreenShowcase.FIRST_PAGE) UiScreenShowcase.Build(options.Level.Value.Level);
+                else UiShowcase.Build();
             })]);
             engine.Scenes.LoadSceneAsync(0);
         }

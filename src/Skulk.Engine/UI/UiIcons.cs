@@ -12,6 +12,9 @@ public static class UiIcons
     public const string COIN = "coin";
     public const string KEY = "key";
     public const string KEY_EMPTY = "key_empty";
+    public const string PLAY = "play";
+    public const string VIDEO = "video";
+    public const string RETRY = "retry";
 
     private const int Size = 64;
 
@@ -22,6 +25,9 @@ public static class UiIcons
         AddIfMissing(atlas, COIN, Coin());
         AddIfMissing(atlas, KEY, Key(Color.FromBytes(255, 200, 40)));
         AddIfMissing(atlas, KEY_EMPTY, Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
+        AddIfMissing(atlas, PLAY, Play());
+        AddIfMissing(atlas, VIDEO, Video());
+        AddIfMissing(atlas, RETRY, Retry());
         return atlas;
     }
 
@@ -57,6 +63,50 @@ public static class UiIcons
             if (x >= 32f && x <= 58f && y >= 28f && y <= 36f) return body; // the shaft
             if ((x >= 44f && x <= 49f || x >= 53f && x <= 58f) && y > 36f && y <= 46f) return body; // the bits
             return Color.Clear;
+        });
+    }
+
+    // a plain triangle pointing right: "go"
+    private static byte[] Play()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            var u = x - 14f;
+            var v = MathF.Abs(y - 32f);
+            return u >= 0f && u <= 40f && v <= 24f - u * 0.6f ? body : Color.Clear;
+        });
+    }
+
+    // a screen with a play mark: "watch a video"
+    private static byte[] Video()
+    {
+        var frame = Color.White;
+        var mark = Color.FromBytes(240, 110, 60);
+        return Paint((x, y) =>
+        {
+            var inFrame = x >= 6f && x <= 58f && y >= 12f && y <= 52f;
+            if (!inFrame) return Color.Clear;
+            // a triangle pointing right, centred on the frame
+            var u = x - 24f;
+            var v = MathF.Abs(y - 32f);
+            return u >= 0f && u <= 20f && v <= 12f - u * 0.6f ? mark : frame;
+        });
+    }
+
+    // an open ring with an arrow head at its gap: "play again"
+    private static byte[] Retry()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            var d = Distance(x, y, 32f, 32f);
+            var angle = MathF.Atan2(32f - y, x - 32f) * 180f / MathF.PI;
+            if (d >= 16f && d <= 25f && !(angle > 45f && angle < 100f)) return body;
+            // the head at the ring's end near the top right, pointing along the turn
+            var hx = x - 44f;
+            var hy = y - 14f;
+            return hx >= -12f && hx <= 12f && hy >= 0f && hy <= 12f - MathF.Abs(hx) ? body : Color.Clear;
         });
     }
 

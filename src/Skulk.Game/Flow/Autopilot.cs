@@ -25,6 +25,10 @@ public sealed class Autopilot : Component
     public const int REPATH_FRAMES = 10;
     public const float ESCAPE_PROBE = 2.5f;
 
+    /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
+    public const string AD_OVERLAY = "AdOverlay";
+    public const string AD_CLOSE = "BtnClose";
+
     /// <summary>Turns tried, in order, when the straight way out runs into a wall.</summary>
     private static readonly float[] EscapeTurns = [0f, 45f, -45f, 90f, -90f, 135f, -135f];
 
@@ -33,6 +37,11 @@ public sealed class Autopilot : Component
 
     /// <summary>One revive per level, tried on this share of losses.</summary>
     public const float REVIVE_CHANCE = 0.5f;
+
+    public const float PRESS_WAIT_SECONDS = 0.6f;
+
+    /// <summary>Longest wait for a revive after its video was asked for.</summary>
+    public const float REVIVE_WAIT_SECONDS = 15f;
 
     public GameOptions? options;
 
@@ -51,6 +60,8 @@ public sealed class Autopilot : Component
     private LevelManager? revivedIn;
     private LevelManager? decidedIn;
     private bool reviveChosen;
+    private float pressWait;
+    private float reviveGiveUpAt;
     private Button? adClose;
     private int adLookups;
 
@@ -72,6 +83,7 @@ public sealed class Autopilot : Component
             Engine.Quit();
             return;
         }
+        pressWait -= Clock.UnscaledDeltaTime;
         if (tapping)
         {
             // second frame of a tap: lift the finger where it went down
@@ -98,7 +110,7 @@ public sealed class Autopilot : Component
         {
             case GameState.LOBBY:
                 Lift();
-                if (stateSeconds > 0.5f && !Press("BtnPlay") && stateSeconds > 1.5f) game.StartCurrentLevel();
+                if (stateSeconds > 0.5f) Press(UI.UiMainLobby.BTN_PLAY);
                 break;
             case GameState.PRE_START_GAME:
             case GameState.IN_GAME:
@@ -108,7 +120,6 @@ public sealed class Autopilot : Component
             case GameState.END_GAME:
                 Lift();
                 if (stateSeconds > READ_SECONDS) EndScreen(level);
-                if (stateSeconds > 4f && FindButton("BtnContinue") == null && FindButton("BtnNoThanks") == null) game.LoadLevel();
                 break;
             default:
                 Lift();
@@ -120,7 +131,7 @@ public sealed class Autopilot : Component
     {
         if (level.Result == LevelResult.Win)
         {
-            Press("BtnContinue");
+            Press(UI.UiWin.BTN_CONTINUE);
             return;
         }
         if (!ReferenceEquals(decidedIn, level))
@@ -128,13 +139,19 @@ public sealed class Autopilot : Component
             decidedIn = level;
             reviveChosen = !ReferenceEquals(revivedIn, level) && Random.Value < REVIVE_CHANCE;
         }
-        if (reviveChosen && Press("BtnRevive"))
+        if (ReferenceEquals(revivedIn, level) && stateSeconds < reviveGiveUpAt)
+        {
+            // the video plays, then the revive comes a moment after: leave the screen alone meanwhile
+            return;
+        }
+        if (reviveChosen && Press(UI.UiLose.BTN_REVIVE))
         {
             revivedIn = level;
             reviveChosen = false;
+            reviveGiveUpAt = stateSeconds + REVIVE_WAIT_SECONDS;
             return;
         }
-        Press("BtnNoThanks");
+        Press(UI.UiLose.BTN_NO_THANKS);
     }
 
     /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
@@ -144,14 +161,15 @@ public sealed class Autopilot : Component
         if (!adClose.IsAlive())
         {
             if (adLookups++ % 120 != 0) return false;
-            adClose = FindButton("BtnClose", includeInactive: true);
+            adClose = FindAdClose();
             if (adClose == null) return false;
         }
         var close = adClose;
         if (!close.Object.ActiveInHierarchy) return false;
         Lift();
         var seconds = FindText(close.Object.Transform.Parent?.Object, "Seconds");
-        if (seconds == null || seconds.text is "" or "0") Tap(close);
+        // the countdown is blank until the overlay first draws it: wait for the 0
+        if (seconds == null || seconds.text == "0") Tap(close);
         return true;
     }
 
@@ -182,7 +200,7 @@ public sealed class Autopilot : Component
             away.Y = 0f;
             var distance = away.Length();
             if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
-                flee += away / (distance * distance);
+                flee += Escape(c, away, distance);
             if (distance < bestDistance && c.CanDie)
             {
                 bestDistance = distance;
@@ -213,6 +231,21 @@ public sealed class Autopilot : Component
         direction.Y = 0f;
         var length = direction.Length();
         Touch(length > 1e-3f ? new Vector2(direction.X, direction.Z) / length : Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Out of a fan sideways: running straight away along its axis stays inside it for its whole length,
+    /// so the pilot mostly crosses its edge on the side it already stands, and backs off a little.
+    /// </summary>
+    private static Vector3 Escape(Character threat, Vector3 away, float distance)
+    {
+        var facing = threat.Transform.Forward;
+        facing.Y = 0f;
+        if (facing.LengthSquared() < 1e-6f) return away / (distance * distance);
+        facing = Vector3.Normalize(facing);
+        var side = Vector3.Cross(Vector3.UnitY, facing);
+        if (Vector3.Dot(side, away) < 0f) side = -side;
+        return (side * 2f + away / distance) / distance;
     }
 
     /// <summary>The way out closest to <paramref name="wanted"/> that the floor allows for a few steps.</summary>
@@ -288,6 +321,8 @@ public sealed class Autopilot : Component
 
     private bool Press(string name)
     {
+        // a press takes a moment to show its result (a video, the next screen): no second press before it
+        if (pressWait > 0f) return false;
         var button = FindButton(name);
         if (button == null) return false;
         Tap(button);
@@ -301,6 +336,7 @@ public sealed class Autopilot : Component
         source!.Pointer = canvas != null ? canvas.CanvasToScreen(bounds.Center) : ui!.ReferenceToScreen(bounds.Center);
         source.Held = true;
         tapping = true;
+        pressWait = PRESS_WAIT_SECONDS;
     }
 
     private Button? FindButton(string name, bool includeInactive = false)
@@ -312,6 +348,21 @@ public sealed class Autopilot : Component
             var b = buttons[i];
             if (b.Object.Name != name) continue;
             if (includeInactive || (b.Object.ActiveInHierarchy && b.IsInteractable())) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The close control of the advertisement overlay (the message box has a button of that name too).</summary>
+    private Button? FindAdClose()
+    {
+        buttons.Clear();
+        Engine.FindAll(buttons, null, true);
+        foreach (var b in buttons)
+        {
+            if (b.Object.Name != AD_CLOSE) continue;
+            var root = b.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (root.Object.Name == AD_OVERLAY) return b;
         }
         return null;
     }

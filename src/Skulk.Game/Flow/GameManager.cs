@@ -60,6 +60,13 @@ public sealed class GameManager : Component
 
     public Character[] CharacterTemplates => characterTemplates;
 
+    // The screens are reached through the controller: one built inactive has not made itself known yet.
+    public UiMainLobby? Lobby => uiController?.UiMainLobby as UiMainLobby ?? UiMainLobby.Instance;
+
+    public UILevelInfo? LevelInfo => uiController?.LevelInfoDisplay as UILevelInfo ?? UILevelInfo.Instance;
+
+    public UiTimeCountdown? TimeCountdown => uiController?.UiTimeCountdown as UiTimeCountdown ?? UiTimeCountdown.Instance;
+
     public LevelManager? CurrentLevelManager => currentLevelManager;
 
     public CharactersContainer CharacterPool { get; private set; } = null!;
@@ -199,11 +206,11 @@ public sealed class GameManager : Component
         GameStateController.ChangeState(GameState.LOBBY);
         uiController?.OpenLoading(false);
         IsLevelLoading = false;
-        UiMainLobby.Instance?.ActiveMainLobby(true);
+        Lobby?.ActiveMainLobby(true);
         if (DataLevel.levelType == LevelType.BossFight)
         {
             StartCurrentLevel();
-            UiMainLobby.Instance?.ActiveMainLobby(false);
+            Lobby?.ActiveMainLobby(false);
         }
     }
 

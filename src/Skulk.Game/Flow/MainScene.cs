@@ -38,10 +38,13 @@ public static class MainScene
         var data = new SceneObject("PlayerDataManager", scene).AddComponent<PlayerDataManager>(d => d.store = store);
         content.ApplyTo(data);
         if (!SoundManager.Instantiated) new SceneObject("SoundManager", scene).AddComponent<SoundManager>(s => s.store = store);
+        // the advertising front; it keeps itself alive and finds the publisher the host installed
+        if (!AdManager.Instantiated) new SceneObject("AdManager", scene).AddComponent<AdManager>(a => a.isNoAds = data.IsNoAds);
 
         var camera = CameraController.Create("Main Camera", scene);
         var ui = UiRoot.Build();
-        BuildJoystick();
+        // the scene is still being built, so the storage is not reachable by its instance yet
+        storage.ObjFxCoin ??= UiTemplates.FlyingCoin(engine);
         yield return 0.5f;
 
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
@@ -63,13 +66,6 @@ public static class MainScene
         });
         if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
         yield return 1f;
-    }
-
-    /// <summary>The movement stick over the lower play area; the game states switch it on and off.</summary>
-    private static void BuildJoystick()
-    {
-        var canvas = UiBuilder.Canvas("HudJoystick", UiRoot.SORT_SCREENS - 1);
-        UiBuilder.Joystick(canvas.RectTransform, Core.Constants.MAIN_JOINSTICK).Enabled = false;
     }
 
     /// <summary>Shown instead of the game when the content folder cannot be used.</summary>

@@ -100,7 +100,7 @@ public class LevelManager : Component, ICameraLevel
         Character.OnKill += onKill;
         SetUpLevelEnvironment();
         GameManager.Instance?.OnLevelFinishedLoading(this);
-        UiMainLobby.Instance?.ShowBtnHide();
+        GameManager.Instance?.Lobby?.ShowBtnHide();
     }
 
     protected override void OnDestroyed()

@@ -2,18 +2,22 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.UI;
 
 /// <summary>
-/// Builds the UI root of the main scene: the controller's canvas (screens go under it), the loading
-/// cover, the layer flying coins cross, and the templates of the message box and the waiting cover.
+/// Builds the UI root of the main scene: the controller's canvas with the in-game HUD (joystick,
+/// level panel, countdown) and the screens over it, the loading cover, the top bar over every
+/// screen, the layer flying coins cross, and the templates of the message box and the waiting cover.
 /// </summary>
 public static class UiRoot
 {
     public const int SORT_SCREENS = 10;
+    public const int SORT_TOP = 700;
     public const int SORT_FX = 800;
+    public const string HUD = "Hud";
 
     public static UiController Build()
     {
@@ -24,7 +28,21 @@ public static class UiRoot
 
         var canvas = UiBuilder.Canvas("UI", SORT_SCREENS);
         var start = UiBuilder.Node(canvas, "StartMoveCoin");
-        start.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(10f, 10f));
+        // the win screen's coin
+        start.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(10f, 10f)).SetPosition(new Vector2(0f, 150f));
+
+        var hud = UiBuilder.Node(canvas, HUD).Stretch();
+        var joystick = UiBuilder.Joystick(hud, Constants.MAIN_JOINSTICK);
+        var levelInfo = UILevelInfo.Build(hud);
+        var countdown = UiTimeCountdown.Build(hud);
+
+        var lobby = UiMainLobby.Build(canvas.RectTransform);
+        var showRole = UiShowRole.Build(canvas.RectTransform);
+        var win = UiWin.Build(canvas.RectTransform);
+        var lose = UiLose.Build(canvas.RectTransform);
+
+        var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
+        var top = UiTop.Build(topCanvas.RectTransform);
 
         // coins fly over every screen, below the message box
         var fx = UiBuilder.Canvas("UiFx", SORT_FX);
@@ -35,7 +53,16 @@ public static class UiRoot
         {
             c.Loading = loading.Object;
             c.TransStartMoveCoin = start;
+            c.TransTargetMoveCoin = top.transCoin;
             c.TransParentFxCoin = coins;
+            c.ObjJoyStick = joystick.Object;
+            c.LevelInfoDisplay = levelInfo;
+            c.UiTimeCountdown = countdown;
+            c.UiMainLobby = lobby;
+            c.UiShowRole = showRole;
+            c.UiWin = win;
+            c.UiLose = lose;
+            c.UiTop = top;
         });
     }
 

@@ -39,6 +39,15 @@ public static class UiTemplates
         return dim;
     }
 
+    /// <summary>Bold white-on-dark lettering, the look of every caption over the arena and on buttons.</summary>
+    public static Text Caption(RectTransform parent, string name, string text, int fontSize, Color color)
+    {
+        var caption = UiBuilder.Text(parent, name, text, fontSize, color);
+        caption.bold = true;
+        caption.outline = true;
+        return caption;
+    }
+
     public static Image Panel(RectTransform parent, string name, Vector2 size, Color color)
     {
         var panel = UiBuilder.Image(parent, name, color);

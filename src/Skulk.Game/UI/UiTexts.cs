@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skulk.Game.UI;
 
 /// <summary>
@@ -27,6 +29,9 @@ public static class UiTexts
     public const string SURVIVORS = "<color=yellow>{0}</color> 幸存者";
     public const string SURVIVORS_BOSS = "<color=yellow>{0}</color>";
 
+    public const string PLUS = "+{0}";
+    public const string CLOCK = "{0:00}:{1:00}";
+
     public const string SETTING_ON = "开";
     public const string SETTING_OFF = "关";
 
@@ -38,4 +43,14 @@ public static class UiTexts
     public const string ROLE_TRAPPER = "捕手";
     public const string ROLE_VOVER = "恐怖玩具";
     public const string ROLE_FIREFIGHTER = "消防员";
+
+    /// <summary>A table text with its numbers written the same on every device.</summary>
+    public static string Format(string text, int value) => string.Format(CultureInfo.InvariantCulture, text, value);
+
+    /// <summary>Minutes within the hour and seconds, two digits each.</summary>
+    public static string Clock(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        return string.Format(CultureInfo.InvariantCulture, CLOCK, seconds / 60 % 60, seconds % 60);
+    }
 }

@@ -37,6 +37,21 @@ public sealed class GameLoopTests
     }
 
     [Fact]
+    public void The_lobby_shows_its_play_button_once_the_level_is_in_and_the_button_starts_the_role_show()
+    {
+        using var game = new GameFixture(start: Normal1);
+        game.UntilLobby();
+        game.Step();
+        var buttons = new List<Skulk.Engine.UI.Button>();
+        game.Engine.FindAll(buttons);
+        var play = Assert.Single(buttons, b => b.Object.Name == Skulk.Game.UI.UiMainLobby.BTN_PLAY);
+        Assert.True(game.Ui.Click(play));
+        Assert.Equal(GameState.SHOW_ROLE, game.State);
+        game.Step();
+        Assert.False(play.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_role_show_lasts_just_over_two_seconds_and_the_countdown_just_over_three()
     {
         using var game = new GameFixture(start: Normal1);

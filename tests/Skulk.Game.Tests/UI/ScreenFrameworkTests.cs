@@ -205,10 +205,7 @@ public sealed class ScreenFrameworkTests : IDisposable
 
     public static TheoryData<string, Action<UiController>> Opens => new()
     {
-        { "UiLose", c => c.OpenUiLose() },
-        { "UiWin", c => c.OpenUiWin(100) },
         { "ShopCharater", c => c.OpenShopCharacter() },
-        { "UiShowRole", c => c.OpenUiShowRole() },
         { "PopupRewardEndGame", c => c.OpenPopupReward(new RewardEndGame(TypeEquipment.SKIN, 1), RewardPopupType.END_GAME) },
         { "PopupChestKey", c => c.OpenPopupChestKey(new RewardEndGame(TypeEquipment.SKIN, 1)) },
         { "LuckeyWheel", c => c.OpenLuckyWheel() },

@@ -27,12 +27,12 @@ public abstract class CountdownAction : GameAction
             camera.RunAnimationWhenPlay();
         }
         gameManager.UiController?.ActiveTutHand(true);
-        if (UILevelInfo.Instance is { } info)
+        if (gameManager.LevelInfo is { } info)
         {
             info.Show(true);
             if (initLevelInfo) info.Init();
         }
-        UiTimeCountdown.Instance?.Setup();
+        gameManager.TimeCountdown?.Setup();
         SetJoystick(true);
         ProtectCharacters();
     }

@@ -48,5 +48,5 @@ public sealed class EndgameAction : GameAction
         }
     }
 
-    public override void OnExit() => UILevelInfo.Instance?.Show(false);
+    public override void OnExit() => gameManager.LevelInfo?.Show(false);
 }

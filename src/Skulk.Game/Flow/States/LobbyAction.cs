@@ -18,7 +18,7 @@ public sealed class LobbyAction : GameAction
         var ui = gameManager.UiController;
         if (gameManager.Profile.GetKey() < KEYS_FOR_CHEST || ui?.PopupChestKey == null)
         {
-            UiMainLobby.Instance?.ActiveMainLobby(true);
+            gameManager.Lobby?.ActiveMainLobby(true);
         }
         else
         {
@@ -31,10 +31,10 @@ public sealed class LobbyAction : GameAction
             }
             else
             {
-                UiMainLobby.Instance?.ActiveMainLobby(true);
+                gameManager.Lobby?.ActiveMainLobby(true);
             }
         }
-        UiMainLobby.Instance?.CheckActiveBtnGift();
+        gameManager.Lobby?.CheckActiveBtnGift();
     }
 
     public override void OnUpdate()

@@ -1,0 +1,143 @@
+using Skulk.Engine.UI;
+using Skulk.Game.Flow;
+using Skulk.Game.UI;
+
+namespace Skulk.Game.Tests.UI;
+
+public sealed class HudAndLobbyTests : IDisposable
+{
+    private readonly GameUiRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private UiTimeCountdown Countdown => (UiTimeCountdown)rig.ui.controller.UiTimeCountdown!;
+
+    private UILevelInfo Info => (UILevelInfo)rig.ui.controller.LevelInfoDisplay!;
+
+    private string? CountdownShown => Countdown.Object.ActiveSelf ? Countdown.txtTime!.text : null;
+
+    [Theory]
+    [InlineData(GameState.PRE_START_GAME)]
+    [InlineData(GameState.REVIVE)]
+    public void TheCountdownShowsThreeTwoOneFromTheStatesTimerAndGoes(GameState state)
+    {
+        rig.Level(5);
+        var fsm = rig.game.GameStateController;
+        fsm.ChangeState(state);
+        Skulk.Game.Flow.States.CountdownAction action = state == GameState.PRE_START_GAME ? fsm.PreStart : fsm.ReviveCountdown;
+        Assert.Equal(UiTexts.ABOUT_TO_START, Countdown.txtTitle!.text);
+
+        var shown = new List<string?>();
+        foreach (var left in new[] { 3f, 2.2f, 2f, 1.9f, 1f, 0.4f, 0f, -0.01f })
+        {
+            action.timeCountDownLeft = left;
+            rig.ui.Step();
+            shown.Add(CountdownShown);
+        }
+
+        Assert.Equal(["3", "3", "2", "2", "1", "1", null, null], shown);
+    }
+
+    [Fact]
+    public void TheCountdownIsGoneOnceThePlayStarts()
+    {
+        rig.Level(5);
+        var fsm = rig.game.GameStateController;
+        fsm.ChangeState(GameState.PRE_START_GAME);
+        rig.ui.Step();
+        Assert.Equal("3", CountdownShown);
+
+        fsm.ChangeState(GameState.IN_GAME);
+        rig.ui.Step();
+        Assert.Null(CountdownShown);
+    }
+
+    [Fact]
+    public void TheLevelPanelCountsTheOpponentsLeftAndFillsWithTheDead()
+    {
+        var level = rig.Level(10);
+        rig.game.DataLevel.displayLevel = 7;
+        rig.game.GameStateController.ChangeState(GameState.PRE_START_GAME);
+        rig.ui.Step();
+        Assert.True(Info.Object.ActiveSelf);
+        Assert.Equal(("7", "8"), (Info.currentLevelText!.text, Info.nextLevelText!.text));
+        Assert.Equal(UiTexts.Format(UiTexts.SURVIVORS, 9), Info.percentageText!.text);
+        Assert.Equal(0f, Info.percentageDisplay!.image!.fillAmount);
+
+        level.CharacterAliveCount = 7;
+        rig.ui.Run(1f);
+
+        Assert.Equal(UiTexts.Format(UiTexts.SURVIVORS, 6), Info.percentageText.text);
+        Assert.Equal(1f / 3f, Info.percentageDisplay.image.fillAmount, 3);
+    }
+
+    [Fact]
+    public void ATimedLevelShowsTheTimeLeftWhilePlaying()
+    {
+        rig.Level(6, timed: true, levelTime: 90f);
+        var fsm = rig.game.GameStateController;
+        fsm.ChangeState(GameState.PRE_START_GAME);
+        rig.ui.Step();
+        Assert.Equal("01:30", Info.percentageText!.text);
+        Assert.True(Info.objBonusTime!.ActiveSelf);
+
+        fsm.ChangeState(GameState.IN_GAME);
+        rig.ui.Run(30.5f);
+        Assert.Equal("00:59", Info.percentageText.text);
+
+        rig.ui.Run(60f);
+        Assert.Equal("00:00", Info.percentageText.text);
+        Assert.Equal(1f, Info.percentageDisplay!.image!.fillAmount);
+    }
+
+    [Fact]
+    public void PlayStartsTheLoadedLevelAndTheRoleShowGivesWayToTheCountdown()
+    {
+        var lobby = (UiMainLobby)rig.ui.controller.UiMainLobby!;
+        var play = GameUiRig.Named<Button>(lobby.Object, UiMainLobby.BTN_PLAY);
+        rig.game.DataLevel.displayLevel = 4;
+        rig.Level(5);
+        Assert.True(lobby.IsShow);
+        Assert.Equal(UiTexts.Format(UiTexts.LEVEL_CAPTION, 4), lobby.txtCurentLevel!.text);
+
+        Assert.True(rig.ui.ui.Click(play));
+        var showRole = rig.ui.controller.UiShowRole!;
+        Assert.False(lobby.IsShow);
+        Assert.Equal(GameState.SHOW_ROLE, rig.game.GameStateController.CurrentGameState);
+        Assert.True(showRole.IsShow);
+
+        rig.ui.Run(2.2f);
+        Assert.False(showRole.IsShow);
+        Assert.Equal("3", CountdownShown);
+    }
+
+    [Fact]
+    public void TheTopBarCountsUpToEachNewBalanceAndEndsOnTheStoredOne()
+    {
+        var top = (UiTop)rig.ui.controller.UiTop!;
+        rig.ui.Step();
+        Assert.Equal("0", top.txtGold!.text);
+
+        rig.game.Profile.AddGold(500);
+        rig.ui.Run(0.15f);
+        Assert.InRange(top.tmpCoin, 1, 499);
+        rig.game.Profile.AddGold(40);
+        rig.ui.Run(0.5f);
+
+        Assert.Equal("540", top.txtGold.text);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(5, 3)]
+    public void TheKeyIconsLightOnePerKeyHeldUpToThree(int keys, int lit)
+    {
+        rig.game.Profile.AddKey(keys);
+        rig.Level(3);
+        var lobby = (UiMainLobby)rig.ui.controller.UiMainLobby!;
+
+        var held = Skulk.Engine.UI.UiIcons.Register(rig.ui.engine).GetSprite(Skulk.Engine.UI.UiIcons.KEY);
+        Assert.Equal(lit, lobby.listImgKeys.Count(i => ReferenceEquals(i.sprite, held)));
+    }
+}

@@ -22,6 +22,22 @@ public sealed class FrameStats
 
     public long SteadyFrames { get; private set; }
 
+    /// <summary>Frames of play (a level running, not its menus or loading), with their allocations and collections.</summary>
+    public long PlayFrames { get; private set; }
+
+    public long PlayAllocatedBytes { get; private set; }
+
+    public int PlayCollections { get; private set; }
+
+    public double PlayAllocatedPerFrame => PlayFrames == 0 ? 0 : PlayAllocatedBytes / (double)PlayFrames;
+
+    public void AddPlay(long allocatedBytes, int collections)
+    {
+        PlayFrames++;
+        PlayAllocatedBytes += allocatedBytes;
+        PlayCollections += collections;
+    }
+
     public void Add(double workMs, long allocatedBytes)
     {
         var i = (int)(workMs / BucketMs);

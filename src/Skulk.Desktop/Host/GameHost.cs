@@ -116,7 +116,7 @@ public static class GameHost
         long frames;
         using (host)
         {
-            frames = Loop(engine, host, options.Frames, stats);
+            frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
         }
         Log.Info($"Run ended after {frames} frames");
         if (options.Report != null)
@@ -128,7 +128,7 @@ public static class GameHost
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>
-    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats)
+    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying)
     {
         long frames = 0;
         while (host.KeepRunning && !engine.QuitRequested && (frameLimit == null || frames < frameLimit))
@@ -136,6 +136,8 @@ public static class GameHost
             var dt = host.NextDeltaTime();
             var start = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
+            var playing = isPlaying?.Invoke() == true;
 
             engine.Step(dt);
             frames++;
@@ -143,7 +145,9 @@ public static class GameHost
             host.Draw(last);
 
             var workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            stats.Add(workMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            stats.Add(workMs, bytes);
+            if (playing && isPlaying!.Invoke()) stats.AddPlay(bytes, GC.CollectionCount(0) - collections);
             host.Present();
         }
         return frames;

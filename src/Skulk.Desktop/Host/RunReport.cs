@@ -44,6 +44,11 @@ public static class RunReport
         w.WriteEndObject();
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedPerFrame, 1));
         w.WriteNumber("allocatedBytesPerFrameSteady", Math.Round(stats.SteadyAllocatedPerFrame, 1));
+        w.WriteStartObject("play");
+        w.WriteNumber("frames", stats.PlayFrames);
+        w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.PlayAllocatedPerFrame, 1));
+        w.WriteNumber("gen0Collections", stats.PlayCollections);
+        w.WriteEndObject();
         w.WriteStartObject("gcCollections");
         w.WriteNumber("gen0", GC.CollectionCount(0));
         w.WriteNumber("gen1", GC.CollectionCount(1));

@@ -96,6 +96,10 @@ public sealed class GameManager : Component
     /// <summary>The build index of the level being loaded or played.</summary>
     public int CurrentBuildIndex => loadingBuildIndex;
 
+    /// <summary>A level is being played (its countdown or play), not loading or in its menus.</summary>
+    public static bool IsPlaying => Instance is { IsLevelLoading: false, currentLevelManager: not null } game
+        && game.GameStateController.CurrentGameState is GameState.PRE_START_GAME or GameState.IN_GAME or GameState.REVIVE;
+
     public event Action<LevelResult>? OnLevelEnd;
 
     public event Action? OnRevive;

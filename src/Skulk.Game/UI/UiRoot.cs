@@ -35,6 +35,7 @@ public static class UiRoot
         var joystick = UiBuilder.Joystick(hud, Constants.MAIN_JOINSTICK);
         var levelInfo = UILevelInfo.Build(hud);
         var countdown = UiTimeCountdown.Build(hud);
+        var tutHand = TutHand.Build(hud);
 
         var lobby = UiMainLobby.Build(canvas.RectTransform);
         var showRole = UiShowRole.Build(canvas.RectTransform);
@@ -56,6 +57,7 @@ public static class UiRoot
             c.TransTargetMoveCoin = top.transCoin;
             c.TransParentFxCoin = coins;
             c.ObjJoyStick = joystick.Object;
+            c.ObjTutHand = tutHand.Object;
             c.LevelInfoDisplay = levelInfo;
             c.UiTimeCountdown = countdown;
             c.UiMainLobby = lobby;

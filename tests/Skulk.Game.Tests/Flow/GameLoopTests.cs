@@ -42,13 +42,31 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilLobby();
         game.Step();
-        var buttons = new List<Skulk.Engine.UI.Button>();
-        game.Engine.FindAll(buttons);
-        var play = Assert.Single(buttons, b => b.Object.Name == Skulk.Game.UI.UiMainLobby.BTN_PLAY);
+        var play = FindButton(game, Skulk.Game.UI.UiMainLobby.BTN_PLAY);
         Assert.True(game.Ui.Click(play));
         Assert.Equal(GameState.SHOW_ROLE, game.State);
         game.Step();
         Assert.False(play.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_countdown_shows_the_steering_hint_until_the_player_steers()
+    {
+        using var game = new GameFixture(start: Normal1);
+        game.UntilLobby();
+        game.Step();
+        Assert.True(game.Ui.Click(FindButton(game, Skulk.Game.UI.UiMainLobby.BTN_PLAY)));
+        game.StepUntil(() => game.State == GameState.PRE_START_GAME, 5f);
+        var hand = game.Game.UiController!.ObjTutHand!;
+        Assert.True(hand.ActiveInHierarchy);
+        game.StepSeconds(0.5f);
+        Assert.True(hand.ActiveInHierarchy);
+
+        game.Script.Drag(game.Ui.ReferenceToScreen(new System.Numerics.Vector2(540f, 500f)),
+            game.Ui.ReferenceToScreen(new System.Numerics.Vector2(660f, 500f)), 4, release: false);
+        game.Step(6);
+        Assert.True(game.Input.GetJoystick("Movement")!.IsTouched);
+        Assert.False(hand.ActiveInHierarchy);
     }
 
     [Fact]
@@ -288,6 +306,13 @@ public sealed class GameLoopTests
         Assert.All(first, c => Assert.True(c.Exists, $"{c.Object.Name} was destroyed with its level"));
         var pool = game.Game.CharacterPool;
         Assert.Equal(first.Count(c => c is CharacterVover && !c.IsPlayer), pool.AvailableVoverCount);
+    }
+
+    private static Skulk.Engine.UI.Button FindButton(GameFixture game, string name)
+    {
+        var buttons = new List<Skulk.Engine.UI.Button>();
+        game.Engine.FindAll(buttons);
+        return Assert.Single(buttons, b => b.Object.Name == name);
     }
 
     private static int CountCharacters(GameFixture game)

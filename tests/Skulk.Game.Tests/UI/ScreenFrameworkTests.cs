@@ -209,7 +209,6 @@ public sealed class ScreenFrameworkTests : IDisposable
         { "PopupRewardEndGame", c => c.OpenPopupReward(new RewardEndGame(TypeEquipment.SKIN, 1), RewardPopupType.END_GAME) },
         { "PopupChestKey", c => c.OpenPopupChestKey(new RewardEndGame(TypeEquipment.SKIN, 1)) },
         { "LuckeyWheel", c => c.OpenLuckyWheel() },
-        { "tutorial hand", c => c.ActiveTutHand(true) },
         { "no-internet notice", c => c.ActivePopupNotiNoInternet(true) },
     };
 

@@ -197,6 +197,30 @@ public sealed class GameLoopTests
     }
 
     [Fact]
+    public void The_vover_players_attacks_end_on_their_frame_and_kill_what_they_reach()
+    {
+        using var vover = new GameFixture(start: new LevelStart("NormalLevel", 1));
+        vover.UntilLobby();
+        vover.Level.isForcePlayerRole = true;
+        vover.Level.playerRole = Role.Vover;
+        vover.Game.StartCurrentLevel();
+        vover.StepUntil(() => vover.State == GameState.IN_GAME, 10f);
+        var player = Assert.IsType<CharacterVover>(vover.Player);
+        var victim = vover.Level.characters!.First(c => !c.IsPlayer && c.IsAlive);
+        // right in front of it
+        victim.CanMove = false;
+        victim.SetPosition(player.Transform.Position + player.Transform.Forward * 1.5f);
+
+        for (var strike = 0; strike < 2; strike++)
+        {
+            player.Attack();
+            Assert.True(player.isAttacking);
+            vover.StepUntil(() => !player.isAttacking, 3f, "the attack's end");
+        }
+        Assert.False(victim.IsAlive);
+    }
+
+    [Fact]
     public void Killing_every_bot_wins_after_a_second_advances_the_level_and_keeps_it_on_restart()
     {
         using var game = new GameFixture(start: Normal1);

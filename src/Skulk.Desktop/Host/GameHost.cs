@@ -114,14 +114,16 @@ public static class GameHost
 
         var stats = new FrameStats();
         long frames;
+        Skulk.Game.Flow.ProgressReport? progress;
         using (host)
         {
             frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
+            progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
         }
         Log.Info($"Run ended after {frames} frames");
         if (options.Report != null)
         {
-            RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events);
+            RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress);
             Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
         }
         return 0;

@@ -9,7 +9,8 @@ namespace Skulk.Desktop.Host;
 /// <summary>Writes the JSON summary of a run (`--report FILE`).</summary>
 public static class RunReport
 {
-    public static void Write(string path, HostOptions options, long frames, FrameStats stats, IReadOnlyList<LevelReport> levels, WidgetEventLog events)
+    public static void Write(string path, HostOptions options, long frames, FrameStats stats, IReadOnlyList<LevelReport> levels, WidgetEventLog events,
+        ProgressReport? progress = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -35,6 +36,17 @@ public static class RunReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+
+        if (progress != null)
+        {
+            w.WriteStartObject("progress");
+            w.WriteString("levelType", progress.levelType);
+            w.WriteNumber("level", progress.level);
+            w.WriteNumber("displayLevel", progress.displayLevel);
+            w.WriteNumber("coins", progress.coins);
+            w.WriteNumber("keys", progress.keys);
+            w.WriteEndObject();
+        }
 
         w.WriteStartObject("frameMs");
         w.WriteNumber("p50", Round(stats.Percentile(0.50)));

@@ -338,6 +338,10 @@ public sealed class GameManager : Component
         pendingReport = null;
     }
 
+    /// <summary>The level record and wallet now, for the run report.</summary>
+    public ProgressReport DescribeProgress() => new(DataLevel.levelType.ToString(), DataLevel.level, DataLevel.displayLevel,
+        playerDataManager?.GetGold() ?? 0, playerDataManager?.GetKey() ?? 0);
+
     /// <summary>Levels finished (played to a result and left) in this run.</summary>
     public int FinishedLevelCount => options?.FinishedLevels.Count ?? 0;
 

@@ -40,6 +40,43 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_pilot_plays_levels_to_their_end_and_the_progress_it_earns_is_there_on_the_next_start()
+    {
+        var data = Path.Combine(dir, "data");
+        var first = Path.Combine(dir, "first.json");
+        Assert.Equal(0, GameHost.Run(new HostOptions
+        {
+            Headless = true,
+            Autoplay = true,
+            Levels = 3,
+            Ads = Skulk.Game.Flow.AdsMode.Instant,
+            Frames = 100_000,
+            DataDir = data,
+            Report = first,
+        }));
+        using var played = JsonDocument.Parse(File.ReadAllText(first));
+        var levels = played.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal(3, levels.Count);
+        Assert.All(levels, l =>
+        {
+            Assert.Contains(l.GetProperty("result").GetString(), new[] { "Win", "Lose" });
+            Assert.True(l.GetProperty("seconds").GetDouble() > 5);
+        });
+        Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
+        var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
+        var earned = played.RootElement.GetProperty("progress");
+        Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
+        Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, earned.GetProperty("coins").GetInt32());
+
+        var second = Path.Combine(dir, "second.json");
+        Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));
+        using var again = JsonDocument.Parse(File.ReadAllText(second));
+        var kept = again.RootElement.GetProperty("progress");
+        foreach (var key in new[] { "levelType", "level", "displayLevel", "coins", "keys" })
+            Assert.Equal(earned.GetProperty(key).ToString(), kept.GetProperty(key).ToString());
+    }
+
+    [Fact]
     public void Warnings_in_the_engine_log_are_counted_in_the_report()
     {
         var report = Path.Combine(dir, "r.json");

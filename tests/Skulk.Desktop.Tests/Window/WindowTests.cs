@@ -50,6 +50,35 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("JoystickUp", kinds);
     }
 
+    [Fact]
+    public void A_player_presses_play_in_the_lobby_and_steers_with_a_drag_once_the_countdown_runs()
+    {
+        var report = Path.Combine(dir, "report.json");
+        using var skulk = new SkulkProcess("--frames", "900", "--report", report, "--data-dir", dir, "--ads", "instant");
+        Assert.True(skulk.WaitForOutput("Scene loaded: tutorial_01", Timeout), skulk.Output);
+        var x = new XDoTool(XDoTool.FindWindow("Skulk", Timeout));
+        Thread.Sleep(700);
+
+        // the lobby's play button sits in the middle of the lower half
+        var play = Window(new Vector2(540f, 540f));
+        x.Press(play.X, play.Y);
+        // the roles are handed out when the role show opens; the stick takes drags from the countdown on
+        Assert.True(skulk.WaitForOutput("id weapon", Timeout), skulk.Output);
+        Thread.Sleep(2600);
+        var from = Window(new Vector2(540f, 420f));
+        x.Drag(from.X, from.Y, from.X + 120, from.Y);
+
+        Assert.Equal(0, skulk.WaitForExit(Timeout));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var events = doc.RootElement.GetProperty("uiEvents").EnumerateArray()
+            .Select(e => (Kind: e.GetProperty("kind").GetString(), Widget: e.GetProperty("widget").GetString(), X: e.GetProperty("x").GetDouble()))
+            .ToList();
+        Assert.Contains(events, e => e is { Kind: "Click", Widget: "BtnPlay" });
+        var stick = Assert.Single(events, e => e.Kind == "JoystickUp");
+        Assert.Equal("Movement", stick.Widget);
+        Assert.True(stick.X > 0.7, $"joystick peak x {stick.X}");
+    }
+
     /// <summary>The window pixel of a reference-frame point in the default 540 x 960 window.</summary>
     private static (int X, int Y) Window(Vector2 reference) => ((int)(reference.X * 0.5f), (int)(960 - reference.Y * 0.5f));
 

@@ -350,6 +350,11 @@ public sealed class GameManager : Component
     {
         if (options?.StartLevel is not { IsShowcase: false } start) return;
         if (!Enum.TryParse<LevelType>(start.Type, out var type)) return;
+        if (!LevelExists(type, start.Level))
+        {
+            Log.Warning($"--level {start}: there is no such level; starting from the stored one");
+            return;
+        }
         if (type == LevelType.BossFight)
         {
             DataLevel.levelBossFightIndex = start.Level;
@@ -358,6 +363,21 @@ public sealed class GameManager : Component
         }
         DataLevel.levelType = type;
         DataLevel.level = Math.Max(1, start.Level);
+    }
+
+    /// <summary>Whether a level of <paramref name="type"/> numbered <paramref name="level"/> (a build index for boss fights) is in the build.</summary>
+    public bool LevelExists(LevelType type, int level)
+    {
+        var t = tuning;
+        var (first, last) = type switch
+        {
+            LevelType.Bonus => (t.bonusStartIndex, t.lvlBossStartIndex - 1),
+            LevelType.BossFight => (t.lvlBossStartIndex, t.tutorialStartIndex - 1),
+            LevelType.Tutorial => (t.tutorialStartIndex, t.levelStartIndex - 1),
+            _ => (t.levelStartIndex, Engine.Scenes.SceneCountInBuildSettings - 1),
+        };
+        var index = type == LevelType.BossFight ? level : level + first - 1;
+        return level >= 1 && index >= first && index <= last;
     }
 
     private LevelProgression NewProgression() => new(tuning, () => Engine.Scenes.SceneCountInBuildSettings,

@@ -36,6 +36,22 @@ public sealed class GameLoopTests
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("NormalLevel", 9)]
+    [InlineData("Bonus", 3)]
+    [InlineData("BossFight", 6)]
+    [InlineData("Tutorial", 0)]
+    public void A_start_level_that_is_not_in_the_build_is_refused_with_a_warning(string type, int number)
+    {
+        using var log = Log.Capture();
+        using var game = new GameFixture(start: new LevelStart(type, number));
+        game.UntilLobby();
+        Assert.Equal(LevelType.Tutorial, game.Game.DataLevel.levelType);
+        Assert.Equal(1, game.Game.DataLevel.level);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void The_lobby_shows_its_play_button_once_the_level_is_in_and_the_button_starts_the_role_show()
     {

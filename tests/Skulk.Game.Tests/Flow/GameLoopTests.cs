@@ -261,6 +261,31 @@ public sealed class GameLoopTests
     }
 
     [Fact]
+    public void A_character_placed_in_the_level_scene_is_an_outsider_whose_death_is_not_counted()
+    {
+        using var game = new GameFixture(start: Normal1);
+        game.UntilInGame();
+        var level = game.Level;
+        var outsider = Skulk.Engine.Scenes.SceneObject.Instantiate(game.Game.characterTemplates[0]);
+        game.Engine.Scenes.MoveObjectToScene(outsider.Object, level.Object.Scene!);
+        outsider.Object.SetActive(true);
+        outsider.Renew(true);
+        outsider.SetRole(Role.Sword);
+        level.characters = [.. level.characters!, outsider];
+        Assert.True(outsider.IsOutsider);
+        Assert.All(level.characters.Where(c => !ReferenceEquals(c, outsider)), c => Assert.False(c.IsOutsider));
+
+        var counted = level.CharacterAliveCount;
+        game.Player.Kill(outsider);
+        Assert.False(outsider.IsAlive);
+        Assert.Equal(counted, level.CharacterAliveCount);
+        Assert.Equal(LevelResult.NotDecided, level.Result);
+
+        foreach (var bot in level.characters.Where(c => !c.IsPlayer && c.IsAlive).ToList()) game.Player.Kill(bot);
+        Assert.Equal(LevelResult.Win, level.Result);
+    }
+
+    [Fact]
     public void The_players_death_loses_and_leaves_the_level_record_alone()
     {
         using var game = new GameFixture(start: Normal1);

@@ -85,14 +85,14 @@ public sealed class UiShowRole : UICanvas
         var disc = UiBuilder.Image(panel.rectTransform, "Background", Color.White);
         disc.cornerRadius = 210f;
         disc.raycastTarget = false;
-        disc.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, -270f));
+        disc.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, 90f));
         var weapon = UiBuilder.Image(disc.rectTransform, "Weapon", Color.White);
         weapon.raycastTarget = false;
         weapon.preserveAspect = true;
         weapon.rectTransform.Stretch(40f);
 
         var name = UiTemplates.Caption(panel.rectTransform, "TxtRole", "", 110, Color.White);
-        name.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(780f, 170f)).SetPosition(new Vector2(0f, 150f));
+        name.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(780f, 170f)).SetPosition(new Vector2(0f, -240f));
         name.outlineWidth = 7f;
 
         var show = screen.Object.AddComponent<UiShowRole>(s =>

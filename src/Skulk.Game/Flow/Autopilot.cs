@@ -40,6 +40,10 @@ public sealed class Autopilot : Component
 
     public const float PRESS_WAIT_SECONDS = 0.6f;
 
+    /// <summary>Shares of offers taken: a role or power-up before a level, a boss fight after a bonus level.</summary>
+    public const float BUY_ROLE_CHANCE = 0.3f;
+    public const float BOSS_FIGHT_CHANCE = 0.5f;
+
     /// <summary>Longest wait for a revive after its video was asked for.</summary>
     public const float REVIVE_WAIT_SECONDS = 15f;
 
@@ -62,6 +66,11 @@ public sealed class Autopilot : Component
     private bool reviveChosen;
     private float pressWait;
     private float reviveGiveUpAt;
+    private LevelManager? offerIn;
+    private bool offerTaken;
+    private bool offerBoss;
+    private string offerTake = "";
+    private float offerPressedAt = -1f;
     private Button? adClose;
     private int adLookups;
 
@@ -117,6 +126,10 @@ public sealed class Autopilot : Component
             case GameState.REVIVE:
                 Steer(level);
                 break;
+            case GameState.CHOOSE_ROLE:
+                Lift();
+                if (stateSeconds > READ_SECONDS) Offer(level, false);
+                break;
             case GameState.END_GAME:
                 Lift();
                 if (stateSeconds > READ_SECONDS) EndScreen(level);
@@ -131,7 +144,10 @@ public sealed class Autopilot : Component
     {
         if (level.Result == LevelResult.Win)
         {
-            Press(UI.UiWin.BTN_CONTINUE);
+            // after a won bonus level the boss offer may follow the coins
+            if (FindButton(UI.PopupBossFight.BTN_NO_THANKS) != null)
+                Offer(level, true);
+            else Press(UI.UiWin.BTN_CONTINUE);
             return;
         }
         if (!ReferenceEquals(decidedIn, level))
@@ -153,6 +169,46 @@ public sealed class Autopilot : Component
         }
         Press(UI.UiLose.BTN_NO_THANKS);
     }
+
+    /// <summary>
+    /// An offer for a video: taken on a share of levels, once, then left alone while the video plays;
+    /// turned down otherwise, or when the video never came.
+    /// </summary>
+    private void Offer(LevelManager level, bool boss)
+    {
+        if (UI.PopupDialogCanvas.Instantiated && UI.PopupDialogCanvas.Instance!.IsShow)
+        {
+            // a failed request's message
+            offerTaken = false;
+            Press(UI.UiTemplates.BTN_MESSAGE_CLOSE);
+            return;
+        }
+        if (!ReferenceEquals(offerIn, level) || offerBoss != boss)
+        {
+            offerIn = level;
+            offerBoss = boss;
+            offerTaken = Random.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
+            offerTake = boss ? UI.PopupBossFight.BTN_PLAY : RoleOfferButton();
+            offerPressedAt = -1f;
+        }
+        if (offerTaken && offerPressedAt < 0f)
+        {
+            // the power-up popup stands in for the role choice after a few refusals
+            if (Press(offerTake) || (!boss && Press(PowerupButton()))) offerPressedAt = stateSeconds;
+            return;
+        }
+        if (offerPressedAt >= 0f && stateSeconds < offerPressedAt + REVIVE_WAIT_SECONDS) return;
+        if (boss) Press(UI.PopupBossFight.BTN_NO_THANKS);
+        else if (!Press(UI.PopupChooseRole.BTN_NO_THANKS)) Press(UI.PopupChoosePowerup.BTN_NO_THANKS);
+    }
+
+    private string RoleOfferButton()
+    {
+        var slot = Random.Range(0, UI.PopupChooseRole.SLOT_COUNT + 1);
+        return slot == UI.PopupChooseRole.SLOT_COUNT ? UI.PopupChooseRole.BTN_VOVER : UI.PopupChooseRole.RoleButton(slot);
+    }
+
+    private string PowerupButton() => Random.Value < 0.5f ? UI.PopupChoosePowerup.BTN_SPEEDUP : UI.PopupChoosePowerup.BTN_X2_SCALE;
 
     /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
     private bool HandleAdvertisement()

@@ -49,6 +49,10 @@ public sealed class UiController : Component
     public RectTransform? TransTargetMoveCoin;
 
     private AdManager? ads;
+    private long backClosedFrame = -1;
+
+    /// <summary>The back key closed something in front in this frame.</summary>
+    public bool BackClosedThisFrame => backClosedFrame == Clock.FrameCount;
 
     /// <summary>The controller of the loaded UI, if any.</summary>
     public static UiController? Instance => EngineScope.IsCurrent(instance) ? instance : null;
@@ -78,11 +82,13 @@ public sealed class UiController : Component
         if (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)
         {
             PopupDialogCanvas.Instance.Hide();
+            backClosedFrame = Clock.FrameCount;
             return;
         }
         var top = FrontBackKeyScreen();
         if (top != null)
         {
+            backClosedFrame = Clock.FrameCount;
             top.OnBackPressed();
             return;
         }

@@ -18,8 +18,10 @@ public static class UiRoot
     public const int SORT_TOP = 700;
     public const int SORT_FX = 800;
     public const string HUD = "Hud";
+    public const int DEFAULT_BOSS_SCENES = 2;
 
-    public static UiController Build()
+    /// <summary>The boss fight offer shows one preview for each of the <paramref name="bossScenes"/> boss scenes.</summary>
+    public static UiController Build(int bossScenes = DEFAULT_BOSS_SCENES)
     {
         var engine = Skulk.Engine.Engine.Current;
         UiTemplates.Register(engine);
@@ -41,6 +43,10 @@ public static class UiRoot
         var showRole = UiShowRole.Build(canvas.RectTransform);
         var win = UiWin.Build(canvas.RectTransform);
         var lose = UiLose.Build(canvas.RectTransform);
+        var chooseRole = PopupChooseRole.Build(canvas.RectTransform);
+        var choosePowerup = PopupChoosePowerup.Build(canvas.RectTransform);
+        var bossFight = PopupBossFight.Build(canvas.RectTransform, bossScenes);
+        var quit = UiQuitGame.Build(canvas.RectTransform);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -65,6 +71,10 @@ public static class UiRoot
             c.UiWin = win;
             c.UiLose = lose;
             c.UiTop = top;
+            c.PopupChooseRole = chooseRole;
+            c.PopupChoosePowerup = choosePowerup;
+            c.PopupBossFight = bossFight;
+            c.UiQuitGame = quit;
         });
     }
 

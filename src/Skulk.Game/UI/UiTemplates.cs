@@ -10,6 +10,7 @@ public static class UiTemplates
 {
     public const int SORT_WAITING = 900;
     public const int SORT_MESSAGE = 910;
+    public const string BTN_MESSAGE_CLOSE = "BtnClose";
 
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color PanelFace = Color.FromBytes(255, 248, 232);
@@ -56,6 +57,28 @@ public static class UiTemplates
         return panel;
     }
 
+    public static readonly Color ButtonGrey = Color.FromBytes(120, 140, 170);
+
+    /// <summary>The small grey button at the foot of a popup that turns its offer down.</summary>
+    public static Button NoThanks(RectTransform panel, string name)
+    {
+        var no = UiBuilder.Button(panel, name, UiTexts.CLOSE, ButtonGrey, new Vector2(240f, 150f), 96);
+        no.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 110f));
+        return no;
+    }
+
+    /// <summary>A big round-cornered button that plays a video for what it shows.</summary>
+    public static Button VideoButton(RectTransform panel, string name, Color face, Vector2 size)
+    {
+        var button = UiBuilder.Button(panel, name, "", face, size);
+        ((Image)button.targetGraphic!).edgeDepth = 14f;
+        var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.VIDEO));
+        video.raycastTarget = false;
+        video.preserveAspect = true;
+        video.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(size.Y * 0.6f, size.Y * 0.6f));
+        return button;
+    }
+
     public static SceneObject MessageBox()
     {
         var canvas = TemplateCanvas(nameof(PopupDialogCanvas), SORT_MESSAGE);
@@ -64,7 +87,7 @@ public static class UiTemplates
         var text = UiBuilder.Text(panel.rectTransform, "Text", "", 64, PanelText);
         text.rectTransform.SetAnchors(new Vector2(0f, 0.35f), Vector2.One).SetSize(new Vector2(-80f, -60f));
         text.bold = true;
-        var ok = UiBuilder.Button(panel.rectTransform, "BtnClose", UiTexts.OK, ButtonGreen, new Vector2(380f, 140f), 60);
+        var ok = UiBuilder.Button(panel.rectTransform, BTN_MESSAGE_CLOSE, UiTexts.OK, ButtonGreen, new Vector2(380f, 140f), 60);
         ok.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 50f));
         canvas.Object.AddComponent<PopupDialogCanvas>(p =>
         {

@@ -81,8 +81,11 @@ public sealed class UiWin : UICanvas, IUiWin
         OnBackPressed();
         var game = GameManager.Instance;
         if (game == null) yield break;
+        var bossDue = game.IsGoBossFight;
         game.IsGoBossFight = false;
-        game.LoadLevel();
+        var boss = UiController.Instance?.PopupBossFight;
+        if (bossDue && boss.IsAlive() && AdManager.Instance?.IsReady(Helper.video_boss_fight) == true) boss.Show(true, true);
+        else game.LoadLevel();
     }
 
     public static UiWin Build(RectTransform root)

@@ -42,7 +42,10 @@ public sealed class LobbyAction : GameAction
         if (!Engine.GetSystem<Skulk.Engine.Input.InputSystem>()!.BackPressedThisFrame) return;
         var ui = gameManager.UiController;
         if (ui == null) return;
-        if (IsOpen(ui.UiSetting) || IsOpen(ui.ShopCharater) || IsOpen(ui.LuckeyWheel) || IsOpen(ui.PopupChestKey)) return;
+        if (IsOpen(ui.UiSetting) || IsOpen(ui.ShopCharater) || IsOpen(ui.LuckeyWheel) || IsOpen(ui.PopupChestKey) || IsOpen(ui.UiQuitGame)) return;
+        // one press closes what is in front or opens the quit panel, never both
+        if (ui.BackClosedThisFrame || (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)) return;
+        UiBackKey.Take();
         if (SdkManager.Instance.HasExitDialog()) SdkManager.Instance.OpenExitDialog();
         else ui.UiQuitGame?.Show(true, false);
     }

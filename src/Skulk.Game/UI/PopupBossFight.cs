@@ -95,7 +95,7 @@ public sealed class PopupBossFight : UICanvas
         for (var i = 0; i < previews.Length; i++) previews[i] = Preview(panel.rectTransform, i);
 
         var play = UiTemplates.VideoButton(panel.rectTransform, BTN_PLAY, UiTemplates.ButtonGreen, new Vector2(600f, 200f));
-        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 380f));
+        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 310f));
         var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
 
         var popup = screen.Object.AddComponent<PopupBossFight>(p =>
@@ -117,7 +117,7 @@ public sealed class PopupBossFight : UICanvas
         var face = UiBuilder.Image(panel, "Boss" + index, color);
         face.raycastTarget = false;
         face.cornerRadius = 260f;
-        face.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(520f, 520f)).SetPosition(new Vector2(0f, -340f));
+        face.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(520f, 520f)).SetPosition(new Vector2(0f, -110f));
         var eyes = index % 2 == 0 ? 1 : 2;
         for (var e = 0; e < eyes; e++)
         {

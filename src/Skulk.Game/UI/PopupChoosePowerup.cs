@@ -78,14 +78,14 @@ public sealed class PopupChoosePowerup : UICanvas
     {
         var screen = UiBuilder.Node(root, nameof(PopupChoosePowerup)).Stretch();
         var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(940f, 980f), UiTemplates.PanelFace);
+        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(940f, 900f), UiTemplates.PanelFace);
 
         var speed = UiTemplates.VideoButton(panel.rectTransform, BTN_SPEEDUP, Color.FromBytes(70, 170, 255), new Vector2(380f, 460f));
-        speed.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(-210f, 120f));
-        Mark(speed.rectTransform, 3, new Vector2(-60f, 0f));
+        speed.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(-210f, 90f));
+        Mark(speed.rectTransform, true);
         var scale = UiTemplates.VideoButton(panel.rectTransform, BTN_X2_SCALE, Color.FromBytes(255, 150, 50), new Vector2(380f, 460f));
-        scale.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(210f, 120f));
-        Mark(scale.rectTransform, 1, Vector2.Zero);
+        scale.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(210f, 90f));
+        Mark(scale.rectTransform, false);
         var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
 
         var popup = screen.Object.AddComponent<PopupChoosePowerup>(p =>
@@ -100,17 +100,27 @@ public sealed class PopupChoosePowerup : UICanvas
         return popup;
     }
 
-    // Above the video icon: streaks for speed, one big disc for size.
-    private static void Mark(RectTransform button, int streaks, Vector2 offset)
+    // Above the video mark: streaks for speed, a small and a big disc for size.
+    private static void Mark(RectTransform button, bool speed)
     {
-        for (var i = 0; i < streaks; i++)
+        if (speed)
         {
-            var size = streaks == 1 ? new Vector2(150f, 150f) : new Vector2(150f - i * 30f, 26f);
-            var bar = UiBuilder.Image(button, "Mark" + i, Color.White);
-            bar.raycastTarget = false;
-            bar.cornerRadius = size.Y / 2f;
-            bar.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(size)
-                .SetPosition(offset + (streaks == 1 ? new Vector2(0f, -110f) : new Vector2(i * 20f, -70f - i * 45f)));
+            for (var i = 0; i < 3; i++)
+            {
+                var bar = UiBuilder.Image(button, "Streak" + i, Color.White);
+                bar.raycastTarget = false;
+                bar.cornerRadius = 16f;
+                bar.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(220f - i * 50f, 32f)).SetPosition(new Vector2(i * 25f, -90f - i * 60f));
+            }
+            return;
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            var d = i == 0 ? 80f : 170f;
+            var disc = UiBuilder.Image(button, "Disc" + i, Color.White.WithAlpha(i == 0 ? 0.6f : 1f));
+            disc.raycastTarget = false;
+            disc.cornerRadius = d / 2f;
+            disc.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(d, d)).SetPosition(new Vector2(i == 0 ? -100f : 40f, i == 0 ? -170f : -60f));
         }
     }
 }

@@ -112,9 +112,9 @@ public sealed class PopupChooseRole : UICanvas
 
         var items = new RoleChooserItem[SLOT_COUNT];
         for (var i = 0; i < SLOT_COUNT; i++)
-            items[i] = BuildSlot<RoleChooserItem>(panel.rectTransform, RoleButton(i), new Vector2((i - 1) * 310f, 250f), icons);
+            items[i] = BuildSlot<RoleChooserItem>(panel.rectTransform, RoleButton(i), new Vector2((i - 1) * 310f, 290f), icons);
         // the toy slot is authored: its role and name never change with the offer
-        var vover = BuildSlot<RoleChooseItemZazev>(panel.rectTransform, BTN_VOVER, new Vector2(0f, -190f), icons, new Vector2(600f, 300f));
+        var vover = BuildSlot<RoleChooseItemZazev>(panel.rectTransform, BTN_VOVER, new Vector2(0f, -150f), icons, new Vector2(600f, 360f));
         vover.Role = Role.Vover;
         if (vover.textMesh != null) vover.textMesh.text = UiTexts.ROLE_VOVER;
         vover.imageRole?.Object.SetActive(false);
@@ -142,19 +142,24 @@ public sealed class PopupChooseRole : UICanvas
         var button = UiBuilder.Button(panel, name, "", Color.White, face);
         button.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(position);
         ((Image)button.targetGraphic!).edgeDepth = 14f;
-        var fx = UiBuilder.Node(button.rectTransform, "Fx");
-        fx.SetAnchor(new Vector2(0.5f, 0.6f)).SetSize(new Vector2(160f, 160f));
-        var weapon = UiBuilder.Image(button.rectTransform, "Weapon", Color.White);
+        // the weapon sits on a pale disc near the top, the name under it, the video mark at the foot
+        var disc = UiBuilder.Image(button.rectTransform, "Disc", new Color(1f, 1f, 1f, 0.35f));
+        disc.raycastTarget = false;
+        var discSize = MathF.Min(face.X, face.Y) * 0.5f;
+        disc.cornerRadius = discSize / 2f;
+        disc.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(discSize, discSize)).SetPosition(new Vector2(0f, -30f));
+        var fx = UiBuilder.Node(disc.rectTransform, "Fx").Stretch();
+        var weapon = UiBuilder.Image(disc.rectTransform, "Weapon", Color.White);
         weapon.raycastTarget = false;
         weapon.preserveAspect = true;
-        weapon.rectTransform.SetAnchor(new Vector2(0.5f, 0.62f)).SetSize(new Vector2(160f, 160f));
+        weapon.rectTransform.Stretch(discSize * 0.15f);
         var caption = UiTemplates.Caption(button.rectTransform, "TxtRole", "", 64, Color.White);
-        caption.rectTransform.SetAnchors(new Vector2(0f, 0.22f), new Vector2(1f, 0.42f)).SetSize(Vector2.Zero);
+        caption.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(face.X, 90f)).SetPosition(new Vector2(0f, 120f));
         caption.outlineWidth = 6f;
         var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, icons.GetSprite(UiIcons.VIDEO));
         video.raycastTarget = false;
         video.preserveAspect = true;
-        video.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(90f, 90f)).SetPosition(new Vector2(0f, 60f));
+        video.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(80f, 80f)).SetPosition(new Vector2(0f, 25f));
         return button.Object.AddComponent<T>(s =>
         {
             s.button = button;

@@ -59,19 +59,23 @@ public sealed class UiQuitGame : UICanvas
     {
         var screen = UiBuilder.Node(root, nameof(UiQuitGame)).Stretch();
         var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(900f, 1000f), UiTemplates.PanelFace);
-        var native = UiBuilder.Node(panel.rectTransform, "NativeAd");
-        native.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(780f, 480f)).SetPosition(new Vector2(0f, -300f));
+        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(900f, 900f), UiTemplates.PanelFace);
+        // the advertisement's slot, a shade darker than the panel
+        var slot = UiBuilder.Image(panel.rectTransform, "NativeAd", Color.FromBytes(240, 228, 205));
+        slot.raycastTarget = false;
+        slot.cornerRadius = 32f;
+        slot.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(780f, 480f)).SetPosition(new Vector2(0f, -60f));
+        var native = slot.rectTransform;
 
         var stay = UiBuilder.Button(panel.rectTransform, BTN_STAY, "", UiTemplates.ButtonGreen, new Vector2(340f, 200f));
-        stay.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(-190f, 170f));
+        stay.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(-190f, 70f));
         ((Image)stay.targetGraphic!).edgeDepth = 14f;
         var play = UiBuilder.Image(stay.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
         play.raycastTarget = false;
         play.preserveAspect = true;
         play.rectTransform.Stretch(40f);
         var quit = UiBuilder.Button(panel.rectTransform, BTN_QUIT, UiTexts.CLOSE, Color.FromBytes(230, 80, 70), new Vector2(340f, 200f), 130);
-        quit.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(190f, 170f));
+        quit.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(190f, 70f));
         ((Image)quit.targetGraphic!).edgeDepth = 14f;
 
         var panelQuit = screen.Object.AddComponent<UiQuitGame>(q =>

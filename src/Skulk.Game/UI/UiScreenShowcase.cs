@@ -4,12 +4,13 @@ namespace Skulk.Game.UI;
 
 /// <summary>
 /// The level-loop screens over the 3D showcase, one per page, to look at them without playing:
-/// 2 the lobby, 3 the role show, 4 the level panel, 5 the win screen, 6 the lose screen.
+/// 2 the lobby, 3 the role show, 4 the level panel, 5 the win screen, 6 the lose screen,
+/// 7 the role offer, 8 the power-up offer, 9 the boss fight offer, 10 the quit question.
 /// </summary>
 public static class UiScreenShowcase
 {
     public const int FIRST_PAGE = 2;
-    public const int LAST_PAGE = 6;
+    public const int LAST_PAGE = 10;
 
     // Opened a moment after the build, as the game opens them once its scenes are up.
     public const float OPEN_DELAY = 0.3f;
@@ -37,10 +38,30 @@ public static class UiScreenShowcase
                 case 5:
                     ui.OpenUiWin(Skulk.Game.Core.Constants.GOLD_WIN);
                     break;
-                default:
+                case 6:
                     ui.OpenUiLose();
+                    break;
+                case 7:
+                    ui.PopupChooseRole?.Show(true, false);
+                    break;
+                case 8:
+                    ui.PopupChoosePowerup?.Show(true, false);
+                    break;
+                case 9:
+                    ShowBossOffer(ui);
+                    break;
+                default:
+                    ui.UiQuitGame?.Show(true, false);
                     break;
             }
         });
+    }
+
+    // without a game behind it the offer has no boss in turn: show the first
+    private static void ShowBossOffer(UiController ui)
+    {
+        if (ui.PopupBossFight is not PopupBossFight boss) return;
+        boss.Show(true, false);
+        if (boss.listObjBossFight.Length > 0) boss.listObjBossFight[0].SetActive(true);
     }
 }

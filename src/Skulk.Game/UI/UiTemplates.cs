@@ -75,7 +75,8 @@ public static class UiTemplates
         var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.VIDEO));
         video.raycastTarget = false;
         video.preserveAspect = true;
-        video.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(size.Y * 0.6f, size.Y * 0.6f));
+        var mark = MathF.Min(size.Y * 0.6f, 110f);
+        video.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(mark, mark)).SetPosition(new Vector2(0f, (size.Y - mark) / 2f > 60f ? 30f : (size.Y - mark) / 2f));
         return button;
     }
 

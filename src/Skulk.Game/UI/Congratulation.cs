@@ -99,7 +99,7 @@ public sealed partial class Congratulation : Component
         root.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 300f)).SetPosition(new Vector2(0f, 330f));
         var holder = UiBuilder.Node(root, "ImageHolder");
         holder.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 300f));
-        var text = UiTemplates.Caption(holder, "Image", "", 130, Color.White);
+        var text = UiTemplates.Caption(holder, "Image", "", 112, Color.White);
         text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 300f));
         text.outlineWidth = 10f;
         text.outlineColor = Color.FromBytes(40, 20, 30);

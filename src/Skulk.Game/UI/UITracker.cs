@@ -23,10 +23,18 @@ public sealed partial class UITracker : Component
 
     public static readonly Vector2 ArrowSize = new(96f, 96f);
 
-    /// <summary>The arrows' area over the whole view, with the tracker template inside it.</summary>
+    // the arrows keep clear of the banner strip at the bottom and of the level panel at the top
+    public const float AREA_SIDE = 12f;
+    public const float AREA_BOTTOM = 110f;
+    public const float AREA_TOP = 440f;
+
+    /// <summary>The arrows' area over the view, with the tracker template inside it.</summary>
     public static UITracker Build(RectTransform hud)
     {
-        var area = UiBuilder.Node(hud, nameof(UITracker)).Stretch();
+        var area = UiBuilder.Node(hud, nameof(UITracker));
+        area.SetAnchors(Vector2.Zero, Vector2.One).SetPivot(new Vector2(0.5f, 0.5f))
+            .SetSize(new Vector2(-2f * AREA_SIDE, -(AREA_BOTTOM + AREA_TOP)))
+            .SetPosition(new Vector2(0f, (AREA_BOTTOM - AREA_TOP) / 2f));
         var template = UiBuilder.Node(area, nameof(Tracker));
         template.SetAnchor(Vector2.Zero).SetPivot(new Vector2(0.5f, 0.5f)).SetSize(ArrowSize);
         var art = UiBuilder.Node(template, "Arrow").Stretch();

@@ -249,6 +249,11 @@ public sealed class UiPainter : IDisposable
         var bold = text.bold ? MathF.Max(1f, sizePx * 0.035f) : 0f;
         var outline = text.outlineWidth * ppu;
         var outlineColor = ToRaylib(text.outlineColor.WithAlpha(text.outlineColor.A * alpha));
+        // a turned widget: glyphs step along its own x axis, each drawn turned about its corner
+        var axis = new Vector2(m.M11, -m.M12);
+        var turned = MathF.Abs(axis.Y) > 1e-3f * axis.Length();
+        var step = turned ? Vector2.Normalize(axis) : Vector2.UnitX;
+        var degrees = MathF.Atan2(step.Y, step.X) * (180f / MathF.PI);
         for (var li = 0; li < lines.Count; li++)
         {
             var lineTop = top - li * lineHeight;
@@ -260,29 +265,42 @@ public sealed class UiPainter : IDisposable
             for (var i = line.Start; i < line.Start + line.Length; i++)
             {
                 var c = shown[i];
-                if (!char.IsWhiteSpace(c))
+                if (turned && !char.IsWhiteSpace(c))
                 {
-                    if (outlinePass)
-                    {
-                        for (var k = 0; k < 8; k++)
-                        {
-                            var angle = k * (MathF.PI / 4f);
-                            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
-                            Raylib.DrawTextCodepoint(font.Font, c, pos + d, sizePx, outlineColor);
-                            if (bold > 0f) Raylib.DrawTextCodepoint(font.Font, c, pos + d + new Vector2(bold, 0f), sizePx, outlineColor);
-                        }
-                    }
-                    else
-                    {
-                        var color = text.ColorAt(i);
-                        var rl = ToRaylib(color.WithAlpha(color.A * alpha));
-                        Raylib.DrawTextCodepoint(font.Font, c, pos, sizePx, rl);
-                        if (bold > 0f) Raylib.DrawTextCodepoint(font.Font, c, pos + new Vector2(bold, 0f), sizePx, rl);
-                    }
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(pos.X, pos.Y, 0f);
+                    Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+                    Glyph(c, Vector2.Zero, text.ColorAt(i), alpha, sizePx, bold, outlinePass ? outline : -1f, outlineColor);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.PopMatrix();
                 }
-                pos.X += font.Advance(c, size) * ppu;
+                else if (!char.IsWhiteSpace(c))
+                {
+                    Glyph(c, pos, text.ColorAt(i), alpha, sizePx, bold, outlinePass ? outline : -1f, outlineColor);
+                }
+                pos += step * (font.Advance(c, size) * ppu);
             }
         }
+    }
+
+    // one glyph at a point; a non-negative outline draws its outline ring instead of its face
+    private void Glyph(char c, Vector2 pos, EColor color, float alpha, float sizePx, float bold, float outline, Raylib_cs.Color outlineColor)
+    {
+        if (outline >= 0f)
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * (MathF.PI / 4f);
+                var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
+                Raylib.DrawTextCodepoint(font.Font, c, pos + d, sizePx, outlineColor);
+                if (bold > 0f) Raylib.DrawTextCodepoint(font.Font, c, pos + d + new Vector2(bold, 0f), sizePx, outlineColor);
+            }
+            return;
+        }
+        var rl = ToRaylib(color.WithAlpha(color.A * alpha));
+        Raylib.DrawTextCodepoint(font.Font, c, pos, sizePx, rl);
+        if (bold > 0f) Raylib.DrawTextCodepoint(font.Font, c, pos + new Vector2(bold, 0f), sizePx, rl);
     }
 
     private static float LineStart(int horizontal, UiRect r, float width) => horizontal switch

@@ -10,25 +10,17 @@ using Skulk.Game.Flow;
 namespace Skulk.Game.UI;
 
 /// <summary>
-/// The in-game panel: this level and the next on either side of a bar, and under it the opponents
-/// left or, in a timed level, the time left. The bar fills with the kills or with the clock.
+/// The in-game panel: this level and the next on either side of the kill counter's bar, the counter's
+/// caption under it.
 /// </summary>
 public class UILevelInfo : Component
 {
-    public const float FILL_SECONDS = 0.5f;
-
     [ThreadStatic] private static UILevelInfo? instance;
 
     public Text? currentLevelText;
     public Text? nextLevelText;
-    public Text? percentageText;
-    public UIImageFill? percentageDisplay;
+    public UIKillCounter? killCounter;
     public SceneObject? objBonusTime;
-
-    private int shownSurvivors = -1;
-    private int shownSeconds = -1;
-    private float elapsedTime;
-    private bool wasInGame;
 
     public static UILevelInfo? Instance => EngineScope.IsCurrent(instance) ? instance : null;
 
@@ -49,51 +41,7 @@ public class UILevelInfo : Component
         if (nextLevelText.IsAlive()) nextLevelText.text = (level + 1).ToString(CultureInfo.InvariantCulture);
         var timed = game?.CurrentLevelManager?.isTimeLevel == true;
         if (objBonusTime.IsAlive()) objBonusTime.SetActive(timed);
-        shownSurvivors = -1;
-        shownSeconds = -1;
-        elapsedTime = 0f;
-        wasInGame = false;
-        percentageDisplay?.SetValue(0f, 0f);
-        Refresh();
-    }
-
-    protected override void OnFrameTick() => Refresh();
-
-    private void Refresh()
-    {
-        var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
-        if (level == null) return;
-        if (level.isTimeLevel) RefreshTime(level.levelTime, game!.GameStateController.CurrentGameState == GameState.IN_GAME);
-        else RefreshSurvivors(level.characters?.Length ?? 0, level.CharacterAliveCount, level.Kind);
-    }
-
-    // The player is in the living count but is no opponent.
-    private void RefreshSurvivors(int characters, int alive, LevelManagerKind kind)
-    {
-        var total = Math.Max(0, characters - 1);
-        var survivors = Math.Clamp(alive - 1, 0, total);
-        if (survivors == shownSurvivors) return;
-        var first = shownSurvivors < 0;
-        shownSurvivors = survivors;
-        var boss = kind is LevelManagerKind.Dragon or LevelManagerKind.Cyclops;
-        if (percentageText.IsAlive()) percentageText.text = UiTexts.Format(boss ? UiTexts.SURVIVORS_BOSS : UiTexts.SURVIVORS, survivors);
-        var fill = total > 0 ? (total - survivors) / (float)total : 0f;
-        percentageDisplay?.SetValue(fill, first ? 0f : FILL_SECONDS);
-    }
-
-    // The clock restarts each time play starts or resumes, as the level's own timer does.
-    private void RefreshTime(float maxTime, bool inGame)
-    {
-        if (inGame && !wasInGame) elapsedTime = 0f;
-        wasInGame = inGame;
-        if (inGame) elapsedTime = MathF.Min(elapsedTime + Clock.DeltaTime, maxTime);
-        var left = MathF.Max(0f, maxTime - elapsedTime);
-        percentageDisplay?.SetValue(maxTime > 0f ? elapsedTime / maxTime : 1f, 0f);
-        var seconds = (int)left;
-        if (seconds == shownSeconds) return;
-        shownSeconds = seconds;
-        if (percentageText.IsAlive()) percentageText.text = UiTexts.Clock(seconds);
+        if (killCounter.IsAlive()) killCounter.Init();
     }
 
     public static UILevelInfo Build(RectTransform root)
@@ -115,12 +63,16 @@ public class UILevelInfo : Component
         bonus.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(500f, 70f)).SetPosition(new Vector2(0f, -20f));
         bonus.Object.SetActive(false);
 
+        var counter = panel.Object.AddComponent<UIKillCounter>(k =>
+        {
+            k.percentageText = text;
+            k.percentageDisplay = fill;
+        });
         var info = panel.Object.AddComponent<UILevelInfo>(i =>
         {
             i.currentLevelText = current;
             i.nextLevelText = next;
-            i.percentageText = text;
-            i.percentageDisplay = fill;
+            i.killCounter = counter;
             i.objBonusTime = bonus.Object;
         });
         panel.Object.SetActive(false);

@@ -38,6 +38,8 @@ public sealed class UiController : Component
     public Component? UiTimeCountdown;
     public Component? UiTop;
     public Component? LevelInfoDisplay;
+    public Congratulation? Congratulation;
+    public UITracker? UITracker;
     public SceneObject? Loading;
     public SceneObject? ObjTutHand;
     public SceneObject? ObjJoyStick;

@@ -9,7 +9,7 @@ namespace Skulk.Game.UI;
 
 /// <summary>
 /// Builds the UI root of the main scene: the controller's canvas with the in-game HUD (joystick,
-/// level panel, countdown) and the screens over it, the loading cover, the top bar over every
+/// level panel, countdown, kill praise, border arrows) and the screens over it, the loading cover, the top bar over every
 /// screen, the layer flying coins cross, and the templates of the message box and the waiting cover.
 /// </summary>
 public static class UiRoot
@@ -35,8 +35,10 @@ public static class UiRoot
 
         var hud = UiBuilder.Node(canvas, HUD).Stretch();
         var joystick = UiBuilder.Joystick(hud, Constants.MAIN_JOINSTICK);
+        var trackers = UITracker.Build(hud);
         var levelInfo = UILevelInfo.Build(hud);
         var countdown = UiTimeCountdown.Build(hud);
+        var congratulation = Congratulation.Build(hud);
         var tutHand = TutHand.Build(hud);
 
         var lobby = UiMainLobby.Build(canvas.RectTransform);
@@ -66,6 +68,8 @@ public static class UiRoot
             c.ObjTutHand = tutHand.Object;
             c.LevelInfoDisplay = levelInfo;
             c.UiTimeCountdown = countdown;
+            c.Congratulation = congratulation;
+            c.UITracker = trackers;
             c.UiMainLobby = lobby;
             c.UiShowRole = showRole;
             c.UiWin = win;

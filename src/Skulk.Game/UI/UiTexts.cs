@@ -29,6 +29,14 @@ public static class UiTexts
     public const string SURVIVORS = "<color=yellow>{0}</color> 幸存者";
     public const string SURVIVORS_BOSS = "<color=yellow>{0}</color>";
 
+    // the kill praises, after their names in the kill-streak tables
+    public const string KILL_GOOD = "GOOD";
+    public const string KILL_GREAT = "GREAT";
+    public const string KILL_PERFECT = "PERFECT";
+    public const string KILL_DOUBLE = "DOUBLE KILL";
+    public const string KILL_MULTI = "MULTI KILL";
+    public const string KILL_ULTRA = "ULTRA KILL";
+
     public const string PLUS = "+{0}";
     public const string CLOCK = "{0:00}:{1:00}";
 

@@ -79,5 +79,16 @@ internal sealed class GameFixture : IDisposable
         StepUntil(() => State == GameState.IN_GAME, 10f, "in game");
     }
 
+    /// <summary>A living sword bot placed in the level scene itself, not taken from the main scene's pool.</summary>
+    public Character AddOutsider()
+    {
+        var outsider = Skulk.Engine.Scenes.SceneObject.Instantiate(Game.characterTemplates[0]);
+        Engine.Scenes.MoveObjectToScene(outsider.Object, Level.Object.Scene!);
+        outsider.Object.SetActive(true);
+        outsider.Renew(true);
+        outsider.SetRole(Skulk.Game.Combat.Role.Sword);
+        return outsider;
+    }
+
     public void Dispose() => Engine.Dispose();
 }

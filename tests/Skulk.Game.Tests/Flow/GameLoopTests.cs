@@ -266,11 +266,7 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilInGame();
         var level = game.Level;
-        var outsider = Skulk.Engine.Scenes.SceneObject.Instantiate(game.Game.characterTemplates[0]);
-        game.Engine.Scenes.MoveObjectToScene(outsider.Object, level.Object.Scene!);
-        outsider.Object.SetActive(true);
-        outsider.Renew(true);
-        outsider.SetRole(Role.Sword);
+        var outsider = game.AddOutsider();
         level.characters = [.. level.characters!, outsider];
         Assert.True(outsider.IsOutsider);
         Assert.All(level.characters.Where(c => !ReferenceEquals(c, outsider)), c => Assert.False(c.IsOutsider));

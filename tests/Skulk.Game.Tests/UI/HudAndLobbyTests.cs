@@ -12,8 +12,6 @@ public sealed class HudAndLobbyTests : IDisposable
 
     private UiTimeCountdown Countdown => (UiTimeCountdown)rig.ui.controller.UiTimeCountdown!;
 
-    private UILevelInfo Info => (UILevelInfo)rig.ui.controller.LevelInfoDisplay!;
-
     private string? CountdownShown => Countdown.Object.ActiveSelf ? Countdown.txtTime!.text : null;
 
     [Theory]
@@ -50,44 +48,6 @@ public sealed class HudAndLobbyTests : IDisposable
         fsm.ChangeState(GameState.IN_GAME);
         rig.ui.Step();
         Assert.Null(CountdownShown);
-    }
-
-    [Fact]
-    public void TheLevelPanelCountsTheOpponentsLeftAndFillsWithTheDead()
-    {
-        var level = rig.Level(10);
-        rig.game.DataLevel.displayLevel = 7;
-        rig.game.GameStateController.ChangeState(GameState.PRE_START_GAME);
-        rig.ui.Step();
-        Assert.True(Info.Object.ActiveSelf);
-        Assert.Equal(("7", "8"), (Info.currentLevelText!.text, Info.nextLevelText!.text));
-        Assert.Equal(UiTexts.Format(UiTexts.SURVIVORS, 9), Info.percentageText!.text);
-        Assert.Equal(0f, Info.percentageDisplay!.image!.fillAmount);
-
-        level.CharacterAliveCount = 7;
-        rig.ui.Run(1f);
-
-        Assert.Equal(UiTexts.Format(UiTexts.SURVIVORS, 6), Info.percentageText.text);
-        Assert.Equal(1f / 3f, Info.percentageDisplay.image.fillAmount, 3);
-    }
-
-    [Fact]
-    public void ATimedLevelShowsTheTimeLeftWhilePlaying()
-    {
-        rig.Level(6, timed: true, levelTime: 90f);
-        var fsm = rig.game.GameStateController;
-        fsm.ChangeState(GameState.PRE_START_GAME);
-        rig.ui.Step();
-        Assert.Equal("01:30", Info.percentageText!.text);
-        Assert.True(Info.objBonusTime!.ActiveSelf);
-
-        fsm.ChangeState(GameState.IN_GAME);
-        rig.ui.Run(30.5f);
-        Assert.Equal("00:59", Info.percentageText.text);
-
-        rig.ui.Run(60f);
-        Assert.Equal("00:00", Info.percentageText.text);
-        Assert.Equal(1f, Info.percentageDisplay!.image!.fillAmount);
     }
 
     [Fact]

@@ -15,6 +15,11 @@ public static class UiIcons
     public const string PLAY = "play";
     public const string VIDEO = "video";
     public const string RETRY = "retry";
+    public const string GEAR = "gear";
+    public const string MUSIC = "music";
+    public const string SOUND = "sound";
+    public const string PAGE = "page";
+    public const string SHIELD = "shield";
 
     private const int Size = 64;
 
@@ -28,6 +33,11 @@ public static class UiIcons
         AddIfMissing(atlas, PLAY, Play());
         AddIfMissing(atlas, VIDEO, Video());
         AddIfMissing(atlas, RETRY, Retry());
+        AddIfMissing(atlas, GEAR, Gear());
+        AddIfMissing(atlas, MUSIC, Music());
+        AddIfMissing(atlas, SOUND, Sound());
+        AddIfMissing(atlas, PAGE, Page());
+        AddIfMissing(atlas, SHIELD, Shield());
         return atlas;
     }
 
@@ -107,6 +117,79 @@ public static class UiIcons
             var hx = x - 44f;
             var hy = y - 14f;
             return hx >= -12f && hx <= 12f && hy >= 0f && hy <= 12f - MathF.Abs(hx) ? body : Color.Clear;
+        });
+    }
+
+    // a toothed wheel with a hole: "settings"
+    private static byte[] Gear()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            var d = Distance(x, y, 32f, 32f);
+            var angle = MathF.Atan2(y - 32f, x - 32f);
+            var tooth = MathF.Cos(angle * 8f) > 0.2f;
+            if (d < 9f) return Color.Clear;
+            return d <= 20f || (tooth && d <= 28f) ? body : Color.Clear;
+        });
+    }
+
+    // two notes joined by a beam: "music"
+    private static byte[] Music()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            if (Distance(x, y, 20f, 48f) < 8f || Distance(x, y, 46f, 44f) < 8f) return body;
+            if (x >= 25f && x <= 29f && y >= 14f && y <= 48f) return body;
+            if (x >= 51f && x <= 55f && y >= 10f && y <= 44f) return body;
+            // the beam falls from the right stem to the left one
+            var top = 14f + (55f - x) * 4f / 30f;
+            return x >= 25f && x <= 55f && y >= top - 4f && y <= top + 4f ? body : Color.Clear;
+        });
+    }
+
+    // a speaker with two waves: "sound"
+    private static byte[] Sound()
+    {
+        var body = Color.White;
+        return Paint((x, y) =>
+        {
+            var v = MathF.Abs(y - 32f);
+            if (x >= 8f && x <= 18f && v <= 9f) return body;
+            if (x > 18f && x <= 32f && v <= 9f + (x - 18f) * 1.1f) return body;
+            var d = Distance(x, y, 30f, 32f);
+            var wave = (d >= 12f && d <= 16f) || (d >= 21f && d <= 25f);
+            return wave && x > 36f && MathF.Abs(y - 32f) < (x - 30f) * 1.3f ? body : Color.Clear;
+        });
+    }
+
+    // a sheet with lines of writing: "terms"
+    private static byte[] Page()
+    {
+        var sheet = Color.White;
+        var line = Color.FromBytes(120, 140, 170);
+        return Paint((x, y) =>
+        {
+            if (x < 14f || x > 50f || y < 6f || y > 58f) return Color.Clear;
+            var row = (y - 16f) % 10f;
+            return x >= 20f && x <= 44f && y >= 16f && y <= 50f && row < 4f ? line : sheet;
+        });
+    }
+
+    // a shield with a tick: "privacy"
+    private static byte[] Shield()
+    {
+        var body = Color.White;
+        var tick = Color.FromBytes(90, 200, 90);
+        return Paint((x, y) =>
+        {
+            var u = MathF.Abs(x - 32f);
+            var inside = y >= 6f && y <= 58f && (y <= 32f ? u <= 24f : u <= 24f - (y - 32f) * 0.92f);
+            if (!inside) return Color.Clear;
+            var onShort = MathF.Abs((y - 34f) - (x - 20f)) < 3.5f && x >= 20f && x <= 29f;
+            var onLong = MathF.Abs((y - 43f) + (x - 29f) * 0.9f) < 3.5f && x >= 28f && x <= 45f;
+            return onShort || onLong ? tick : body;
         });
     }
 

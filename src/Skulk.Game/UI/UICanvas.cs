@@ -1,6 +1,7 @@
 using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Services;
 
 namespace Skulk.Game.UI;
 
@@ -81,6 +82,15 @@ public class UICanvas : Component
     public void SetActionClose(Action? _action)
     {
         if (_action != null) actionClose.Push(_action);
+    }
+
+    /// <summary>Places a native advertisement over <paramref name="slot"/>, when there is an advertisement front.</summary>
+    protected static void OpenNativeAd(RectTransform? slot, string placement)
+    {
+        var ads = AdManager.Instance;
+        if (ads == null || !slot.IsAlive()) return;
+        var r = slot.CanvasBounds;
+        ads.OpenNativeAds(new AdRect(r.x, r.y, r.width, r.height), placement);
     }
 
     private void Run(Action action, string what)

@@ -13,11 +13,13 @@ namespace Skulk.Game.UI;
 public class UiMainLobby : UICanvas
 {
     public const string BTN_PLAY = "BtnPlay";
+    public const string BTN_SETTING = "BtnSetting";
 
     [ThreadStatic] private static UiMainLobby? instance;
 
     /// <summary>Play (it hides the lobby).</summary>
     public Button? btnHide;
+    public Button? btnSetting;
     public Text? txtCurentLevel;
     public Image[] listImgKeys = [];
 
@@ -30,6 +32,11 @@ public class UiMainLobby : UICanvas
         base.OnCreate();
         instance = this;
         if (btnHide.IsAlive()) btnHide.onClick.AddListener(OnClickBtnPlay);
+        if (btnSetting.IsAlive())
+        {
+            btnSetting.onClick.AddListener(OnClickBtnSetting);
+            btnSetting.onClick.AddListener(OpenSetting);
+        }
     }
 
     protected override void OnDestroyed()
@@ -62,6 +69,13 @@ public class UiMainLobby : UICanvas
         game.StartCurrentLevel();
         Show(false, true);
         SoundManager.Instance?.PlaySoundButton();
+    }
+
+    public void OnClickBtnSetting() => SoundManager.Instance?.PlaySoundButton();
+
+    private static void OpenSetting()
+    {
+        if (UiController.Instance?.UiSetting is UISetting setting) setting.Open();
     }
 
     public void ShowAniHide() => Show(false, true);
@@ -98,9 +112,12 @@ public class UiMainLobby : UICanvas
         // a slow breath draws the eye to the one thing to press
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
+        var setting = UiTemplates.IconButton(screen, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(170f, 170f), Vector2.Zero, new Vector2(125f, 430f));
+
         var lobby = screen.Object.AddComponent<UiMainLobby>(l =>
         {
             l.btnHide = play;
+            l.btnSetting = setting;
             l.txtCurentLevel = caption;
             l.listImgKeys = keys;
         });

@@ -39,11 +39,7 @@ public sealed class UiQuitGame : UICanvas
             ads?.CloseNativeAds(Helper.ad_native);
             return;
         }
-        if (ads != null && rectNativeAd.IsAlive())
-        {
-            var r = rectNativeAd.CanvasBounds;
-            ads.OpenNativeAds(new AdRect(r.x, r.y, r.width, r.height), Helper.ad_native);
-        }
+        OpenNativeAd(rectNativeAd, Helper.ad_native);
         game?.ShowInterAds(Helper.ad_exit_game);
     }
 

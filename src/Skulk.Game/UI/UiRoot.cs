@@ -49,6 +49,8 @@ public static class UiRoot
         var choosePowerup = PopupChoosePowerup.Build(canvas.RectTransform);
         var bossFight = PopupBossFight.Build(canvas.RectTransform, bossScenes);
         var quit = UiQuitGame.Build(canvas.RectTransform);
+        var setting = UISetting.Build(canvas.RectTransform);
+        var test = PopupTest.Build(canvas.RectTransform);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -79,6 +81,8 @@ public static class UiRoot
             c.PopupChoosePowerup = choosePowerup;
             c.PopupBossFight = bossFight;
             c.UiQuitGame = quit;
+            c.UiSetting = setting;
+            c.PopupTest = test;
         });
     }
 

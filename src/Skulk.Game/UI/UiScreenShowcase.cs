@@ -5,12 +5,13 @@ namespace Skulk.Game.UI;
 /// <summary>
 /// The level-loop screens over the 3D showcase, one per page, to look at them without playing:
 /// 2 the lobby, 3 the role show, 4 the level panel, 5 the win screen, 6 the lose screen,
-/// 7 the role offer, 8 the power-up offer, 9 the boss fight offer, 10 the quit question.
+/// 7 the role offer, 8 the power-up offer, 9 the boss fight offer, 10 the quit question,
+/// 11 the settings (as a development build shows them), 12 the test panel.
 /// </summary>
 public static class UiScreenShowcase
 {
     public const int FIRST_PAGE = 2;
-    public const int LAST_PAGE = 10;
+    public const int LAST_PAGE = 12;
 
     // Opened a moment after the build, as the game opens them once its scenes are up.
     public const float OPEN_DELAY = 0.3f;
@@ -50,11 +51,24 @@ public static class UiScreenShowcase
                 case 9:
                     ShowBossOffer(ui);
                     break;
+                case 11:
+                    ShowSetting(ui);
+                    break;
+                case 12:
+                    ui.PopupTest?.Show(true, false);
+                    break;
                 default:
                     ui.UiQuitGame?.Show(true, false);
                     break;
             }
         });
+    }
+
+    private static void ShowSetting(UiController ui)
+    {
+        if (ui.UiSetting is not UISetting setting) return;
+        setting.version = UISetting.DEBUG_VERSION;
+        setting.Show(true, false);
     }
 
     // without a game behind it the offer has no boss in turn: show the first

@@ -80,6 +80,36 @@ public static class UiTemplates
         return button;
     }
 
+    /// <summary>An icon of the shared atlas that lets taps through.</summary>
+    public static Image Icon(RectTransform parent, string name, string icon, float size, Color tint)
+    {
+        var image = UiBuilder.Image(parent, name, tint, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(icon));
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        image.rectTransform.SetSize(new Vector2(size, size));
+        return image;
+    }
+
+    /// <summary>A round-cornered button showing one white icon, placed on its parent.</summary>
+    public static Button IconButton(RectTransform parent, string name, string icon, Color face, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var button = UiBuilder.Button(parent, name, "", face, size);
+        button.rectTransform.SetAnchor(anchor).SetPosition(position);
+        Icon(button.rectTransform, "Icon", icon, MathF.Min(size.X, size.Y) * 0.7f, Color.White);
+        return button;
+    }
+
+    /// <summary>The red cross in a panel's top right corner.</summary>
+    public static Button CloseButton(RectTransform panel, string name)
+    {
+        var close = UiBuilder.Button(panel, name, UiTexts.CLOSE, Color.FromBytes(230, 80, 70), new Vector2(140f, 140f), 96);
+        close.rectTransform.SetAnchor(Vector2.One).SetPosition(new Vector2(-40f, -40f));
+        return close;
+    }
+
+    /// <summary>The caption a captioned button was built with.</summary>
+    public static Text Label(Button button) => button.Object.Transform.GetChild(0).Object.GetComponent<Text>()!;
+
     public static SceneObject MessageBox()
     {
         var canvas = TemplateCanvas(nameof(PopupDialogCanvas), SORT_MESSAGE);

@@ -164,20 +164,20 @@ public sealed class UISetting : UICanvas
         var face = panel.rectTransform;
 
         var gear = UiTemplates.Icon(face, "Gear", UiIcons.GEAR, 150f, UiTemplates.PanelText);
-        gear.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(0f, -110f));
+        gear.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(0f, -60f));
         var close = UiTemplates.CloseButton(face, BTN_CLOSE);
 
-        var (music, musicText) = SwitchRow(face, BTN_MUSIC, UiIcons.MUSIC, -290f);
-        var (sound, soundText) = SwitchRow(face, BTN_SOUND, UiIcons.SOUND, -480f);
+        var (music, musicText) = SwitchRow(face, BTN_MUSIC, UiIcons.MUSIC, -260f);
+        var (sound, soundText) = SwitchRow(face, BTN_SOUND, UiIcons.SOUND, -450f);
 
         var pageButton = new Vector2(280f, 150f);
-        var privacy = UiTemplates.IconButton(face, BTN_PRIVACY, UiIcons.SHIELD, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(-170f, -680f));
-        var agreement = UiTemplates.IconButton(face, BTN_AGREEMENT, UiIcons.PAGE, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(170f, -680f));
+        var privacy = UiTemplates.IconButton(face, BTN_PRIVACY, UiIcons.SHIELD, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(-170f, -660f));
+        var agreement = UiTemplates.IconButton(face, BTN_AGREEMENT, UiIcons.PAGE, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(170f, -660f));
 
         var slot = UiBuilder.Image(face, "NativeAd", Color.FromBytes(240, 228, 205));
         slot.raycastTarget = false;
         slot.cornerRadius = 32f;
-        slot.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(780f, 260f)).SetPosition(new Vector2(0f, 230f));
+        slot.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(780f, 240f)).SetPosition(new Vector2(0f, 170f));
 
         var channel = UiBuilder.Text(face, "TxtChannel", "", 40, UiTemplates.PanelText);
         channel.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(600f, 60f)).SetPosition(new Vector2(0f, 60f));
@@ -208,7 +208,7 @@ public sealed class UISetting : UICanvas
     private static (Button, Text) SwitchRow(RectTransform panel, string name, string icon, float y)
     {
         var mark = UiTemplates.Icon(panel, name + "Icon", icon, 130f, UiTemplates.PanelText);
-        mark.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(-200f, y));
+        mark.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(-200f, y - 10f));
         var button = UiBuilder.Button(panel, name, UiTexts.SETTING_ON, SwitchOn, new Vector2(300f, 150f), 84);
         button.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(150f, y));
         return (button, UiTemplates.Label(button));

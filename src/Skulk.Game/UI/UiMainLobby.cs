@@ -112,7 +112,7 @@ public class UiMainLobby : UICanvas
         // a slow breath draws the eye to the one thing to press
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
-        var setting = UiTemplates.IconButton(screen, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(170f, 170f), Vector2.Zero, new Vector2(125f, 430f));
+        var setting = UiTemplates.IconButton(screen, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(170f, 170f), new Vector2(0f, 1f), new Vector2(40f, -160f));
 
         var lobby = screen.Object.AddComponent<UiMainLobby>(l =>
         {

@@ -47,6 +47,10 @@ public sealed class Autopilot : Component
     /// <summary>Longest wait for a revive after its video was asked for.</summary>
     public const float REVIVE_WAIT_SECONDS = 15f;
 
+    /// <summary>Shares of wins where the coins are taken by video, and track items taken by video.</summary>
+    public const float X3_COIN_CHANCE = 0.4f;
+    public const float TRACK_REWARD_CHANCE = 0.5f;
+
     public GameOptions? options;
 
     private readonly List<Button> buttons = [];
@@ -72,6 +76,8 @@ public sealed class Autopilot : Component
     private string offerTake = "";
     private float offerPressedAt = -1f;
     private Button? adClose;
+    private readonly VideoChoice payout = new();
+    private readonly VideoChoice trackReward = new();
     private int adLookups;
 
     protected override void OnCreate()
@@ -144,10 +150,12 @@ public sealed class Autopilot : Component
     {
         if (level.Result == LevelResult.Win)
         {
+            // the track's item offer stands over the coins until answered
+            if (FindButton(UI.PopupRewardEndGame.BTN_CLOSE) != null)
+                VideoOrPlain(level, trackReward, TRACK_REWARD_CHANCE, UI.PopupRewardEndGame.BTN_VIDEO, UI.PopupRewardEndGame.BTN_CLOSE);
             // after a won bonus level the boss offer may follow the coins
-            if (FindButton(UI.PopupBossFight.BTN_NO_THANKS) != null)
-                Offer(level, true);
-            else Press(UI.UiWin.BTN_CONTINUE);
+            else if (FindButton(UI.PopupBossFight.BTN_NO_THANKS) != null) Offer(level, true);
+            else VideoOrPlain(level, payout, X3_COIN_CHANCE, UI.UiWin.BTN_X3_COIN, UI.UiWin.BTN_CONTINUE);
             return;
         }
         if (!ReferenceEquals(decidedIn, level))
@@ -168,6 +176,42 @@ public sealed class Autopilot : Component
             return;
         }
         Press(UI.UiLose.BTN_NO_THANKS);
+    }
+
+    /// <summary>
+    /// A video or a plain button: the video on a share of levels, once; the plain button otherwise,
+    /// after a failed request, or when the video never came.
+    /// </summary>
+    private void VideoOrPlain(LevelManager level, VideoChoice choice, float chance, string video, string plain)
+    {
+        if (!ReferenceEquals(choice.level, level))
+        {
+            choice.level = level;
+            choice.byVideo = Random.Value < chance;
+            choice.pressedAt = -1f;
+        }
+        if (UI.PopupDialogCanvas.Instantiated && UI.PopupDialogCanvas.Instance!.IsShow)
+        {
+            choice.byVideo = false;
+            choice.pressedAt = -1f;
+            Press(UI.UiTemplates.BTN_MESSAGE_CLOSE);
+            return;
+        }
+        if (choice.byVideo && choice.pressedAt < 0f)
+        {
+            if (Press(video)) choice.pressedAt = stateSeconds;
+            else if (FindButton(video) == null) choice.byVideo = false;
+            return;
+        }
+        if (choice.pressedAt >= 0f && stateSeconds < choice.pressedAt + REVIVE_WAIT_SECONDS) return;
+        Press(plain);
+    }
+
+    private sealed class VideoChoice
+    {
+        public LevelManager? level;
+        public bool byVideo;
+        public float pressedAt = -1f;
     }
 
     /// <summary>

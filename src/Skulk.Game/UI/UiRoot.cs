@@ -48,6 +48,7 @@ public static class UiRoot
         var chooseRole = PopupChooseRole.Build(canvas.RectTransform);
         var choosePowerup = PopupChoosePowerup.Build(canvas.RectTransform);
         var bossFight = PopupBossFight.Build(canvas.RectTransform, bossScenes);
+        var reward = PopupRewardEndGame.Build(canvas.RectTransform);
         var quit = UiQuitGame.Build(canvas.RectTransform);
         var setting = UISetting.Build(canvas.RectTransform);
         var test = PopupTest.Build(canvas.RectTransform);
@@ -80,6 +81,7 @@ public static class UiRoot
             c.PopupChooseRole = chooseRole;
             c.PopupChoosePowerup = choosePowerup;
             c.PopupBossFight = bossFight;
+            c.PopupRewardEndGame = reward;
             c.UiQuitGame = quit;
             c.UiSetting = setting;
             c.PopupTest = test;

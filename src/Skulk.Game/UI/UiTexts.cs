@@ -38,6 +38,7 @@ public static class UiTexts
     public const string KILL_ULTRA = "ULTRA KILL";
 
     public const string PLUS = "+{0}";
+    public const string PERCENT = "{0}%";
     public const string CLOCK = "{0:00}:{1:00}";
 
     public const string SETTING_ON = "开";

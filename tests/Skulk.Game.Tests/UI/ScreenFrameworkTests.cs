@@ -206,7 +206,6 @@ public sealed class ScreenFrameworkTests : IDisposable
     public static TheoryData<string, Action<UiController>> Opens => new()
     {
         { "ShopCharater", c => c.OpenShopCharacter() },
-        { "PopupRewardEndGame", c => c.OpenPopupReward(new RewardEndGame(TypeEquipment.SKIN, 1), RewardPopupType.END_GAME) },
         { "PopupChestKey", c => c.OpenPopupChestKey(new RewardEndGame(TypeEquipment.SKIN, 1)) },
         { "LuckeyWheel", c => c.OpenLuckyWheel() },
         { "no-internet notice", c => c.ActivePopupNotiNoInternet(true) },

@@ -91,7 +91,11 @@ public sealed class UiWin : UICanvas, IUiWin
         if (txtCoin.IsAlive()) txtCoin.text = UiTexts.Format(UiTexts.CLAIM_COINS, gold);
         if (forceBar.IsAlive()) forceBar.Restart();
         UpdatePayoutText();
-        if (btnX3Coin.IsAlive()) btnX3Coin.Object.SetActive(AdManager.Instance?.IsReady(Helper.video_reward_x3_gold_end_game) == true);
+        if (btnX3Coin.IsAlive())
+        {
+            btnX3Coin.Object.SetActive(AdManager.Instance?.IsReady(Helper.video_reward_x3_gold_end_game) == true);
+            btnX3Coin.interactable = true;
+        }
         if (btnCollectGold.IsAlive()) btnCollectGold.interactable = true;
         SetupRewardEndGame();
         if (showFx != null && Object.ActiveInHierarchy) Schedule(showFx, FX_DELAY);

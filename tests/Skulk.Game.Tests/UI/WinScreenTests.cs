@@ -129,6 +129,18 @@ public sealed class WinScreenTests : IDisposable
     }
 
     [Fact]
+    public void AfterAPayoutTheNextWinOffersTheVideoAgain()
+    {
+        rig.publisher.ready.Add(X3Video);
+        WinAndCollect();
+        rig.ui.controller.OpenUiWin(100);
+
+        Assert.True(rig.ui.ui.Click(Named(Win, UiWin.BTN_X3_COIN)));
+        Assert.False(Win.forceBar!.IsRunning);
+        Assert.Equal([X3Video], VideosOpened());
+    }
+
+    [Fact]
     public void WithoutAVideoOnlyThePlainPayoutIsOffered()
     {
         rig.ui.controller.OpenUiWin(100);

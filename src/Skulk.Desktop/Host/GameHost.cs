@@ -12,8 +12,8 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
-using Skulk.Game.UI;
 
+using Skulk.Game.UI.Showcase;
 namespace Skulk.Desktop.Host;
 
 /// <summary>

@@ -12,6 +12,9 @@ using Skulk.Game.Level;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Flow;
 
 /// <summary>

@@ -6,9 +6,9 @@ using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Content;
 using Skulk.Game.Data;
+using Skulk.Game.Pilot;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
-
 namespace Skulk.Game.Flow;
 
 /// <summary>

@@ -10,7 +10,6 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Props;
-using Skulk.Game.UI;
 
 namespace Skulk.Game.Level;
 

@@ -8,8 +8,8 @@ using Skulk.Game.Combat;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Level;
-using Skulk.Game.UI;
 
+using Skulk.Game.UI.Hud;
 namespace Skulk.Game.Services;
 
 /// <summary>

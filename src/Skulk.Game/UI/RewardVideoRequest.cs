@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Core;
 using Skulk.Game.Services;
 
+using Skulk.Game.UI.Popups;
 namespace Skulk.Game.UI;
 
 /// <summary>

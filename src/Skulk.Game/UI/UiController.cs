@@ -6,6 +6,9 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Services;
 
+using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.UI;
 
 /// <summary>

@@ -5,6 +5,9 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
 
+using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.UI;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 
+using Skulk.Game.UI.Popups;
 namespace Skulk.Game.UI;
 
 /// <summary>The templates the UI makes copies of: the message box, the waiting cover and the flying coin.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Skulk.Game.Flow;
 
 namespace Skulk.Desktop.Tests.Window;
 

@@ -58,7 +58,7 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilLobby();
         game.Step();
-        var play = FindButton(game, Skulk.Game.UI.UiMainLobby.BTN_PLAY);
+        var play = FindButton(game, Skulk.Game.UI.Screens.UiMainLobby.BTN_PLAY);
         Assert.True(game.Ui.Click(play));
         Assert.Equal(GameState.SHOW_ROLE, game.State);
         game.Step();
@@ -71,7 +71,7 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilLobby();
         game.Step();
-        Assert.True(game.Ui.Click(FindButton(game, Skulk.Game.UI.UiMainLobby.BTN_PLAY)));
+        Assert.True(game.Ui.Click(FindButton(game, Skulk.Game.UI.Screens.UiMainLobby.BTN_PLAY)));
         game.StepUntil(() => game.State == GameState.PRE_START_GAME, 5f);
         var hand = game.Game.UiController!.ObjTutHand!;
         Assert.True(hand.ActiveInHierarchy);

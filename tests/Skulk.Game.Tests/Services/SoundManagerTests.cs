@@ -6,7 +6,7 @@ using Skulk.Engine.Storage;
 using Skulk.Game.Combat;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
-using Skulk.Game.UI;
+using Skulk.Game.UI.Hud;
 using static Skulk.Game.Services.SoundManager;
 
 namespace Skulk.Game.Tests.Services;

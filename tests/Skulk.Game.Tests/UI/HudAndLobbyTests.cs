@@ -2,6 +2,8 @@ using Skulk.Engine.UI;
 using Skulk.Game.Flow;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI;
 
 public sealed class HudAndLobbyTests : IDisposable

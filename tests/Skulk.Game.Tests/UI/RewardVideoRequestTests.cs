@@ -5,6 +5,7 @@ using Skulk.Game.Services;
 using Skulk.Game.Tests.Services;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Popups;
 namespace Skulk.Game.Tests.UI;
 
 public sealed class RewardVideoRequestTests : IDisposable

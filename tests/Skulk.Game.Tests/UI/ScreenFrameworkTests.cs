@@ -4,6 +4,8 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Data;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI;
 
 public sealed class ScreenFrameworkTests : IDisposable

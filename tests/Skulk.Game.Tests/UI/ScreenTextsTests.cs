@@ -4,6 +4,7 @@ using Skulk.Game.Flow;
 using Skulk.Game.Tests.Content;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI;
 
 public sealed class ScreenTextsTests : IDisposable

@@ -2,6 +2,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
 
+using Skulk.Game.UI.Popups;
 namespace Skulk.Game.Flow.States;
 
 public sealed class LobbyAction : GameAction

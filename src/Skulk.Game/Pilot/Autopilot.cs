@@ -1,0 +1,484 @@
+using System.Numerics;
+using Skulk.Engine.Input;
+using Skulk.Engine.Navigation;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Characters;
+using Skulk.Game.Combat;
+using Skulk.Game.Flow;
+using Skulk.Game.Level;
+using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Screens;
+
+namespace Skulk.Game.Pilot;
+
+/// <summary>
+/// Plays the game through the player's own controls: it drags the on-screen stick, lifts the finger
+/// to strike and taps the buttons of the screens. It hunts bots from behind, backs away from fans
+/// that reach it, and quits after the number of levels it was asked to play.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Where the finger rests to start a drag, in the reference frame (lower middle of the arena).</summary>
+    public static readonly Vector2 StickBase = new(540f, 520f);
+
+    public const float STICK_REACH = 120f;
+    public const float DANGER_MARGIN = 1.5f;
+    public const float BEHIND_DISTANCE = 2.5f;
+    public const int REPATH_FRAMES = 10;
+    public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
+    public const string AD_OVERLAY = "AdOverlay";
+    public const string AD_CLOSE = "BtnClose";
+
+    /// <summary>Turns tried, in order, when the straight way out runs into a wall.</summary>
+    private static readonly float[] EscapeTurns = [0f, 45f, -45f, 90f, -90f, 135f, -135f];
+
+    /// <summary>How long the pilot looks at an end screen before pressing, like a player reading it.</summary>
+    public const float READ_SECONDS = 1.2f;
+
+    /// <summary>One revive per level, tried on this share of losses.</summary>
+    public const float REVIVE_CHANCE = 0.5f;
+
+    public const float PRESS_WAIT_SECONDS = 0.6f;
+
+    /// <summary>Shares of offers taken: a role or power-up before a level, a boss fight after a bonus level.</summary>
+    public const float BUY_ROLE_CHANCE = 0.3f;
+    public const float BOSS_FIGHT_CHANCE = 0.5f;
+
+    /// <summary>Longest wait for a revive after its video was asked for.</summary>
+    public const float REVIVE_WAIT_SECONDS = 15f;
+
+    /// <summary>Shares of wins where the coins are taken by video, and track items taken by video.</summary>
+    public const float X3_COIN_CHANCE = 0.4f;
+    public const float TRACK_REWARD_CHANCE = 0.5f;
+
+    public GameOptions? options;
+
+    private readonly List<Button> buttons = [];
+    private readonly List<Text> texts = [];
+    private readonly NavMeshPath path = new();
+    private PilotInputSource? source;
+    private UiSystem? ui;
+    private bool tapping;
+    private bool strikeReleased;
+    private int repathIn;
+    private Vector3 steerTo;
+    private Character? target;
+    private float stateSeconds;
+    private int lastState = -2;
+    private LevelManager? revivedIn;
+    private LevelManager? decidedIn;
+    private bool reviveChosen;
+    private float pressWait;
+    private float reviveGiveUpAt;
+    private LevelManager? offerIn;
+    private bool offerTaken;
+    private bool offerBoss;
+    private string offerTake = "";
+    private float offerPressedAt = -1f;
+    private Button? adClose;
+    private readonly VideoChoice payout = new();
+    private readonly VideoChoice trackReward = new();
+    private int adLookups;
+
+    protected override void OnCreate()
+    {
+        var input = Engine.GetSystem<InputSystem>();
+        ui = Engine.GetSystem<UiSystem>();
+        if (input == null || ui == null) return;
+        source = new PilotInputSource(input.Source);
+        input.Source = source;
+    }
+
+    protected override void OnFrameTick()
+    {
+        var game = GameManager.Instance;
+        if (source == null || game == null) return;
+        if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
+        {
+            Engine.Quit();
+            return;
+        }
+        pressWait -= Clock.UnscaledDeltaTime;
+        if (tapping)
+        {
+            // second frame of a tap: lift the finger where it went down
+            source.Held = false;
+            tapping = false;
+            return;
+        }
+        if (HandleAdvertisement()) return;
+        if (game.IsLevelLoading || game.CurrentLevelManager is not { } level)
+        {
+            Lift();
+            return;
+        }
+
+        var state = game.GameStateController.GetCurrentState();
+        if (state != lastState)
+        {
+            lastState = state;
+            stateSeconds = 0f;
+        }
+        stateSeconds += Clock.UnscaledDeltaTime;
+
+        switch ((GameState)state)
+        {
+            case GameState.LOBBY:
+                Lift();
+                if (stateSeconds > 0.5f) Press(UiMainLobby.BTN_PLAY);
+                break;
+            case GameState.PRE_START_GAME:
+            case GameState.IN_GAME:
+            case GameState.REVIVE:
+                Steer(level);
+                break;
+            case GameState.CHOOSE_ROLE:
+                Lift();
+                if (stateSeconds > READ_SECONDS) Offer(level, false);
+                break;
+            case GameState.END_GAME:
+                Lift();
+                if (stateSeconds > READ_SECONDS) EndScreen(level);
+                break;
+            default:
+                Lift();
+                break;
+        }
+    }
+
+    private void EndScreen(LevelManager level)
+    {
+        if (level.Result == LevelResult.Win)
+        {
+            // the track's item offer stands over the coins until answered
+            if (FindButton(PopupRewardEndGame.BTN_CLOSE) != null)
+                VideoOrPlain(level, trackReward, TRACK_REWARD_CHANCE, PopupRewardEndGame.BTN_VIDEO, PopupRewardEndGame.BTN_CLOSE);
+            // after a won bonus level the boss offer may follow the coins
+            else if (FindButton(PopupBossFight.BTN_NO_THANKS) != null) Offer(level, true);
+            else VideoOrPlain(level, payout, X3_COIN_CHANCE, UiWin.BTN_X3_COIN, UiWin.BTN_CONTINUE);
+            return;
+        }
+        if (!ReferenceEquals(decidedIn, level))
+        {
+            decidedIn = level;
+            reviveChosen = !ReferenceEquals(revivedIn, level) && Random.Value < REVIVE_CHANCE;
+        }
+        if (ReferenceEquals(revivedIn, level) && stateSeconds < reviveGiveUpAt)
+        {
+            // the video plays, then the revive comes a moment after: leave the screen alone meanwhile
+            return;
+        }
+        if (reviveChosen && Press(UiLose.BTN_REVIVE))
+        {
+            revivedIn = level;
+            reviveChosen = false;
+            reviveGiveUpAt = stateSeconds + REVIVE_WAIT_SECONDS;
+            return;
+        }
+        Press(UiLose.BTN_NO_THANKS);
+    }
+
+    /// <summary>
+    /// A video or a plain button: the video on a share of levels, once; the plain button otherwise,
+    /// after a failed request, or when the video never came.
+    /// </summary>
+    private void VideoOrPlain(LevelManager level, VideoChoice choice, float chance, string video, string plain)
+    {
+        if (!ReferenceEquals(choice.level, level))
+        {
+            choice.level = level;
+            choice.byVideo = Random.Value < chance;
+            choice.pressedAt = -1f;
+        }
+        if (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)
+        {
+            choice.byVideo = false;
+            choice.pressedAt = -1f;
+            Press(UI.UiTemplates.BTN_MESSAGE_CLOSE);
+            return;
+        }
+        if (choice.byVideo && choice.pressedAt < 0f)
+        {
+            if (Press(video)) choice.pressedAt = stateSeconds;
+            else if (FindButton(video) == null) choice.byVideo = false;
+            return;
+        }
+        if (choice.pressedAt >= 0f && stateSeconds < choice.pressedAt + REVIVE_WAIT_SECONDS) return;
+        Press(plain);
+    }
+
+    private sealed class VideoChoice
+    {
+        public LevelManager? level;
+        public bool byVideo;
+        public float pressedAt = -1f;
+    }
+
+    /// <summary>
+    /// An offer for a video: taken on a share of levels, once, then left alone while the video plays;
+    /// turned down otherwise, or when the video never came.
+    /// </summary>
+    private void Offer(LevelManager level, bool boss)
+    {
+        if (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)
+        {
+            // a failed request's message
+            offerTaken = false;
+            Press(UI.UiTemplates.BTN_MESSAGE_CLOSE);
+            return;
+        }
+        if (!ReferenceEquals(offerIn, level) || offerBoss != boss)
+        {
+            offerIn = level;
+            offerBoss = boss;
+            offerTaken = Random.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
+            offerTake = boss ? PopupBossFight.BTN_PLAY : RoleOfferButton();
+            offerPressedAt = -1f;
+        }
+        if (offerTaken && offerPressedAt < 0f)
+        {
+            // the power-up popup stands in for the role choice after a few refusals
+            if (Press(offerTake) || (!boss && Press(PowerupButton()))) offerPressedAt = stateSeconds;
+            return;
+        }
+        if (offerPressedAt >= 0f && stateSeconds < offerPressedAt + REVIVE_WAIT_SECONDS) return;
+        if (boss) Press(PopupBossFight.BTN_NO_THANKS);
+        else if (!Press(PopupChooseRole.BTN_NO_THANKS)) Press(PopupChoosePowerup.BTN_NO_THANKS);
+    }
+
+    private string RoleOfferButton()
+    {
+        var slot = Random.Range(0, PopupChooseRole.SLOT_COUNT + 1);
+        return slot == PopupChooseRole.SLOT_COUNT ? PopupChooseRole.BTN_VOVER : PopupChooseRole.RoleButton(slot);
+    }
+
+    private string PowerupButton() => Random.Value < 0.5f ? PopupChoosePowerup.BTN_SPEEDUP : PopupChoosePowerup.BTN_X2_SCALE;
+
+    /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
+    private bool HandleAdvertisement()
+    {
+        // the overlay lives for the whole run: look it up once
+        if (!adClose.IsAlive())
+        {
+            if (adLookups++ % 120 != 0) return false;
+            adClose = FindAdClose();
+            if (adClose == null) return false;
+        }
+        var close = adClose;
+        if (!close.Object.ActiveInHierarchy) return false;
+        Lift();
+        var seconds = FindText(close.Object.Transform.Parent?.Object, "Seconds");
+        // the countdown is blank until the overlay first draws it: wait for the 0
+        if (seconds == null || seconds.text == "0") Tap(close);
+        return true;
+    }
+
+    private void Steer(LevelManager level)
+    {
+        var player = level.player;
+        if (player == null || !player.Exists || !player.IsAlive || level.characters == null)
+        {
+            Lift();
+            return;
+        }
+        if (strikeReleased)
+        {
+            // the finger went up to strike last frame; put it back down to steer again
+            strikeReleased = false;
+            Touch(Vector2.Zero);
+            return;
+        }
+
+        var me = player.Transform.Position;
+        var flee = Vector3.Zero;
+        Character? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in level.characters)
+        {
+            if (c == null || ReferenceEquals(c, player) || !c.Exists || !c.IsAlive) continue;
+            var away = me - c.Transform.Position;
+            away.Y = 0f;
+            var distance = away.Length();
+            if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
+                flee += Escape(c, away, distance);
+            if (distance < bestDistance && c.CanDie)
+            {
+                bestDistance = distance;
+                best = c;
+            }
+        }
+
+        if (best != null && ReadyToStrike(player, best, bestDistance))
+        {
+            Strike();
+            return;
+        }
+
+        Vector3 direction;
+        if (flee.LengthSquared() > 1e-6f)
+        {
+            direction = FreeDirection(me, flee);
+        }
+        else if (best != null)
+        {
+            if (!ReferenceEquals(best, target) || --repathIn <= 0) Repath(player, best);
+            direction = steerTo - me;
+        }
+        else
+        {
+            direction = Vector3.Zero;
+        }
+        direction.Y = 0f;
+        var length = direction.Length();
+        Touch(length > 1e-3f ? new Vector2(direction.X, direction.Z) / length : Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Out of a fan sideways: running straight away along its axis stays inside it for its whole length,
+    /// so the pilot mostly crosses its edge on the side it already stands, and backs off a little.
+    /// </summary>
+    private static Vector3 Escape(Character threat, Vector3 away, float distance)
+    {
+        var facing = threat.Transform.Forward;
+        facing.Y = 0f;
+        if (facing.LengthSquared() < 1e-6f) return away / (distance * distance);
+        facing = Vector3.Normalize(facing);
+        var side = Vector3.Cross(Vector3.UnitY, facing);
+        if (Vector3.Dot(side, away) < 0f) side = -side;
+        return (side * 2f + away / distance) / distance;
+    }
+
+    /// <summary>The way out closest to <paramref name="wanted"/> that the floor allows for a few steps.</summary>
+    private Vector3 FreeDirection(Vector3 from, Vector3 wanted)
+    {
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        wanted.Y = 0f;
+        wanted = Vector3.Normalize(wanted);
+        if (mesh == null) return wanted;
+        for (var k = 0; k < EscapeTurns.Length; k++)
+        {
+            var dir = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, EscapeTurns[k] * MathF.PI / 180f));
+            if (!mesh.Raycast(from, from + dir * ESCAPE_PROBE, out _)) return dir;
+        }
+        return wanted;
+    }
+
+    private static bool ReadyToStrike(Character player, Character victim, float distance)
+    {
+        if (player.isAttacking || player.weapon == null) return false;
+        if (player.weapon is TrapWeapon)
+        {
+            // traps land ahead: throw them when a bot is close in front
+            var ahead = Vector3.Dot(player.Transform.Forward, Vector3.Normalize(victim.Transform.Position - player.Transform.Position));
+            return distance < 8f * player.ScaleRatio && ahead > 0.6f;
+        }
+        return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
+    }
+
+    /// <summary>Heads for a point behind the target, along the mesh.</summary>
+    private void Repath(Character player, Character victim)
+    {
+        target = victim;
+        repathIn = REPATH_FRAMES;
+        var behind = victim.Transform.Position - victim.Transform.Forward * BEHIND_DISTANCE;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        steerTo = behind;
+        if (mesh == null) return;
+        if (mesh.SamplePosition(behind, 3f, out var hit) && hit.hit) behind = hit.position;
+        if (!mesh.CalculatePath(player.Transform.Position, behind, path) || path.cornerCount < 2)
+        {
+            steerTo = victim.Transform.Position;
+            return;
+        }
+        steerTo = path.GetCorner(1);
+        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < 0.25f) steerTo = path.GetCorner(2);
+    }
+
+    /// <summary>Holds the finger on the stick, pushed towards <paramref name="direction"/> (zero: centred).</summary>
+    private void Touch(Vector2 direction)
+    {
+        var screenBase = ui!.ReferenceToScreen(StickBase);
+        if (!source!.Held)
+        {
+            source.Pointer = screenBase;
+            source.Held = true;
+            return;
+        }
+        source.Pointer = ui.ReferenceToScreen(StickBase + direction * STICK_REACH);
+    }
+
+    private void Strike()
+    {
+        source!.Held = false;
+        strikeReleased = true;
+    }
+
+    private void Lift()
+    {
+        strikeReleased = false;
+        if (source != null) source.Held = false;
+    }
+
+    private bool Press(string name)
+    {
+        // a press takes a moment to show its result (a video, the next screen): no second press before it
+        if (pressWait > 0f) return false;
+        var button = FindButton(name);
+        if (button == null) return false;
+        Tap(button);
+        return true;
+    }
+
+    private void Tap(Button button)
+    {
+        var bounds = button.rectTransform.CanvasBounds;
+        var canvas = button.rectTransform.Canvas;
+        source!.Pointer = canvas != null ? canvas.CanvasToScreen(bounds.Center) : ui!.ReferenceToScreen(bounds.Center);
+        source.Held = true;
+        tapping = true;
+        pressWait = PRESS_WAIT_SECONDS;
+    }
+
+    private Button? FindButton(string name, bool includeInactive = false)
+    {
+        buttons.Clear();
+        Engine.FindAll(buttons, null, includeInactive);
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            var b = buttons[i];
+            if (b.Object.Name != name) continue;
+            if (includeInactive || (b.Object.ActiveInHierarchy && b.IsInteractable())) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The close control of the advertisement overlay (the message box has a button of that name too).</summary>
+    private Button? FindAdClose()
+    {
+        buttons.Clear();
+        Engine.FindAll(buttons, null, true);
+        foreach (var b in buttons)
+        {
+            if (b.Object.Name != AD_CLOSE) continue;
+            var root = b.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (root.Object.Name == AD_OVERLAY) return b;
+        }
+        return null;
+    }
+
+    private Text? FindText(SceneObject? under, string name)
+    {
+        if (under == null) return null;
+        texts.Clear();
+        under.GetComponentsInChildren(texts);
+        foreach (var t in texts)
+        {
+            if (t.Object.Name == name) return t;
+        }
+        return null;
+    }
+}

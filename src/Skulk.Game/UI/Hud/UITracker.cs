@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Flow;
+
+namespace Skulk.Game.UI.Hud;
+
+/// <summary>The border arrows of play: one tracker per character of the level, made as needed and kept.</summary>
+public sealed partial class UITracker : Component
+{
+    public Tracker? tracker;
+    public UITrackerAction? trackerAction;
+
+    protected override void OnFirstFrame()
+    {
+        if (GameManager.Instance is not { } game) return;
+        trackerAction = new UITrackerAction(this, game.GameStateController.inGameState);
+        trackerAction.Register();
+    }
+
+    protected override void OnDestroyed() => trackerAction?.Unregister();
+
+    public static readonly Vector2 ArrowSize = new(96f, 96f);
+
+    // the arrows keep clear of the banner strip at the bottom and of the level panel at the top
+    public const float AREA_SIDE = 12f;
+    public const float AREA_BOTTOM = 110f;
+    public const float AREA_TOP = 440f;
+
+    /// <summary>The arrows' area over the view, with the tracker template inside it.</summary>
+    public static UITracker Build(RectTransform hud)
+    {
+        var area = UiBuilder.Node(hud, nameof(UITracker));
+        area.SetAnchors(Vector2.Zero, Vector2.One).SetPivot(new Vector2(0.5f, 0.5f))
+            .SetSize(new Vector2(-2f * AREA_SIDE, -(AREA_BOTTOM + AREA_TOP)))
+            .SetPosition(new Vector2(0f, (AREA_BOTTOM - AREA_TOP) / 2f));
+        var template = UiBuilder.Node(area, nameof(Tracker));
+        template.SetAnchor(Vector2.Zero).SetPivot(new Vector2(0.5f, 0.5f)).SetSize(ArrowSize);
+        var art = UiBuilder.Node(template, "Arrow").Stretch();
+        // the art points down at rest: the tracker turns it away from the player, towards the character
+        Triangle(art, "Outline", Color.FromBytes(40, 20, 30), 1.25f);
+        Triangle(art, "Face", Color.FromBytes(255, 80, 70), 1f);
+        var tracker = template.Object.AddComponent<Tracker>(t =>
+        {
+            t.screenBoundRectransform = hud;
+            t.displayRectTransform = area;
+            t.rectTransform = template;
+            t.arrow = art.Object;
+        });
+        template.Object.SetActive(false);
+        return area.Object.AddComponent<UITracker>(u => u.tracker = tracker);
+    }
+
+    private static void Triangle(RectTransform parent, string name, Color color, float scale)
+    {
+        var sprite = UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY);
+        var image = UiBuilder.Image(parent, name, color, sprite);
+        image.raycastTarget = false;
+        image.rectTransform.Stretch();
+        image.rectTransform.rotation = -90f;
+        image.rectTransform.localScale = new Vector2(scale, scale);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Core;
+using Skulk.Game.Flow;
+using Skulk.Game.Services;
+
+namespace Skulk.Game.UI.Popups;
+
+/// <summary>After a won bonus level: the next boss, in turn, for a video, or on to the next level.</summary>
+public sealed class PopupBossFight : UICanvas
+{
+    public const string BTN_PLAY = "BtnBossPlay";
+    public const string BTN_NO_THANKS = "BtnBossNoThanks";
+    public const float FIGHT_DELAY = 0.2f;
+
+    public Button? btnPlay;
+    public Button? btnNoThanks;
+
+    /// <summary>One preview per boss scene, in build order from the first boss scene.</summary>
+    public SceneObject[] listObjBossFight = [];
+
+    private bool leaving;
+
+    protected override void OnCreate()
+    {
+        if (btnPlay.IsAlive()) btnPlay.onClick.AddListener(OnClickBtnPlay);
+        if (btnNoThanks.IsAlive()) btnNoThanks.onClick.AddListener(OnClickBtnNoThanks);
+    }
+
+    public override void Show(bool _isShown, bool isHideMain)
+    {
+        var opening = _isShown && !isShow;
+        base.Show(_isShown, isHideMain);
+        if (opening) Init();
+    }
+
+    public void Init()
+    {
+        leaving = false;
+        var game = GameManager.Instance;
+        if (game == null) return;
+        var data = game.DataLevel;
+        data.levelBossFightIndex = game.GetIndexLevelBossFight(data.levelBossFightIndex);
+        var shown = data.levelBossFightIndex - game.tuning.lvlBossStartIndex;
+        for (var i = 0; i < listObjBossFight.Length; i++)
+        {
+            if (listObjBossFight[i].IsAlive()) listObjBossFight[i].SetActive(i == shown);
+        }
+    }
+
+    public void OnClickBtnPlay()
+    {
+        SoundManager.Instance?.PlaySoundButton();
+        var status = RewardVideoRequest.Direct(OnFightBoss, Helper.video_boss_fight);
+        // the front names a missing video; here both failures read as no network
+        if (status == RewardAdStatus.NoVideoNoInterstitialReward) UiController.ShowMessage(Helper.txt_no_internet);
+    }
+
+    public void OnFightBoss(int x)
+    {
+        if (leaving || !isShow || !Object.ActiveInHierarchy) return;
+        leaving = true;
+        StartRoutine(IEWaitFightBoss());
+    }
+
+    public IEnumerator IEWaitFightBoss()
+    {
+        yield return Yielders.Get(FIGHT_DELAY);
+        GameManager.Instance?.LoadLevelBossFight();
+        OnBackPressed();
+    }
+
+    public void OnClickBtnNoThanks()
+    {
+        if (leaving) return;
+        leaving = true;
+        SoundManager.Instance?.PlaySoundButton();
+        OnBackPressed();
+        var game = GameManager.Instance;
+        if (game == null) return;
+        game.LoadLevel();
+        game.ShowInterAdsEndGame(Helper.ad_inter_level_win);
+    }
+
+    public static PopupBossFight Build(RectTransform root, int bossScenes)
+    {
+        var screen = UiBuilder.Node(root, nameof(PopupBossFight)).Stretch();
+        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
+        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(920f, 1200f), UiTemplates.PanelFace);
+
+        var previews = new SceneObject[Math.Max(0, bossScenes)];
+        for (var i = 0; i < previews.Length; i++) previews[i] = Preview(panel.rectTransform, i);
+
+        var play = UiTemplates.VideoButton(panel.rectTransform, BTN_PLAY, UiTemplates.ButtonGreen, new Vector2(600f, 200f));
+        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 310f));
+        var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
+
+        var popup = screen.Object.AddComponent<PopupBossFight>(p =>
+        {
+            p.btnPlay = play;
+            p.btnNoThanks = no;
+            p.listObjBossFight = previews;
+            p.popPanel = panel.rectTransform;
+            p.dimBackground = dim;
+        });
+        screen.Object.SetActive(false);
+        return popup;
+    }
+
+    // A boss's face: a big disc in its colour with one eye or two.
+    private static SceneObject Preview(RectTransform panel, int index)
+    {
+        var color = index % 2 == 0 ? Color.FromBytes(120, 180, 90) : Color.FromBytes(200, 70, 60);
+        var face = UiBuilder.Image(panel, "Boss" + index, color);
+        face.raycastTarget = false;
+        face.cornerRadius = 260f;
+        face.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(520f, 520f)).SetPosition(new Vector2(0f, -110f));
+        var eyes = index % 2 == 0 ? 1 : 2;
+        for (var e = 0; e < eyes; e++)
+        {
+            var x = eyes == 1 ? 0f : (e - 0.5f) * 190f;
+            var white = UiBuilder.Image(face.rectTransform, "Eye" + e, Color.White);
+            white.raycastTarget = false;
+            white.cornerRadius = 75f;
+            white.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(150f, 150f)).SetPosition(new Vector2(x, 60f));
+            var pupil = UiBuilder.Image(white.rectTransform, "Pupil", Color.FromBytes(30, 30, 40));
+            pupil.raycastTarget = false;
+            pupil.cornerRadius = 35f;
+            pupil.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(70f, 70f));
+        }
+        var mouth = UiBuilder.Image(face.rectTransform, "Mouth", Color.FromBytes(60, 20, 30));
+        mouth.raycastTarget = false;
+        mouth.cornerRadius = 30f;
+        mouth.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(260f, 60f)).SetPosition(new Vector2(0f, -130f));
+        face.Object.SetActive(false);
+        return face.Object;
+    }
+}

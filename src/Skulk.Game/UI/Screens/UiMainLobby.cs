@@ -1,0 +1,128 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.Tweens;
+using Skulk.Engine.UI;
+using Skulk.Game.Core;
+using Skulk.Game.Flow;
+using Skulk.Game.Services;
+
+using Skulk.Game.UI.Popups;
+namespace Skulk.Game.UI.Screens;
+
+/// <summary>The lobby panel over the loaded arena: the level caption, the keys held and the play button.</summary>
+public class UiMainLobby : UICanvas
+{
+    public const string BTN_PLAY = "BtnPlay";
+    public const string BTN_SETTING = "BtnSetting";
+
+    [ThreadStatic] private static UiMainLobby? instance;
+
+    /// <summary>Play (it hides the lobby).</summary>
+    public Button? btnHide;
+    public Button? btnSetting;
+    public Text? txtCurentLevel;
+    public Image[] listImgKeys = [];
+
+    public static UiMainLobby? Instance => EngineScope.IsCurrent(instance) ? instance : null;
+
+    public Button? BtnPlay => btnHide;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+        if (btnHide.IsAlive()) btnHide.onClick.AddListener(OnClickBtnPlay);
+        if (btnSetting.IsAlive())
+        {
+            btnSetting.onClick.AddListener(OnClickBtnSetting);
+            btnSetting.onClick.AddListener(OpenSetting);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void ActiveMainLobby(bool isActive) => Show(isActive, false);
+
+    public override void Show(bool _isShown, bool isHideMain)
+    {
+        base.Show(_isShown, false);
+        if (_isShown) Init();
+    }
+
+    public void Init()
+    {
+        UiKeyIcons.Show(listImgKeys, GameManager.Instance?.Profile?.GetKey() ?? 0);
+        if (!txtCurentLevel.IsAlive()) return;
+        var game = GameManager.Instance;
+        txtCurentLevel.text = game?.CurrentLevelManager?.isTimeLevel == true
+            ? UiTexts.BONUS_LEVEL
+            : UiTexts.Format(UiTexts.LEVEL_CAPTION, game?.DataLevel.displayLevel ?? 1);
+    }
+
+    public void OnClickBtnPlay()
+    {
+        var game = GameManager.Instance;
+        if (game?.CurrentLevelManager == null) return;
+        game.StartCurrentLevel();
+        Show(false, true);
+        SoundManager.Instance?.PlaySoundButton();
+    }
+
+    public void OnClickBtnSetting() => SoundManager.Instance?.PlaySoundButton();
+
+    private static void OpenSetting()
+    {
+        if (UiController.Instance?.UiSetting is UISetting setting) setting.Open();
+    }
+
+    public void ShowAniHide() => Show(false, true);
+
+    /// <summary>Lets the gift button follow whether a gift is ready.</summary>
+    public virtual void CheckActiveBtnGift() { }
+
+    /// <summary>Shows the play button, which hides the lobby.</summary>
+    public virtual void ShowBtnHide()
+    {
+        if (btnHide.IsAlive()) btnHide.Object.SetActive(true);
+    }
+
+    public static UiMainLobby Build(RectTransform root)
+    {
+        var screen = UiBuilder.Node(root, nameof(UiMainLobby)).Stretch();
+
+        var caption = UiTemplates.Caption(screen, "TxtLevel", "", 110, Color.White);
+        caption.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(1000f, 160f)).SetPosition(new Vector2(0f, -330f));
+        caption.outlineWidth = 7f;
+
+        var keyRow = UiBuilder.Image(screen, "Keys", new Color(0f, 0f, 0f, 0.3f));
+        keyRow.cornerRadius = 55f;
+        keyRow.raycastTarget = false;
+        keyRow.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(360f, 110f)).SetPosition(new Vector2(0f, -460f));
+        var keys = UiKeyIcons.Build(keyRow.rectTransform, 96f);
+
+        var play = UiBuilder.Button(screen, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
+        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 430f));
+        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
+        go.raycastTarget = false;
+        go.preserveAspect = true;
+        go.rectTransform.SetSize(new Vector2(170f, 170f));
+        // a slow breath draws the eye to the one thing to press
+        play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+
+        var setting = UiTemplates.IconButton(screen, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(170f, 170f), new Vector2(0f, 1f), new Vector2(40f, -160f));
+
+        var lobby = screen.Object.AddComponent<UiMainLobby>(l =>
+        {
+            l.btnHide = play;
+            l.btnSetting = setting;
+            l.txtCurentLevel = caption;
+            l.listImgKeys = keys;
+        });
+        screen.Object.SetActive(false);
+        return lobby;
+    }
+}

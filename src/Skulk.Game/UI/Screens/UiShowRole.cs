@@ -1,0 +1,110 @@
+using System.Numerics;
+using Skulk.Engine.Rendering;
+using Skulk.Engine.Scenes;
+using Skulk.Engine.UI;
+using Skulk.Game.Characters;
+using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
+using Skulk.Game.Content;
+using Skulk.Game.Core;
+using Skulk.Game.Flow;
+using Skulk.Game.Services;
+
+namespace Skulk.Game.UI.Screens;
+
+/// <summary>The role reveal at the start of a level: the player's role name in its colour and its weapon.</summary>
+public sealed class UiShowRole : UICanvas
+{
+    public SceneObject[] listObjShadeling = [];
+    public Image? imgBackground;
+    public Text? txtRole;
+    public Image? imgWeapon;
+
+    /// <summary>Weapon icons by sprite name.</summary>
+    public SpriteAtlas? ataWeapon;
+
+    public override void Show(bool _isShown, bool isHideMain)
+    {
+        base.Show(_isShown, false);
+        if (_isShown) Init();
+    }
+
+    public void Init()
+    {
+        var level = GameManager.Instance?.CurrentLevelManager;
+        var player = level?.player;
+        foreach (var obj in listObjShadeling)
+        {
+            if (obj.IsAlive()) obj.SetActive(true);
+        }
+        if (player == null) return;
+        var color = player.dataRole?.Color ?? LookPalette.Role((int)player.role);
+        if (imgBackground.IsAlive()) imgBackground.color = color.WithAlpha(imgBackground.color.A);
+        if (txtRole.IsAlive())
+        {
+            txtRole.color = color;
+            txtRole.text = level!.Kind == LevelManagerKind.Firefighter ? UiTexts.ROLE_FIREFIGHTER : RoleName(player.role);
+        }
+        ShowWeapon(player);
+        SoundManager.Instance?.PlaySoundStartShadeling();
+    }
+
+    /// <summary>The shown name of a role; the plain role has none of its own.</summary>
+    public static string RoleName(Role role) => role switch
+    {
+        Role.Sword => UiTexts.ROLE_SWORD,
+        Role.Assassin => UiTexts.ROLE_ASSASSIN,
+        Role.Gunner => UiTexts.ROLE_GUNNER,
+        Role.Hunter => UiTexts.ROLE_HUNTER,
+        Role.Captain => UiTexts.ROLE_CAPTAIN,
+        Role.Trapper => UiTexts.ROLE_TRAPPER,
+        Role.Vover => UiTexts.ROLE_VOVER,
+        _ => "",
+    };
+
+    private void ShowWeapon(Character player)
+    {
+        if (!imgWeapon.IsAlive()) return;
+        var name = player is CharacterVover ? Helper.NameWeaponVover : player.skinCharater?.Weapon?.spriteName ?? "";
+        Sprite? sprite = null;
+        // the icon atlas draws hand models by skill where a weapon has no picture of its own
+        if (ataWeapon != null && !ataWeapon.TryGetSprite(name, out sprite) && player.skinCharater != null)
+            ataWeapon.TryGetSprite("skill/" + (int)player.skinCharater.Skill, out sprite);
+        imgWeapon.sprite = sprite;
+        imgWeapon.Object.SetActive(sprite != null);
+    }
+
+    public static UiShowRole Build(RectTransform root)
+    {
+        var screen = UiBuilder.Node(root, nameof(UiShowRole)).Stretch();
+        var dim = UiTemplates.Blocker(screen, new Color(0f, 0f, 0f, 0.35f));
+        dim.raycastTarget = false;
+        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(820f, 760f), UiTemplates.PanelFace);
+        panel.raycastTarget = false;
+
+        var disc = UiBuilder.Image(panel.rectTransform, "Background", Color.White);
+        disc.cornerRadius = 210f;
+        disc.raycastTarget = false;
+        disc.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, 90f));
+        var weapon = UiBuilder.Image(disc.rectTransform, "Weapon", Color.White);
+        weapon.raycastTarget = false;
+        weapon.preserveAspect = true;
+        weapon.rectTransform.Stretch(40f);
+
+        var name = UiTemplates.Caption(panel.rectTransform, "TxtRole", "", 110, Color.White);
+        name.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(780f, 170f)).SetPosition(new Vector2(0f, -240f));
+        name.outlineWidth = 7f;
+
+        var show = screen.Object.AddComponent<UiShowRole>(s =>
+        {
+            s.imgBackground = disc;
+            s.txtRole = name;
+            s.imgWeapon = weapon;
+            s.ataWeapon = UiIcons.Register(Skulk.Engine.Engine.Current);
+            s.popPanel = panel.rectTransform;
+            s.dimBackground = dim;
+        });
+        screen.Object.SetActive(false);
+        return show;
+    }
+}

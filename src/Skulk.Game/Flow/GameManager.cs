@@ -365,7 +365,8 @@ public sealed class GameManager : Component
             return;
         }
         DataLevel.levelType = type;
-        DataLevel.level = Math.Max(1, start.Level);
+        // the level asked for is also the one the player is told they are on, as the level-test panel does
+        DataLevel.level = DataLevel.displayLevel = Math.Max(1, start.Level);
     }
 
     /// <summary>Whether a level of <paramref name="type"/> numbered <paramref name="level"/> (a build index for boss fights) is in the build.</summary>

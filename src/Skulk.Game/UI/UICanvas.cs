@@ -72,6 +72,9 @@ public class UICanvas : Component
     /// <summary>The common close: buttons call it; overrides add their own closing steps.</summary>
     public virtual void OnBackPressed() => Show(false, true);
 
+    /// <summary>The back key on this screen when it is the front-most: closing it unless the screen says otherwise.</summary>
+    public virtual void OnBackKey() => OnBackPressed();
+
     /// <summary>Runs once, at the next opening (the last pushed first).</summary>
     public void SetActionOpen(Action? _action)
     {
@@ -89,8 +92,15 @@ public class UICanvas : Component
     {
         var ads = AdManager.Instance;
         if (ads == null || !slot.IsAlive()) return;
+        ads.OpenNativeAds(AdRectOf(slot), placement);
+    }
+
+    /// <summary>A widget's place as the advertising service takes it: from the top-left corner, y down.</summary>
+    public static AdRect AdRectOf(RectTransform slot)
+    {
         var r = slot.CanvasBounds;
-        ads.OpenNativeAds(new AdRect(r.x, r.y, r.width, r.height), placement);
+        var height = slot.Canvas?.Size.Y ?? r.yMax;
+        return new AdRect(r.x, height - r.yMax, r.width, r.height);
     }
 
     private void Run(Action action, string what)

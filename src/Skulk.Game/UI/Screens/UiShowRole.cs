@@ -49,7 +49,7 @@ public sealed class UiShowRole : UICanvas
         SoundManager.Instance?.PlaySoundStartShadeling();
     }
 
-    /// <summary>The shown name of a role; the plain role has none of its own.</summary>
+    /// <summary>The shown name of a role.</summary>
     public static string RoleName(Role role) => role switch
     {
         Role.Sword => UiTexts.ROLE_SWORD,
@@ -59,7 +59,7 @@ public sealed class UiShowRole : UICanvas
         Role.Captain => UiTexts.ROLE_CAPTAIN,
         Role.Trapper => UiTexts.ROLE_TRAPPER,
         Role.Vover => UiTexts.ROLE_VOVER,
-        _ => "",
+        _ => UiTexts.ROLE_SHADELING,
     };
 
     private void ShowWeapon(Character player)

@@ -12,6 +12,7 @@ using Skulk.Game.UI;
 
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Widgets;
 namespace Skulk.Game.Tests.UI.Popups;
 
 /// <summary>The settings panel over the whole game: its switches, the stop while it is open, and the test panel behind it.</summary>
@@ -77,6 +78,11 @@ public sealed class SettingTests : IDisposable
         Assert.Equal(on ? 1 : 0, store.GetInt(key, -1));
         Assert.Equal(on, Heard(key));
         Assert.Equal(on ? UiTexts.SETTING_ON : UiTexts.SETTING_OFF, SwitchText(button).text);
+        // the thing switched shows struck through when off
+        var icon = button == UISetting.BTN_MUSIC ? Setting.imgMusic! : Setting.imgSound!;
+        var onIcon = button == UISetting.BTN_MUSIC ? UiIcons.MUSIC : UiIcons.SOUND;
+        var offIcon = button == UISetting.BTN_MUSIC ? ScreenIcons.MUSIC_OFF : ScreenIcons.SOUND_OFF;
+        Assert.Equal(on ? onIcon : offIcon, icon.sprite?.name);
     }
 
     [Theory]

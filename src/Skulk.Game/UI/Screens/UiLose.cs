@@ -128,11 +128,11 @@ public sealed class UiLose : UICanvas
         var holder = UiBuilder.Image(content, BTN_REVIVE, Color.Clear);
         holder.rectTransform.SetSize(new Vector2(RING, RING));
         var revive = holder.Object.AddComponent<Button>();
-        var track = UiBuilder.Image(holder.rectTransform, "Ring", new Color(0f, 0f, 0f, 0.35f));
+        var ringSprite = ScreenIcons.Register(Skulk.Engine.Engine.Current).GetSprite(ScreenIcons.RING);
+        var track = UiBuilder.Image(holder.rectTransform, "Ring", new Color(0f, 0f, 0f, 0.35f), ringSprite);
         track.raycastTarget = false;
-        track.cornerRadius = RING / 2f;
         track.rectTransform.Stretch();
-        var ring = UiBuilder.Image(holder.rectTransform, "Countdown", Color.White);
+        var ring = UiBuilder.Image(holder.rectTransform, "Countdown", Color.White, ringSprite);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
         ring.type = ImageType.Filled;
@@ -144,7 +144,7 @@ public sealed class UiLose : UICanvas
         face.raycastTarget = false;
         face.cornerRadius = (RING - 70f) / 2f;
         face.edgeDepth = 16f;
-        face.rectTransform.Stretch(35f);
+        face.rectTransform.Stretch(40f);
         revive.targetGraphic = face;
         var video = UiTemplates.Icon(face.rectTransform, "Video", UiIcons.VIDEO, 150f, Color.White);
         video.rectTransform.SetAnchor(UiLayout.CENTER).SetPosition(new Vector2(0f, 50f));

@@ -1,4 +1,6 @@
+using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
+using Skulk.Game.Services;
 
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
@@ -21,9 +23,12 @@ public static class UiScreenShowcase
 
     public static void Build(int page)
     {
+        // the advertisement front the game would have, so offers, the banner and native slots show as in play
+        if (!AdManager.Instantiated) new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
         var ui = UiRoot.Build();
         Tweens.DelayedCall(OPEN_DELAY, () =>
         {
+            AdManager.Instance?.ShowBanner(0);
             switch (page)
             {
                 case 2:

@@ -14,6 +14,7 @@ public static class ScreenIcons
     public const string PAUSE = "pause";
     public const string HOME = "home";
     public const string RIVAL = "rival";
+    public const string RING = "ring";
 
     private const int Size = 64;
     private static readonly Color Strike = Color.FromBytes(230, 70, 60);
@@ -26,6 +27,7 @@ public static class ScreenIcons
         AddIfMissing(atlas, PAUSE, () => Paint((x, y) => (x is >= 16 and < 28 or >= 36 and < 48) && y is >= 12 and < 52 ? Color.White : Color.Clear));
         AddIfMissing(atlas, HOME, () => Paint(Home));
         AddIfMissing(atlas, RIVAL, () => Paint(Rival));
+        if (!atlas.TryGetSprite(RING, out _)) atlas.Add(Sprite.FromTexture(RING, new Texture("icon:" + RING, RingSize, RingSize, Ring())));
         return atlas;
     }
 
@@ -50,6 +52,28 @@ public static class ScreenIcons
             {
                 if (MathF.Abs(x - y) > 4f || x < 6 || x > Size - 6) continue;
                 Put(pixels, x, y, Strike);
+            }
+        }
+        return pixels;
+    }
+
+    private const int RingSize = 256;
+
+    // a white band round the edge, soft at both rims, for countdowns that sweep round a button
+    private static byte[] Ring()
+    {
+        var pixels = new byte[RingSize * RingSize * 4];
+        const float outer = RingSize / 2f - 2f;
+        const float inner = outer - 30f;
+        for (var y = 0; y < RingSize; y++)
+        {
+            for (var x = 0; x < RingSize; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - RingSize / 2f) * (x + 0.5f - RingSize / 2f) + (y + 0.5f - RingSize / 2f) * (y + 0.5f - RingSize / 2f));
+                var a = Math.Clamp(MathF.Min(outer - d, d - inner), 0f, 1f);
+                var i = (y * RingSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255f);
             }
         }
         return pixels;

@@ -219,19 +219,17 @@ public static class UiTemplates
     public static SceneObject MessageBox()
     {
         var canvas = TemplateCanvas(nameof(PopupDialogCanvas), SORT_MESSAGE);
-        var dim = Blocker(canvas.RectTransform, Dim);
-        var panel = Panel(canvas.RectTransform, "Panel", new Vector2(860f, 560f), PanelFace);
-        var text = UiBuilder.Text(panel.rectTransform, "Text", "", 64, PanelText);
-        text.rectTransform.SetAnchors(new Vector2(0f, 0.35f), Vector2.One).SetSize(new Vector2(-80f, -60f));
-        text.bold = true;
-        var ok = UiBuilder.Button(panel.rectTransform, BTN_MESSAGE_CLOSE, UiTexts.OK, ButtonGreen, new Vector2(380f, 140f), 60);
-        ok.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 50f));
+        var popup = Popup(canvas.RectTransform, "Message", new Vector2(860f, 520f));
+        var text = Body(popup.Face, "Text", "", new Vector2(760f, 220f), UiLayout.FONT_BUTTON);
+        popup.Column.Add(text.rectTransform);
+        var ok = UiBuilder.Button(popup.Face, BTN_MESSAGE_CLOSE, UiTexts.OK, ButtonGreen, UiLayout.BUTTON, UiLayout.FONT_BUTTON);
+        popup.Column.Add(ok.rectTransform);
         canvas.Object.AddComponent<PopupDialogCanvas>(p =>
         {
             p.text = text;
             p.btnClose = ok;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
+            p.popPanel = popup.Face;
+            p.dimBackground = popup.Dim;
         });
         return canvas.Object;
     }

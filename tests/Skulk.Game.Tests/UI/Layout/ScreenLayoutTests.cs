@@ -4,6 +4,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.Tests.Fixtures;
 using Skulk.Game.UI;
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
@@ -53,6 +54,11 @@ public sealed class ScreenLayoutTests
         ["reward offer"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1) { NumberCoinReplace = 250 }, RewardPopupType.END_GAME),
         ["reward claim"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1), RewardPopupType.LUCKY_WHEEL),
         ["message"] = rig => UiController.ShowMessage(UiTexts.txt_no_video),
+        ["role show"] = rig =>
+        {
+            rig.game.Lobby!.Show(false, true);
+            rig.ui.controller.OpenUiShowRole();
+        },
         ["countdown"] = rig =>
         {
             rig.game.Lobby!.Show(false, true);
@@ -89,6 +95,34 @@ public sealed class ScreenLayoutTests
         rig.ui.Run(0.5f);
 
         var faults = ScreenLayout.Check(rig.ui.ui, rig.publisher, $"{screen} at {width} x {height}");
+
+        Assert.True(faults.Count == 0, ScreenLayout.Describe(faults));
+    }
+
+    public static TheoryData<int, int> Windows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in ScreenLayout.Windows) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_real_game_lobby_and_play_screens_pass_the_check(int width, int height)
+    {
+        using var game = new GameFixture();
+        game.Ui.SetScreenSize(width, height);
+        game.UntilLobby();
+        game.StepSeconds(0.5f);
+        var faults = ScreenLayout.Check(game.Ui, null, $"lobby at {width} x {height}");
+
+        Assert.True(game.Ui.Click(game.Game.Lobby!.BtnPlay));
+        game.StepUntil(() => game.State == GameState.PRE_START_GAME, 10f, "countdown");
+        game.StepSeconds(0.5f);
+        faults.AddRange(ScreenLayout.Check(game.Ui, null, $"countdown at {width} x {height}"));
+        game.StepUntil(() => game.State == GameState.IN_GAME, 10f, "play");
+        game.StepSeconds(2f);
+        faults.AddRange(ScreenLayout.Check(game.Ui, null, $"play at {width} x {height}"));
 
         Assert.True(faults.Count == 0, ScreenLayout.Describe(faults));
     }

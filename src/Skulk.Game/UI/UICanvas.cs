@@ -90,9 +90,9 @@ public class UICanvas : Component
     /// <summary>Places a native advertisement over <paramref name="slot"/>, when there is an advertisement front.</summary>
     protected static void OpenNativeAd(RectTransform? slot, string placement)
     {
-        var ads = AdManager.Instance;
-        if (ads == null || !slot.IsAlive()) return;
-        ads.OpenNativeAds(AdRectOf(slot), placement);
+        if (AdManager.Instance == null || !slot.IsAlive()) return;
+        var keeper = slot.GetComponent<Skulk.Game.UI.Widgets.NativeAdSlot>() ?? slot.Object.AddComponent<Skulk.Game.UI.Widgets.NativeAdSlot>();
+        keeper.Open(placement);
     }
 
     /// <summary>A widget's place as the advertising service takes it: from the top-left corner, y down.</summary>

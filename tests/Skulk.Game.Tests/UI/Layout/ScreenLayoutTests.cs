@@ -128,6 +128,24 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void A_native_advertisement_follows_its_slot_when_the_window_changes_shape()
+    {
+        using var rig = new GameUiRig();
+        rig.ui.ui.SetScreenSize(540, 960);
+        rig.Level(10);
+        rig.ui.controller.UiQuitGame!.Show(true, false);
+        rig.ui.Run(0.5f);
+        var portrait = rig.publisher.natives[Helper.ad_native];
+
+        rig.ui.ui.SetScreenSize(1280, 720);
+        rig.ui.Run(0.1f);
+
+        Assert.NotEqual(portrait, rig.publisher.natives[Helper.ad_native]);
+        var faults = ScreenLayout.Check(rig.ui.ui, rig.publisher, "quit turned to landscape");
+        Assert.True(faults.Count == 0, ScreenLayout.Describe(faults));
+    }
+
+    [Fact]
     public void The_check_fails_on_a_quit_panel_whose_advertisement_lies_over_its_buttons()
     {
         using var rig = new GameUiRig();

@@ -4,8 +4,8 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-
 using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
 using Skulk.Game.UI.Widgets;
@@ -101,7 +101,7 @@ public static class UiRoot
     private static void PauseButton(UILevelInfo levelInfo)
     {
         var panel = RectTransform.Of(levelInfo.Object);
-        var button = UiTemplates.IconButton(panel, BTN_PAUSE, ScreenIcons.PAUSE, UiTemplates.ButtonGrey, new Vector2(130f, 130f), UiLayout.TOP_LEFT, new Vector2(-160f, 0f));
+        var button = UiTemplates.IconButton(panel, BTN_PAUSE, UiIcons.PAUSE, UiTemplates.ButtonGrey, new Vector2(130f, 130f), UiLayout.TOP_LEFT, new Vector2(-160f, 0f));
         button.onClick.AddListener(() => UiController.Instance?.OpenPause());
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Widgets;
 
@@ -188,7 +188,7 @@ public static class UiTemplates
     /// <summary>An icon of the shared atlas that lets taps through.</summary>
     public static Image Icon(RectTransform parent, string name, string icon, float size, Color tint)
     {
-        var image = UiBuilder.Image(parent, name, tint, ScreenIcons.Register(Skulk.Engine.Engine.Current).GetSprite(icon));
+        var image = UiBuilder.Image(parent, name, tint, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(icon));
         image.raycastTarget = false;
         image.preserveAspect = true;
         image.rectTransform.SetSize(new Vector2(size, size));

@@ -6,6 +6,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Hud;
@@ -65,7 +66,7 @@ public class UILevelInfo : Component
         var next = Badge(panel, "NextLevel", SIZE.X / 2f - 85f, Color.FromBytes(150, 150, 160));
 
         // the count is of rivals still standing: their face says so beside the number
-        var rival = UiTemplates.Icon(panel, "Rival", ScreenIcons.RIVAL, 70f, Color.White);
+        var rival = UiTemplates.Icon(panel, "Rival", UiIcons.RIVAL, 70f, Color.White);
         rival.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPivot(UiLayout.CENTER).SetPosition(new Vector2(-190f, 55f));
         var text = UiTemplates.Caption(panel, "TxtSurvivors", "", UiLayout.FONT_BUTTON, Color.White);
         text.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPivot(UiLayout.CENTER).SetSize(new Vector2(320f, 90f)).SetPosition(new Vector2(20f, 55f));

@@ -6,6 +6,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
@@ -158,7 +159,7 @@ public sealed class UISetting : UICanvas
     {
         if (text.IsAlive()) text.text = isOn ? UiTexts.SETTING_ON : UiTexts.SETTING_OFF;
         if (button.IsAlive() && button.targetGraphic != null) button.targetGraphic.color = isOn ? SwitchOn : SwitchOff;
-        if (icon.IsAlive()) icon.sprite = ScreenIcons.Switch(ScreenIcons.Register(Skulk.Engine.Engine.Current), onIcon, isOn);
+        if (icon.IsAlive()) icon.sprite = UiIcons.Switch(UiIcons.Register(Skulk.Engine.Engine.Current), onIcon, isOn);
     }
 
     public const float AD_HEIGHT = 300f;
@@ -170,7 +171,7 @@ public sealed class UISetting : UICanvas
         var popup = UiTemplates.Popup(root, nameof(UISetting), new Vector2(UiLayout.PANEL_WIDTH, PANEL_HEIGHT), UiTexts.SETTINGS_TITLE, panelY);
         var face = popup.Face;
         var column = popup.Column;
-        ScreenIcons.Register(Skulk.Engine.Engine.Current);
+        UiIcons.Register(Skulk.Engine.Engine.Current);
         var close = UiTemplates.CloseButton(face, BTN_CLOSE);
 
         var (music, musicText, musicIcon) = SwitchRow(column, BTN_MUSIC, UiIcons.MUSIC, UiTexts.MUSIC);

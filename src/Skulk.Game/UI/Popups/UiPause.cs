@@ -5,6 +5,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
@@ -84,7 +85,7 @@ public sealed class UiPause : UICanvas
         column.Space(20f);
         var resume = column.Add(UiTemplates.LabelButton(face, BTN_RESUME, UiIcons.PLAY, UiTexts.RESUME, UiTemplates.ButtonGreen, UiLayout.BUTTON_BIG));
         var setting = column.Add(UiTemplates.LabelButton(face, BTN_SETTING, UiIcons.GEAR, UiTexts.SETTINGS_TITLE, UiTemplates.ButtonBlue, UiLayout.BUTTON_BIG));
-        var lobby = column.Add(UiTemplates.LabelButton(face, BTN_LOBBY, ScreenIcons.HOME, UiTexts.TO_LOBBY, UiTemplates.ButtonGrey, UiLayout.BUTTON_BIG));
+        var lobby = column.Add(UiTemplates.LabelButton(face, BTN_LOBBY, UiIcons.HOME, UiTexts.TO_LOBBY, UiTemplates.ButtonGrey, UiLayout.BUTTON_BIG));
         return popup.Finish<UiPause>(p =>
         {
             p.btnResume = resume;

@@ -6,6 +6,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Screens;
@@ -128,7 +129,7 @@ public sealed class UiLose : UICanvas
         var holder = UiBuilder.Image(content, BTN_REVIVE, Color.Clear);
         holder.rectTransform.SetSize(new Vector2(RING, RING));
         var revive = holder.Object.AddComponent<Button>();
-        var ringSprite = ScreenIcons.Register(Skulk.Engine.Engine.Current).GetSprite(ScreenIcons.RING);
+        var ringSprite = UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.RING);
         var track = UiBuilder.Image(holder.rectTransform, "Ring", new Color(0f, 0f, 0f, 0.35f), ringSprite);
         track.raycastTarget = false;
         track.rectTransform.Stretch();

@@ -9,10 +9,9 @@ using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.Tests.Fixtures;
 using Skulk.Game.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
-using Skulk.Game.UI.Widgets;
 namespace Skulk.Game.Tests.UI.Popups;
 
 /// <summary>The settings panel over the whole game: its switches, the stop while it is open, and the test panel behind it.</summary>
@@ -81,7 +80,7 @@ public sealed class SettingTests : IDisposable
         // the thing switched shows struck through when off
         var icon = button == UISetting.BTN_MUSIC ? Setting.imgMusic! : Setting.imgSound!;
         var onIcon = button == UISetting.BTN_MUSIC ? UiIcons.MUSIC : UiIcons.SOUND;
-        var offIcon = button == UISetting.BTN_MUSIC ? ScreenIcons.MUSIC_OFF : ScreenIcons.SOUND_OFF;
+        var offIcon = button == UISetting.BTN_MUSIC ? UiIcons.MUSIC_OFF : UiIcons.SOUND_OFF;
         Assert.Equal(on ? onIcon : offIcon, icon.sprite?.name);
     }
 

@@ -16,9 +16,9 @@ public static class CommandLine
           --levels N            with --autoplay: stop after N finished levels
           --frames N            stop after N frames
           --level TYPE:N        start at a level, e.g. NormalLevel:3 (types: Bonus, Tutorial, NormalLevel, BossFight;
-                        Showcase:1 shows the drawing and widget showcase, Showcase:2 to 10 the lobby, role show,
-                        level panel, win and lose screens, role, power-up and boss offers and the quit
-                        question over it)
+                        Showcase:1 shows the drawing and widget showcase, Showcase:2 to 14 the lobby, role show,
+                        level panel, win and lose screens, role, power-up and boss offers, the quit
+                        question, settings, test panel, pause and a reward offer over it)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
           --screenshot FILE     window mode: save a PNG of the window when the run ends
           --report FILE         write a JSON summary of the run when it ends

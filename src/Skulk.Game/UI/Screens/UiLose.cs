@@ -47,6 +47,8 @@ public sealed class UiLose : UICanvas
         var opening = _isShown && !isShow;
         base.Show(_isShown, false);
         if (!opening) return;
+        // the level's panel comes back with a revive; the heading takes its place meanwhile
+        GameManager.Instance?.LevelInfo?.Show(false);
         reviving = false;
         var ready = AdManager.Instance?.IsReady(Helper.video_reward_revive) == true;
         countdown = ready ? 0f : -1f;

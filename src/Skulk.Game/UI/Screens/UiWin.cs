@@ -89,7 +89,10 @@ public sealed class UiWin : UICanvas, IUiWin
     {
         var opening = _isShown && !isShow;
         base.Show(_isShown, false);
-        if (opening) GameManager.Instance?.ShowInterAdsEndGame(Helper.ad_inter_level_win);
+        if (!opening) return;
+        // the level's panel has said its last: the heading takes its place
+        GameManager.Instance?.LevelInfo?.Show(false);
+        GameManager.Instance?.ShowInterAdsEndGame(Helper.ad_inter_level_win);
     }
 
     public void Init(int gold)

@@ -83,12 +83,12 @@ public sealed class PopupChooseRole : UICanvas
         var game = GameManager.Instance;
         var item = roleChosenItem;
         if (game == null || game.IsLevelLoading || item == null) return;
-        var level = game.CurrentLevelManager;
+        var level = Level;
         if (level != null)
         {
             level.IsSpecialRole = true;
-            level.isForcePlayerRole = true;
-            level.playerRole = item.Role;
+            level.settings.isForcePlayerRole = true;
+            level.settings.playerRole = item.Role;
             level.playerWeaponIndex = item.WeaponIndex;
         }
         game.GameStateController.ChangeState(GameState.SHOW_ROLE);

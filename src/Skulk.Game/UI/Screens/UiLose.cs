@@ -88,7 +88,7 @@ public sealed class UiLose : UICanvas
     public void OnClickBtnRetry()
     {
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
+        var level = Level;
         if (game != null)
             Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, false, Math.Max(0, (level?.CharacterAliveCount ?? 1) - 1));
         OnBackPressed();

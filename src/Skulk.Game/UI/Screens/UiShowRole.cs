@@ -31,7 +31,7 @@ public sealed class UiShowRole : UICanvas
 
     public void Init()
     {
-        var level = GameManager.Instance?.CurrentLevelManager;
+        var level = Level;
         var player = level?.player;
         foreach (var obj in listObjShadeling)
         {

@@ -86,8 +86,8 @@ public sealed class UiWin : UICanvas, IUiWin
         _gold = gold;
         paid = false;
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
-        ratioBonus = level?.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
+        var level = Level;
+        ratioBonus = level?.settings.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
         if (objFx.IsAlive()) objFx.SetActive(false);
         if (txtCoin.IsAlive()) txtCoin.text = UiTexts.Format(UiTexts.CLAIM_COINS, gold);
         if (forceBar.IsAlive()) forceBar.Restart();

@@ -112,7 +112,7 @@ public sealed class UiLose : UICanvas
         var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
         var content = UiBuilder.Node(screen, "Content");
         content.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(900f, 1100f));
-        var icons = UiIcons.Register(Skulk.Engine.Engine.Current);
+        var icons = UiIcons.Register(root.SceneEngine);
 
         var revive = UiBuilder.Button(content, BTN_REVIVE, "", Color.FromBytes(255, 150, 50), new Vector2(400f, 400f));
         revive.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, 200f));

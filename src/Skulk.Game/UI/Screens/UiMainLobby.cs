@@ -106,7 +106,7 @@ public class UiMainLobby : UICanvas
 
         var play = UiBuilder.Button(screen, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
         play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 430f));
-        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
+        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(play.SceneEngine).GetSprite(UiIcons.PLAY));
         go.raycastTarget = false;
         go.preserveAspect = true;
         go.rectTransform.SetSize(new Vector2(170f, 170f));

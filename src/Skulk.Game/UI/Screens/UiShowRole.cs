@@ -100,7 +100,7 @@ public sealed class UiShowRole : UICanvas
             s.imgBackground = disc;
             s.txtRole = name;
             s.imgWeapon = weapon;
-            s.ataWeapon = UiIcons.Register(Skulk.Engine.Engine.Current);
+            s.ataWeapon = UiIcons.Register(screen.SceneEngine);
             s.popPanel = panel.rectTransform;
             s.dimBackground = dim;
         });

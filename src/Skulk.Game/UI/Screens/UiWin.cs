@@ -255,7 +255,7 @@ public sealed class UiWin : UICanvas, IUiWin
         }
         fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.COIN));
+        var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(content.SceneEngine).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;
         coin.rectTransform.SetAnchor(center).SetSize(new Vector2(240f, 240f)).SetPosition(new Vector2(0f, 140f));
 

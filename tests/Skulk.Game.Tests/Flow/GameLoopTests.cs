@@ -353,11 +353,17 @@ public sealed class GameLoopTests
         game.Game.StartCurrentLevel();
         game.Step();
         var made = CountCharacters(game);
-        var first = game.Level.characters!.ToList();
+        var left = game.Level;
+        var first = left.characters!.ToList();
+        Assert.All(first, c => Assert.Same(left, c.Level));
 
         game.Game.LoadLevel();
         game.UntilLobby();
         Assert.Equal(made, CountCharacters(game));
+        // nobody keeps playing by the level that was left
+        var next = game.Level;
+        Assert.All(next.characters!, c => Assert.Same(next, c.Level));
+        Assert.All(first, c => Assert.True(c.Level == null || ReferenceEquals(c.Level, next), $"{c.Object.Name} still plays in the old level"));
         // a pooled bot placed while inactive must have its navigation back on the new level's mesh
         Assert.All(game.Level.characters!.Where(c => c.navMeshAgent != null), c =>
         {

@@ -80,7 +80,7 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
         if (!changed) return;
         var game = GameManager.Instance;
         var state = game?.GameStateController.CurrentGameState;
-        var input = Skulk.Engine.Engine.Current.GetSystem<InputSystem>();
+        var input = Engine.GetSystem<InputSystem>();
         if (_isShown)
         {
             if (game?.Lobby is { IsShow: true } lobby) lobby.Show(false, true);

@@ -159,7 +159,7 @@ public sealed class UISetting : UICanvas
     {
         if (text.IsAlive()) text.text = isOn ? UiTexts.SETTING_ON : UiTexts.SETTING_OFF;
         if (button.IsAlive() && button.targetGraphic != null) button.targetGraphic.color = isOn ? SwitchOn : SwitchOff;
-        if (icon.IsAlive()) icon.sprite = UiIcons.Switch(UiIcons.Register(Skulk.Engine.Engine.Current), onIcon, isOn);
+        if (icon.IsAlive()) icon.sprite = UiIcons.Switch(UiIcons.Register(icon.SceneEngine), onIcon, isOn);
     }
 
     public const float AD_HEIGHT = 300f;
@@ -171,7 +171,6 @@ public sealed class UISetting : UICanvas
         var popup = UiTemplates.Popup(root, nameof(UISetting), new Vector2(UiLayout.PANEL_WIDTH, PANEL_HEIGHT), UiTexts.SETTINGS_TITLE, panelY);
         var face = popup.Face;
         var column = popup.Column;
-        UiIcons.Register(Skulk.Engine.Engine.Current);
         var close = UiTemplates.CloseButton(face, BTN_CLOSE);
 
         var (music, musicText, musicIcon) = SwitchRow(column, BTN_MUSIC, UiIcons.MUSIC, UiTexts.MUSIC);

@@ -53,7 +53,7 @@ public sealed class UiQuitGame : UICanvas
         OnBackPressed();
     }
 
-    public void OnClickBtnQuit() => Skulk.Engine.Engine.Current.Quit();
+    public void OnClickBtnQuit() => Engine.Quit();
 
     public static UiQuitGame Build(RectTransform root)
     {

@@ -92,7 +92,7 @@ public sealed class UiLose : UICanvas
     public void OnClickBtnRetry()
     {
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
+        var level = Level;
         if (game != null)
             Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, false, SurvivorCount(game));
         OnBackPressed();
@@ -131,7 +131,7 @@ public sealed class UiLose : UICanvas
         var holder = UiBuilder.Image(content, BTN_REVIVE, Color.Clear);
         holder.rectTransform.SetSize(new Vector2(RING, RING));
         var revive = holder.Object.AddComponent<Button>();
-        var ringSprite = UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.RING);
+        var ringSprite = UiIcons.Register(content.SceneEngine).GetSprite(UiIcons.RING);
         var track = UiBuilder.Image(holder.rectTransform, "Ring", new Color(0f, 0f, 0f, 0.35f), ringSprite);
         track.raycastTarget = false;
         track.rectTransform.Stretch();

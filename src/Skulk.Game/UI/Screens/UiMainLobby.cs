@@ -60,7 +60,7 @@ public class UiMainLobby : UICanvas
         UiKeyIcons.Show(listImgKeys, GameManager.Instance?.Profile?.GetKey() ?? 0);
         if (!txtCurentLevel.IsAlive()) return;
         var game = GameManager.Instance;
-        txtCurentLevel.text = game?.CurrentLevelManager?.isTimeLevel == true
+        txtCurentLevel.text = Level?.settings.isTimeLevel == true
             ? UiTexts.BONUS_LEVEL
             : UiTexts.Format(UiTexts.LEVEL_CAPTION, game?.DataLevel.displayLevel ?? 1);
     }
@@ -68,7 +68,7 @@ public class UiMainLobby : UICanvas
     public void OnClickBtnPlay()
     {
         var game = GameManager.Instance;
-        if (game?.CurrentLevelManager == null) return;
+        if (game == null || Level == null) return;
         game.StartCurrentLevel();
         Show(false, true);
         SoundManager.Instance?.PlaySoundButton();

@@ -102,8 +102,8 @@ public sealed class UiWin : UICanvas, IUiWin
         paidSeconds = -1f;
         if (txtPaid.IsAlive()) txtPaid.Object.SetActive(false);
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
-        ratioBonus = level?.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
+        var level = Level;
+        ratioBonus = level?.settings.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
         if (objFx.IsAlive()) objFx.SetActive(false);
         if (txtCoin.IsAlive()) txtCoin.text = UiTexts.Format(UiTexts.CLAIM_COINS, gold);
         if (forceBar.IsAlive()) forceBar.Restart();
@@ -292,7 +292,7 @@ public sealed class UiWin : UICanvas, IUiWin
             glow.cornerRadius = COIN_ROW * 0.425f - i * 45f;
         }
         fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        var coin = UiBuilder.Image(coinRow, "Coin", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.COIN));
+        var coin = UiBuilder.Image(coinRow, "Coin", Color.White, UiIcons.Register(coinRow.SceneEngine).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;
         coin.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(200f, 200f));
         var paid = UiTemplates.Caption(coinRow, "TxtPaid", "", UiLayout.FONT_TITLE + 24, Color.FromBytes(255, 214, 64));

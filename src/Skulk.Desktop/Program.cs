@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.ChildArgument]) return WindowProbe.RunChild();
         var parsed = CommandLine.Parse(args);
         switch (parsed.Outcome)
         {
@@ -21,6 +22,11 @@ public static class Program
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             default:
+                if (OutputPaths.Check(parsed.Options) is { } pathProblem)
+                {
+                    Console.Error.WriteLine($"skulk: {pathProblem}");
+                    return 2;
+                }
                 return GameHost.Run(parsed.Options);
         }
     }

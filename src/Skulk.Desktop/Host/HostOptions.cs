@@ -26,16 +26,21 @@ public sealed record HostOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Sim;
 
+    /// <summary>Random input events to send (headless): presses, drags, releases and keys.</summary>
+    public int? Monkey { get; init; }
+
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skulk");
 
-    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store) => new()
+    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store, Skulk.Game.Content.ContentLoadResult? content = null) => new()
     {
+        LoadedContent = content,
         Store = store,
         Seed = Seed,
         Headless = Headless,
         Autoplay = Autoplay,
         Levels = Levels,
+        Monkey = Monkey,
         StartLevel = Level,
         Ads = Ads,
         DataDir = dataDir,

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Skulk.Engine.Logging;
+using Skulk.Engine.Storage;
+
+namespace Skulk.Game.Data;
+
+/// <summary>
+/// Reads stored values as the kind and range they must have. A hand-edited or foreign save can hold
+/// anything: a wrong kind or a value out of range is repaired in the store with a warning, never
+/// read as a silent default.
+/// </summary>
+public static class StoredValues
+{
+    public static int ReadInt(IKeyValueStore store, string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!store.TryGetValue(key, out var stored)) return defaultValue;
+        int value;
+        if (!stored.IsText)
+        {
+            value = stored.Int;
+        }
+        else if (int.TryParse(stored.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        {
+            Log.Warning($"Saved {key} was the text \"{Shorten(stored.Text!)}\"; kept as the number {value}");
+        }
+        else
+        {
+            Log.Warning($"Saved {key} holds the text \"{Shorten(stored.Text!)}\" where a number belongs; set to {defaultValue}");
+            value = defaultValue;
+        }
+        var fitted = Math.Clamp(value, min, max);
+        if (fitted != value) Log.Warning($"Saved {key} is {value}, outside {min}..{max}; set to {fitted}");
+        if (stored.IsText || fitted != value) store.SetInt(key, fitted);
+        return fitted;
+    }
+
+    /// <summary>The text under <paramref name="key"/>; a number in its place is dropped (empty text).</summary>
+    public static string ReadText(IKeyValueStore store, string key)
+    {
+        if (!store.TryGetValue(key, out var stored)) return "";
+        if (stored.IsText) return stored.Text!;
+        Log.Warning($"Saved {key} holds the number {stored.Int} where a text belongs; dropped");
+        store.DeleteKey(key);
+        return "";
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+}

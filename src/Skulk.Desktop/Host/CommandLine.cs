@@ -16,17 +16,17 @@ public static class CommandLine
           --levels N            with --autoplay: stop after N finished levels
           --frames N            stop after N frames
           --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss)
-                        (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
-                        Showcase:1 shows the drawing and widget showcase, Showcase:2 to 12 the lobby, role show,
-                        level panel, win and lose screens, role, power-up and boss offers and the quit
-                        question over it)
+                                (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
+                                Showcase:1 shows the drawing and widget showcase, Showcase:2 to 12 the lobby, role show,
+                                level panel, win and lose screens, role, power-up and boss offers and the quit
+                                question over it)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
           --monkey N            with --headless: send N random presses, drags, releases and keys to the
-                        game, then stop (a robustness run; the report says what it reached)
+                                game, then stop (a robustness run; the report says what it reached)
           --screenshot FILE     window mode: save a PNG of the window when the run ends
           --report FILE         write a JSON summary of the run when it ends
-                        (for both files, missing folders on the way are made; a file that cannot
-                        be written stops the command before the run)
+                                (for both files, missing folders on the way are made; a file that cannot
+                                be written stops the command before the run)
           --help                this text
           --version             the version
 

@@ -84,7 +84,7 @@ public static class GameHost
         ContentLoadResult? content = null;
         if (!showcase)
         {
-            content = GameContent.Load(GameContent.DefaultDirectory);
+            content = GameContent.Load(options.ContentDir ?? GameContent.DefaultDirectory);
             // the errors are logged with their file, place and reason; a window shows them too, then exits 1
             if (!content.Success && options.Headless) return 1;
             if (content.Content != null && StartLevelProblem(options, content.Content) is { } bad)

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Sim;
 
+    /// <summary>Where the content files are (none: beside the program); set by tests and tools, not the command line.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>Random input events to send (headless): presses, drags, releases and keys.</summary>
     public int? Monkey { get; init; }
 

@@ -149,7 +149,7 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Candidate(FileState.Unreadable, null, 0, $"cannot be read: {e.Message}");
+            return new Candidate(FileState.Unreadable, null, 0, $"cannot be read ({e.Message.TrimEnd('.')})");
         }
         if (StoreFile.IsNewerFormat(bytes, out var version))
             return new Candidate(FileState.Newer, null, 0, $"was written by a newer version of the game (format {version}, this one reads {StoreFile.FormatVersion})");

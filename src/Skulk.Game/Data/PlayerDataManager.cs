@@ -181,7 +181,7 @@ public class PlayerDataManager : Component
         }
     }
 
-    public int GetIdEquipSkin(TypeEquipment type) => StoredValues.ReadInt(Store, EquipKey(type), -1, -1, FamilySize(type) - 1);
+    public int GetIdEquipSkin(TypeEquipment type) => StoredValues.ReadInt(Store, EquipKey(type), -1, -1, FamilySize(type) - 1, outOfRangeIsDefault: true);
 
     public void SetIdEquipSkin(TypeEquipment type, int id)
     {

@@ -11,7 +11,12 @@ namespace Skulk.Game.Data;
 /// </summary>
 public static class StoredValues
 {
-    public static int ReadInt(IKeyValueStore store, string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    /// <summary>
+    /// The integer under <paramref name="key"/>, brought into [min, max]: clamped for counts, or set to
+    /// the default with <paramref name="outOfRangeIsDefault"/> (ids, where a near value would be another item).
+    /// </summary>
+    public static int ReadInt(IKeyValueStore store, string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue,
+        bool outOfRangeIsDefault = false)
     {
         if (!store.TryGetValue(key, out var stored)) return defaultValue;
         int value;
@@ -28,7 +33,7 @@ public static class StoredValues
             Log.Warning($"Saved {key} holds the text \"{Shorten(stored.Text!)}\" where a number belongs; set to {defaultValue}");
             value = defaultValue;
         }
-        var fitted = Math.Clamp(value, min, max);
+        var fitted = value < min || value > max ? (outOfRangeIsDefault ? defaultValue : Math.Clamp(value, min, max)) : value;
         if (fitted != value) Log.Warning($"Saved {key} is {value}, outside {min}..{max}; set to {fitted}");
         if (stored.IsText || fitted != value) store.SetInt(key, fitted);
         return fitted;

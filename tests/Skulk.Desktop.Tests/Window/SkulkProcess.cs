@@ -15,7 +15,7 @@ internal sealed class SkulkProcess : IDisposable
     {
     }
 
-    private SkulkProcess(string[] args, string? display, bool asNobody = false)
+    private SkulkProcess(string[] args, string? display, bool asNobody = false, string? program = null, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(asNobody && Environment.UserName == "root" ? "setpriv" : "dotnet")
             { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -26,7 +26,8 @@ internal sealed class SkulkProcess : IDisposable
         }
         if (display == "") info.Environment.Remove("DISPLAY");
         else if (display != null) info.Environment["DISPLAY"] = display;
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
+        info.ArgumentList.Add(program ?? Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -34,6 +35,9 @@ internal sealed class SkulkProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>Runs another copy of the program (<paramref name="program"/> is its skulk.dll) from <paramref name="workingDirectory"/>.</summary>
+    public static SkulkProcess From(string? program, string? workingDirectory, params string[] args) => new(args, null, false, program, workingDirectory);
 
     /// <summary>Runs as an unprivileged user (when the tests run as root), so file permissions hold for it.</summary>
     public static SkulkProcess AsNobody(params string[] args) => new(args, null, asNobody: true);

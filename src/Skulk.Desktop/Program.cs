@@ -27,7 +27,16 @@ public static class Program
                     Console.Error.WriteLine($"skulk: {pathProblem}");
                     return 2;
                 }
-                return GameHost.Run(parsed.Options);
+                try
+                {
+                    return GameHost.Run(parsed.Options);
+                }
+                catch (Exception e)
+                {
+                    // the last resort: one line, never a stack trace
+                    Console.Error.WriteLine($"skulk: the run stopped on an error: {e.GetType().Name}: {e.Message}");
+                    return 1;
+                }
         }
     }
 }

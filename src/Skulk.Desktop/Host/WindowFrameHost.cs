@@ -76,7 +76,16 @@ internal sealed class WindowFrameHost : IFrameHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
-        return new WindowFrameHost(engine, ui, screenshot);
+        try
+        {
+            return new WindowFrameHost(engine, ui, screenshot);
+        }
+        catch
+        {
+            // the window must not outlive a failed set-up: the process would end with its GL context open
+            Raylib.CloseWindow();
+            throw;
+        }
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ internal sealed class SkulkProcess : IDisposable
     private SkulkProcess(string[] args, string? display, bool asNobody = false, string? program = null, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(asNobody && Environment.UserName == "root" ? "setpriv" : "dotnet")
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (info.FileName == "setpriv")
         {
             foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);

@@ -20,20 +20,21 @@ public sealed class WindowSurroundingsTests : IDisposable
     private string Data => Path.Combine(dir, "data");
 
     [Fact]
-    public async Task A_display_without_GL_is_refused_with_a_message_and_status_one()
+    public void A_display_without_GL_is_refused_with_a_message_and_status_one()
     {
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -extension GLX", "dotnet", Path.Combine(AppContext.BaseDirectory, "skulk.dll"),
-                     "--frames", "30", "--data-dir", Data })
-            info.ArgumentList.Add(a);
-        using var run = Process.Start(info)!;
-        var output = run.StandardError.ReadToEndAsync();
-        var stdout = run.StandardOutput.ReadToEndAsync();
-        Assert.True(run.WaitForExit(Timeout), "no exit");
-        Assert.Equal(1, run.ExitCode);
-        var said = await output + await stdout;
-        Assert.Contains("no OpenGL window can be made", said);
-        Assert.Contains("GLX", said);
+        var (xvfb, display) = StartXvfb("-extension GLX");
+        try
+        {
+            using var skulk = SkulkProcess.WithDisplay(display, "--frames", "30", "--data-dir", Data);
+            Assert.Equal(1, skulk.WaitForExit(Timeout));
+            Assert.Contains("no OpenGL window can be made", skulk.Output);
+            Assert.Contains("GLX", skulk.Output);
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.Dispose();
+        }
     }
 
     [Fact]
@@ -132,13 +133,13 @@ public sealed class WindowSurroundingsTests : IDisposable
     }
 
     /// <summary>A virtual screen of our own, on the first free display number from 150.</summary>
-    private static (Process Xvfb, string Display) StartXvfb()
+    private static (Process Xvfb, string Display) StartXvfb(string extra = "")
     {
         for (var n = 150; n < 250; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp {extra}")
+            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
             if (!xvfb.HasExited) return (xvfb, $":{n}");

@@ -51,4 +51,20 @@ public sealed class MonkeyTests
         Assert.Equal(a.Report.buttonsPressed, b.Report.buttonsPressed);
         Assert.Equal(a.Report.lobbyReturns, b.Report.lobbyReturns);
     }
+
+    [Fact]
+    public void A_game_that_stays_in_one_state_is_reported_as_stuck_and_ends_the_run_as_failed()
+    {
+        using var log = Log.Capture();
+        using var game = new GameFixture(seed: 3, monkey: 1_000_000, start: new LevelStart("NormalLevel", 1));
+        game.UntilLobby();
+        // a lobby without its buttons: nothing the monkey does can leave it
+        game.Game.UiController!.Object.SetActive(false);
+        for (var i = 0; i < 40_000 && !game.Engine.QuitRequested; i++) game.Step();
+
+        Assert.True(game.Engine.QuitRequested);
+        Assert.Equal(1, game.Engine.ExitCode);
+        Assert.True(game.Options.MonkeyResult.stuck);
+        Assert.True(log.Contains(LogLevel.Error, "stayed in LOBBY"), string.Join("\n", log.Entries));
+    }
 }

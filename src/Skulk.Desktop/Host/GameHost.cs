@@ -128,7 +128,7 @@ public static class GameHost
             input.Source = new RaylibInputSource();
             host = window;
         }
-        // closed last of all (after the sound, before the engine), whatever happens from here on
+        // closed after the sound and before the engine, whatever happens from here on
         using var closeHost = host;
 
         // A silent backend when headless or without a sound device; added before any scene can play.
@@ -161,13 +161,14 @@ public static class GameHost
         var stats = new FrameStats();
         var frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
         var progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
+        var sound = Skulk.Game.Services.SoundManager.Instance;
         Log.Info($"Run ended after {frames} frames");
         var status = engine.ExitCode;
         if (options.Report != null)
         {
             try
             {
-                RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress,
+                RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress, sound,
                     options.Monkey != null ? gameOptions.MonkeyResult : null);
                 Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
             }

@@ -21,7 +21,7 @@ namespace Skulk.Game.Flow;
 /// The centre of the game: owns the game state machine, the character pool and the level record,
 /// loads levels beside the main scene, starts and ends them, revives, pauses and shows ads.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ILevelEndSource
 {
     [ThreadStatic] private static GameManager? instance;
     [ThreadStatic] private static Stats? stats;
@@ -208,6 +208,7 @@ public sealed class GameManager : Component
         var scenes = Engine.Scenes;
         if (scenes.LoadedScenes.Count > 1) scenes.UnloadSceneAsync(scenes.LoadedScenes[1]);
         currentLevelManager = null;
+        uiController?.ShowLevel(null);
         loadingBuildIndex = buildIndex;
         uiController?.OpenLoading(true);
         if (scenes.LoadSceneAsync(buildIndex, LoadSceneMode.Additive).IsValid) return;
@@ -219,6 +220,8 @@ public sealed class GameManager : Component
     public void OnLevelFinishedLoading(LevelManager levelManager)
     {
         currentLevelManager = levelManager;
+        levelManager.Game = this;
+        uiController?.ShowLevel(levelManager);
         GameStateController.ChangeState(GameState.LOBBY);
         uiController?.OpenLoading(false);
         IsLevelLoading = false;
@@ -247,7 +250,7 @@ public sealed class GameManager : Component
 
     private IEnumerator EndLevel(LevelResult result)
     {
-        var timed = currentLevelManager?.isTimeLevel == true;
+        var timed = currentLevelManager?.settings.isTimeLevel == true;
         yield return Yielders.Get(timed ? 0f : 1f);
         NoteLevelResult(result);
         GameStateController.ChangeState(GameState.END_GAME);
@@ -344,9 +347,12 @@ public sealed class GameManager : Component
 
     private void FlushLevelReport()
     {
+        // every level load starts the next level's sound count, with or without a result to report
+        var cues = SoundManager.Instance?.TakeLevelCues();
         if (pendingReport == null) return;
-        options?.FinishedLevels.Add(pendingReport);
-        Log.Info($"Level finished: {pendingReport}");
+        var report = cues == null ? pendingReport : pendingReport with { soundCues = cues };
+        options?.FinishedLevels.Add(report);
+        Log.Info($"Level finished: {report}");
         pendingReport = null;
     }
 

@@ -21,15 +21,7 @@ public sealed partial class ContentFuzzTests : IDisposable
     private readonly string source = ContentDirectory.Find();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-fuzz-" + Guid.NewGuid().ToString("N"));
 
-    public ContentFuzzTests()
-    {
-        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public ContentFuzzTests() => ContentDirectory.CopyTo(dir);
 
     public void Dispose() => Directory.Delete(dir, true);
 

@@ -7,16 +7,7 @@ public sealed class ContentLoadTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-content-" + Guid.NewGuid().ToString("N"));
 
-    public ContentLoadTests()
-    {
-        var source = ContentDirectory.Find();
-        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public ContentLoadTests() => ContentDirectory.CopyTo(dir);
 
     public void Dispose() => Directory.Delete(dir, true);
 

@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
+using Skulk.Game.Level;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
@@ -34,10 +35,12 @@ public sealed class UiPause : UICanvas
         if (btnLobby.IsAlive()) btnLobby.onClick.AddListener(OnClickBtnLobby);
     }
 
-    /// <summary>Stops the game under the panel; only while a level is being played.</summary>
+    /// <summary>Stops the game under the panel; only while a level is being played and its result is still open.</summary>
     public void Open()
     {
         if (isShow || !GameManager.IsPlaying) return;
+        // once decided, the level is on its way to its end screen: leaving it now would leave that on the way
+        if (GameManager.Instance?.CurrentLevelManager?.Result is not LevelResult.NotDecided) return;
         Show(true, false);
         GameManager.Instance?.Pause();
         SoundManager.Instance?.PlaySoundButton();

@@ -2,6 +2,7 @@ using Skulk.Engine.Input;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
+using Skulk.Game.Level;
 using Skulk.Game.Tests.Fixtures;
 using Skulk.Game.UI;
 using Skulk.Game.UI.Popups;
@@ -94,13 +95,19 @@ public sealed class PauseTests : IDisposable
         AssertPaused(false);
     }
 
-    [Fact]
-    public void Outside_play_neither_the_back_key_nor_the_focus_pauses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Outside_play_or_once_the_result_is_decided_neither_the_back_key_nor_the_focus_pauses(bool decided)
     {
-        game.Game.GameStateController.ChangeState(GameState.END_GAME);
+        // a decided level goes on to its end screen a moment later; leaving it then would strand the game there
+        if (decided) game.Level.Result = LevelResult.Lose;
+        else game.Game.GameStateController.ChangeState(GameState.END_GAME);
         game.Script.Focus(false).NextFrame();
         game.Step(2);
         PressBack();
+        var pauseButton = GameUiRig.Named<Button>(Ui.Object, UiRoot.BTN_PAUSE);
+        if (pauseButton.Object.ActiveInHierarchy) game.Ui.Click(pauseButton);
         Assert.False(Pause.IsShow);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }

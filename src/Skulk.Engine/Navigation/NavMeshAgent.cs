@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skulk.Engine.Logging;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Scenes;
 
 namespace Skulk.Engine.Navigation;
@@ -23,6 +24,7 @@ public sealed class NavMeshAgent : Component
     private float currentSpeed;
     private int writtenVersion = -1;
     private bool placementWarned;
+    private CharacterBody? body;
 
     public float speed { get; set; } = 3.5f;
 
@@ -169,6 +171,7 @@ public sealed class NavMeshAgent : Component
     {
         var system = NavigationSystem.For(Engine);
         system.Register(this);
+        body = Object.GetComponent<CharacterBody>();
         placementWarned = false;
         // A warp made while disabled stands; otherwise start from where the object is.
         if (!ReferenceEquals(placedOn, system.Mesh) || system.Mesh == null) TryPlace(system.Mesh);
@@ -253,9 +256,10 @@ public sealed class NavMeshAgent : Component
 
         var start = position;
         if (currentSpeed > 0f && hasPath) WalkPath(mesh, currentSpeed * dt);
+        WriteTransform();
+        KeepBodyClear(mesh);
         velocity = (position - start) / dt;
         if (velocity.LengthSquared() < 1e-10f && wanted <= 0f) currentSpeed = 0f;
-        WriteTransform();
         if (updateRotation) TurnTowards(velocity, dt);
     }
 
@@ -277,6 +281,18 @@ public sealed class NavMeshAgent : Component
             if (Vector3.DistanceSquared(position, corner) > CornerReach * CornerReach || cornerIndex == n - 1) break;
             cornerIndex++;
         }
+    }
+
+    /// <summary>
+    /// The mesh keeps one radius from walls; a body wider than that (a grown character) is pushed out of
+    /// them, and the agent walks on from where the body ends up.
+    /// </summary>
+    private void KeepBodyClear(NavMesh mesh)
+    {
+        if (!updatePosition || body == null || !body.IsActiveAndEnabled || !body.ResolveOverlaps()) return;
+        var p = Transform.Position;
+        position = mesh.MoveAlongSurface(position, new Vector3(p.X, position.Y, p.Z));
+        WriteTransform();
     }
 
     private bool Repath(NavMesh mesh)

@@ -71,7 +71,7 @@ public class CharacterBody : CapsuleCollider
         var pos = start;
         var remaining = motion;
         var flags = CollisionFlags.None;
-        flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin); // start clear of anything that moved onto us
+        flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin, true); // start clear of anything that moved onto us
         for (var i = 0; i < MaxIterations && remaining.LengthSquared() > 1e-12f; i++)
         {
             var len = remaining.Length();
@@ -80,7 +80,7 @@ public class CharacterBody : CapsuleCollider
             var step = MathF.Min(len, MathF.Max(clearance - skin, minStep));
             pos += dir * step;
             remaining -= dir * step;
-            flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin);
+            flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin, true);
         }
         if (Clearance(world, pos, offA, offB, r) < -1e-3f && Clearance(world, start, offA, offB, r) >= -1e-3f) pos = start;
 
@@ -93,6 +93,41 @@ public class CharacterBody : CapsuleCollider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         solids.Clear();
         return flags;
+    }
+
+    /// <summary>
+    /// Pushes the capsule sideways out of the static solids it overlaps, for a body that something else
+    /// moves (a navigation agent) or that has just grown. Other character bodies and loose pieces are not
+    /// pushed against. Answers whether the body moved.
+    /// </summary>
+    public bool ResolveOverlaps()
+    {
+        if (!IsActiveAndEnabled || World == null) return false;
+        var world = World;
+        world.SyncMoving();
+        RefreshShape();
+        var start = Transform.Position;
+        var offA = CoreA - start;
+        var offB = CoreB - start;
+        var r = CoreRadius;
+        var skin = MathF.Max(SkinWidth, 1e-4f);
+        var margin = new Vector3(r + skin);
+        world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
+        for (var i = solids.Count - 1; i >= 0; i--)
+        {
+            if (solids[i] is CharacterBody) solids.RemoveAt(i);
+        }
+        if (solids.Count == 0) return false;
+        var pos = start;
+        var remaining = Vector3.Zero;
+        Push(world, ref pos, ref remaining, offA, offB, r, skin, false);
+        solids.Clear();
+        pos.Y = start.Y;
+        if (pos == start) return false;
+        Transform.Position = pos;
+        RefreshShape();
+        world.OnCharacterMoved(this);
+        return true;
     }
 
     private bool CanMove(string what, Vector3 motion)
@@ -126,13 +161,13 @@ public class CharacterBody : CapsuleCollider
     }
 
     /// <summary>Pushes the capsule out of everything closer than the skin and removes the blocked part of the motion.</summary>
-    private CollisionFlags Push(PhysicsWorld world, ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float r, float skin)
+    private CollisionFlags Push(PhysicsWorld world, ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float r, float skin, bool ground)
     {
         var flags = CollisionFlags.None;
         for (var pass = 0; pass < MaxPushPasses; pass++)
         {
             var pushed = false;
-            if (world.HasGround)
+            if (ground && world.HasGround)
             {
                 var bottom = MathF.Min(pos.Y + offA.Y, pos.Y + offB.Y) - r;
                 var gap = bottom - world.GroundHeight;

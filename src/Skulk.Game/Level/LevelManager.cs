@@ -76,6 +76,8 @@ public class LevelManager : Component, ICameraLevel
 
     ICameraTarget? ICameraLevel.Player => player;
 
+    IReadOnlyList<ICameraTarget>? ICameraLevel.Characters => characters;
+
     public bool IsPlayerRoleChoosable => RoleRules.IsPlayerRoleChoosable(characterProperty, isForcePlayerRole);
 
     /// <summary>The kills of this level by the player, for the end screens and the report.</summary>

@@ -257,7 +257,7 @@ public sealed class NavMeshAgent : Component
         var start = position;
         if (currentSpeed > 0f && hasPath) WalkPath(mesh, currentSpeed * dt);
         WriteTransform();
-        KeepBodyClear(mesh);
+        KeepBodyClear(mesh, start);
         velocity = (position - start) / dt;
         if (velocity.LengthSquared() < 1e-10f && wanted <= 0f) currentSpeed = 0f;
         if (updateRotation) TurnTowards(velocity, dt);
@@ -285,14 +285,31 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>
     /// The mesh keeps one radius from walls; a body wider than that (a grown character) is pushed out of
-    /// them, and the agent walks on from where the body ends up.
+    /// them, and the agent walks on from where the body ends up. Where the path squeezes through a gap
+    /// narrower than the body, the agent stays where the body was still clear.
     /// </summary>
-    private void KeepBodyClear(NavMesh mesh)
+    private void KeepBodyClear(NavMesh mesh, Vector3 before)
     {
-        if (!updatePosition || body == null || !body.IsActiveAndEnabled || !body.ResolveOverlaps()) return;
-        var p = Transform.Position;
-        position = mesh.MoveAlongSurface(position, new Vector3(p.X, position.Y, p.Z));
+        if (!updatePosition || body == null || !body.IsActiveAndEnabled) return;
+        if (Settle(mesh) || position == before) return;
+        var squeezed = position;
+        position = before;
         WriteTransform();
+        if (Settle(mesh)) return;
+        // nowhere clear yet (it grew in a tight spot): let it work its way out
+        position = squeezed;
+        WriteTransform();
+    }
+
+    /// <summary>Pushes the body out of walls and the agent after it; answers whether both ended clear and on the mesh.</summary>
+    private bool Settle(NavMesh mesh)
+    {
+        if (!body!.ResolveOverlaps(out var clear)) return clear;
+        var p = Transform.Position;
+        var wanted = new Vector3(p.X, position.Y, p.Z);
+        position = mesh.MoveAlongSurface(position, wanted);
+        WriteTransform();
+        return clear && Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(wanted.X, wanted.Z)) < 1e-6f;
     }
 
     private bool Repath(NavMesh mesh)

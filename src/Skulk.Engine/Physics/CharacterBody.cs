@@ -98,10 +98,12 @@ public class CharacterBody : CapsuleCollider
     /// <summary>
     /// Pushes the capsule sideways out of the static solids it overlaps, for a body that something else
     /// moves (a navigation agent) or that has just grown. Other character bodies and loose pieces are not
-    /// pushed against. Answers whether the body moved.
+    /// pushed against. Answers whether the body moved; <paramref name="clear"/> tells whether it ended
+    /// outside every solid (it cannot where the gap is narrower than the body).
     /// </summary>
-    public bool ResolveOverlaps()
+    public bool ResolveOverlaps(out bool clear)
     {
+        clear = true;
         if (!IsActiveAndEnabled || World == null) return false;
         var world = World;
         world.SyncMoving();
@@ -111,24 +113,33 @@ public class CharacterBody : CapsuleCollider
         var offB = CoreB - start;
         var r = CoreRadius;
         var skin = MathF.Max(SkinWidth, 1e-4f);
-        var margin = new Vector3(r + skin);
+        // wide enough to take in what a push could carry the body into
+        var margin = new Vector3(2f * r + skin);
         world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
         for (var i = solids.Count - 1; i >= 0; i--)
         {
             if (solids[i] is CharacterBody) solids.RemoveAt(i);
         }
-        if (solids.Count == 0) return false;
         var pos = start;
-        var remaining = Vector3.Zero;
-        Push(world, ref pos, ref remaining, offA, offB, r, skin, false);
-        solids.Clear();
-        pos.Y = start.Y;
+        if (solids.Count > 0)
+        {
+            var remaining = Vector3.Zero;
+            Push(world, ref pos, ref remaining, offA, offB, r, skin, false);
+            pos.Y = start.Y;
+            for (var i = 0; i < solids.Count && clear; i++)
+            {
+                clear = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out _) - r >= -1e-3f;
+            }
+            solids.Clear();
+        }
         if (pos == start) return false;
         Transform.Position = pos;
         RefreshShape();
         world.OnCharacterMoved(this);
         return true;
     }
+
+    public bool ResolveOverlaps() => ResolveOverlaps(out _);
 
     private bool CanMove(string what, Vector3 motion)
     {
@@ -178,13 +189,18 @@ public class CharacterBody : CapsuleCollider
                     pushed = true;
                 }
             }
-            for (var i = 0; i < solids.Count; i++)
+            // other characters first, walls last: a crowd may shove the body about, never into a wall
+            for (var phase = 0; phase < 2; phase++)
             {
-                var gap = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out var n) - r;
-                if (gap >= skin - 1e-4f) continue;
-                pos += n * (skin - gap);
-                flags |= Block(n, ref remaining);
-                pushed = true;
+                for (var i = 0; i < solids.Count; i++)
+                {
+                    if ((solids[i] is CharacterBody) != (phase == 0)) continue;
+                    var gap = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out var n) - r;
+                    if (gap >= skin - 1e-4f) continue;
+                    pos += n * (skin - gap);
+                    flags |= Block(n, ref remaining);
+                    pushed = true;
+                }
             }
             if (!pushed) break;
         }

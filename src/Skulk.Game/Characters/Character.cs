@@ -132,6 +132,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public PetController? PetController => petController;
 
+    SceneObject? ICameraTarget.Companion => petController.IsAlive() ? petController.Object : null;
+
     public Collector Collector => collector ??= new Collector(this);
 
     /// <summary>The living model is shown exactly while the character is alive.</summary>

@@ -123,6 +123,7 @@ public sealed class CameraOcclusion
             if (Vector3.Dot(c.Transform.Position - eye, forward) > depth - margin) continue;
             found.Clear();
             c.Transform.Object.GetComponentsInChildren(found);
+            if (c.Companion is { } pet && pet.IsAlive()) pet.GetComponentsInChildren(found);
             for (var k = 0; k < found.Count; k++) Want(found[k], 0f);
         }
     }

@@ -53,13 +53,7 @@ public class CharacterBody : CapsuleCollider
     {
         if (!CanMove("Move", motion)) return CollisionFlags.None;
         var world = World!;
-        world.SyncMoving();
-        RefreshShape();
-        var start = Transform.Position;
-        var offA = CoreA - start;
-        var offB = CoreB - start;
-        var r = CoreRadius;
-        var skin = MathF.Max(SkinWidth, 1e-4f);
+        var (start, offA, offB, r, skin) = Prepare(world);
         var minStep = MathF.Max(r * 0.5f, 0.01f);
 
         var margin = new Vector3(r + skin + minStep);
@@ -106,13 +100,7 @@ public class CharacterBody : CapsuleCollider
         clear = true;
         if (!IsActiveAndEnabled || World == null) return false;
         var world = World;
-        world.SyncMoving();
-        RefreshShape();
-        var start = Transform.Position;
-        var offA = CoreA - start;
-        var offB = CoreB - start;
-        var r = CoreRadius;
-        var skin = MathF.Max(SkinWidth, 1e-4f);
+        var (start, offA, offB, r, skin) = Prepare(world);
         // wide enough to take in what a push could carry the body into
         var margin = new Vector3(2f * r + skin);
         world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
@@ -140,6 +128,15 @@ public class CharacterBody : CapsuleCollider
     }
 
     public bool ResolveOverlaps() => ResolveOverlaps(out _);
+
+    /// <summary>The fresh shape as offsets of the capsule's core ends from the object's position.</summary>
+    private (Vector3 Start, Vector3 OffA, Vector3 OffB, float Radius, float Skin) Prepare(PhysicsWorld world)
+    {
+        world.SyncMoving();
+        RefreshShape();
+        var start = Transform.Position;
+        return (start, CoreA - start, CoreB - start, CoreRadius, MathF.Max(SkinWidth, 1e-4f));
+    }
 
     private bool CanMove(string what, Vector3 motion)
     {

@@ -233,7 +233,8 @@ public sealed class NavMeshAgent : Component
         if (hasPath && !isStopped)
         {
             var n = currentPath.cornerCount;
-            while (cornerIndex < n - 1 && Vector3.DistanceSquared(position, currentPath.GetCorner(cornerIndex)) <= CornerReach * CornerReach) cornerIndex++;
+            var reach = CornerReachOf(mesh);
+            while (cornerIndex < n - 1 && Vector3.DistanceSquared(position, currentPath.GetCorner(cornerIndex)) <= reach * reach) cornerIndex++;
             var left = remainingDistance - stoppingDistance;
             if (left > CornerReach)
             {
@@ -284,10 +285,20 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>
-    /// The mesh keeps one radius from walls; a body wider than that (a grown character) is pushed out of
+    /// The mesh keeps one radius from obstacles; a body wider than that is pushed out of
     /// them, and the agent walks on from where the body ends up. Where the path squeezes through a gap
     /// narrower than the body, the agent stays where the body was still clear.
     /// </summary>
+    /// <summary>
+    /// A body wider than the mesh's radius is kept off the corners the path turns round, so it counts as
+    /// having turned a corner once it is as near as it can get.
+    /// </summary>
+    private float CornerReachOf(NavMesh mesh)
+    {
+        if (!updatePosition || body == null || !body.IsActiveAndEnabled) return CornerReach;
+        return MathF.Max(CornerReach, body.CoreRadius - mesh.AgentRadius + 0.05f);
+    }
+
     private void KeepBodyClear(NavMesh mesh, Vector3 before)
     {
         if (!updatePosition || body == null || !body.IsActiveAndEnabled) return;
@@ -301,7 +312,7 @@ public sealed class NavMeshAgent : Component
         WriteTransform();
     }
 
-    /// <summary>Pushes the body out of walls and the agent after it; answers whether both ended clear and on the mesh.</summary>
+    /// <summary>Pushes the body out of solids and the agent after it; answers whether both ended clear and on the mesh.</summary>
     private bool Settle(NavMesh mesh)
     {
         if (!body!.ResolveOverlaps(out var clear)) return clear;

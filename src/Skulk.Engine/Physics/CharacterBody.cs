@@ -91,7 +91,7 @@ public class CharacterBody : CapsuleCollider
 
     /// <summary>
     /// Pushes the capsule sideways out of the static solids it overlaps, for a body that something else
-    /// moves (a navigation agent) or that has just grown. Other character bodies and loose pieces are not
+    /// moves (a navigation agent) or whose shape has just grown. Other character bodies and loose pieces are not
     /// pushed against. Answers whether the body moved; <paramref name="clear"/> tells whether it ended
     /// outside every solid (it cannot where the gap is narrower than the body).
     /// </summary>
@@ -186,7 +186,7 @@ public class CharacterBody : CapsuleCollider
                     pushed = true;
                 }
             }
-            // other characters first, walls last: a crowd may shove the body about, never into a wall
+            // other bodies first, static solids last: others may shove the body about, never into a solid
             for (var phase = 0; phase < 2; phase++)
             {
                 for (var i = 0; i < solids.Count; i++)

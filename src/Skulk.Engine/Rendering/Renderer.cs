@@ -35,7 +35,7 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// Opacity laid over the material, 1 = as the material says. Below 1 the object is drawn see-through
-    /// (without its outline); at 0 it is not drawn. The camera uses it for walls in front of the player.
+    /// (without its outline); at 0 it is not drawn. For fading what stands between a camera and what it shows.
     /// </summary>
     public float Fade
     {

@@ -27,7 +27,7 @@ public sealed class BodiesOutOfWallsTests
         using var game = new GameFixture(seed, start: new LevelStart(type, number));
         game.UntilInGame();
         var level = game.Level;
-        var biggest = level.maxScaleSize > 0f ? level.maxScaleSize : 2.5f;
+        var biggest = level.settings.maxScaleSize > 0f ? level.settings.maxScaleSize : 2.5f;
         foreach (var c in level.characters!)
         {
             c.CanDie = false; // nobody ends the test by dying

@@ -15,13 +15,15 @@ public sealed class GameContent
     public const string RolesFileName = "roles.json";
     public const string ShopFileName = "shop.json";
     public const string RewardsFileName = "rewards.json";
+    public const string ThemesFileName = "themes.json";
 
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards)
+        ShopFile shop, RewardsFile rewards, ThemesFile themes)
     {
         Tuning = tuning;
+        Themes = themes;
         Scenes = scenes;
         this.levels = levels;
         Roles = roles;
@@ -75,6 +77,9 @@ public sealed class GameContent
     public GameTuning Tuning { get; }
 
     public SceneList Scenes { get; }
+
+    /// <summary>The skies and named level themes.</summary>
+    public ThemesFile Themes { get; }
 
     /// <summary>Levels by their content-relative file path.</summary>
     public IReadOnlyDictionary<string, LevelData> Levels => levels;
@@ -139,6 +144,7 @@ public sealed class GameContent
         }
         var tuning = ContentJson.ReadFile<GameTuning>(contentDir, TuningFile, errors);
         var scenes = ContentJson.ReadFile<SceneList>(contentDir, ScenesFile, errors);
+        var themes = LoadThemes(contentDir, errors);
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         if (scenes != null)
         {
@@ -151,7 +157,7 @@ public sealed class GameContent
                     errors.Add(new ContentError(ScenesFile, $"scenes[{i}]", $"level file \"{scene.level}\" is not a path inside the content folder"));
                     continue;
                 }
-                var level = LoadLevel(contentDir, scene.level, errors);
+                var level = LoadLevel(contentDir, scene.level, errors, themes);
                 if (level != null) levels[scene.level] = level;
             }
             if (tuning != null) SceneValidator.Validate(scenes, tuning, levels, ScenesFile, TuningFile, errors);
@@ -164,8 +170,8 @@ public sealed class GameContent
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
 
-        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards);
+        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null || themes == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, themes);
     }
 
     /// <summary>
@@ -181,8 +187,29 @@ public sealed class GameContent
         return full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
-    /// <summary>Reads one level file, expands its grid and checks it; null with errors when it is unusable.</summary>
+    /// <summary>Reads and checks themes.json; null with errors when it is unusable.</summary>
+    public static ThemesFile? LoadThemes(string contentDir, List<ContentError> errors)
+    {
+        var themes = ContentJson.ReadFile<ThemesFile>(contentDir, ThemesFileName, errors);
+        if (themes == null) return null;
+        var start = errors.Count;
+        ThemeValidator.ValidateFile(themes, ThemesFileName, errors);
+        return errors.Count == start ? themes : null;
+    }
+
+    /// <summary>
+    /// Reads one level file, expands its grid and checks it; null with errors when it is unusable. Its theme
+    /// names come from the folder's themes.json, or the game's own when the folder has none.
+    /// </summary>
     public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors)
+    {
+        var themesDir = File.Exists(Path.Combine(contentDir, ThemesFileName)) ? contentDir : DefaultDirectory;
+        var themes = File.Exists(Path.Combine(themesDir, ThemesFileName)) ? LoadThemes(themesDir, errors) : null;
+        return LoadLevel(contentDir, relativePath, errors, themes);
+    }
+
+    /// <summary>The same with the themes already read (null when themes.json itself is broken).</summary>
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, ThemesFile? themes)
     {
         var level = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
         if (level == null) return null;
@@ -190,6 +217,7 @@ public sealed class GameContent
         level.File = relativePath;
         if (level.name.Length == 0) level.name = Path.GetFileNameWithoutExtension(relativePath);
         LevelGeometry.ExpandGrid(level, errors);
+        ThemeValidator.Resolve(level, themes, errors);
         if (errors.Count == start) LevelValidator.Validate(level, errors);
         return errors.Count == start ? level : null;
     }

@@ -20,7 +20,7 @@ public sealed record LevelData : LevelSettings
     public List<CylinderObject> cylinders = [];
     public List<HidingPlace> hidingPlaces = [];
     public List<CollectibleSpawn> collectibles = [];
-    public LevelTheme theme = new();
+    [JsonConverter(typeof(LevelThemeJsonConverter))] public LevelTheme theme = new();
     public LevelGrid? grid;
 
     /// <summary>Content-relative path of the file it came from.</summary>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Skulk.Desktop.UI;
 using Skulk.Engine.UI;
+using Skulk.Game.Data;
 using Skulk.Game.UI;
 
 namespace Skulk.Desktop.Tests.UI;
@@ -18,6 +19,7 @@ public sealed class FontCoverageTests
         var texts = typeof(UiTexts).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (Name: f.Name, Text: (string)f.GetRawConstantValue()!))
+            .Concat(NameGenerator.Names.Select(n => (Name: "bot name", Text: n)))
             .ToList();
         Assert.NotEmpty(texts);
         foreach (var (name, text) in texts)

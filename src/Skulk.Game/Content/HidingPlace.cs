@@ -9,4 +9,7 @@ public sealed class HidingPlace
     public Vector3 position;
     public float yaw;
     public int pair = -1;
+
+    /// <summary>A puddle's radius.</summary>
+    public float radius = 1.6f;
 }

@@ -49,7 +49,8 @@ public sealed class CollectibleParameter : IEquatable<CollectibleParameter>
     }
 
     /// <summary>The kind its look and report count follow: its first resource's.</summary>
-    [JsonIgnore] public CollectibleType MainType => containedResourses.Length > 0 && containedResourses[0] != null
+    [JsonIgnore]
+    public CollectibleType MainType => containedResourses.Length > 0 && containedResourses[0] != null
         ? containedResourses[0].collectibleType
         : CollectibleType.Gold;
 

@@ -115,15 +115,17 @@ public static class GameHost
         var stats = new FrameStats();
         long frames;
         Skulk.Game.Flow.ProgressReport? progress;
+        Skulk.Game.Services.SoundManager? sound;
         using (host)
         {
             frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
             progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
+            sound = Skulk.Game.Services.SoundManager.Instance;
         }
         Log.Info($"Run ended after {frames} frames");
         if (options.Report != null)
         {
-            RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress);
+            RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress, sound);
             Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
         }
         return 0;

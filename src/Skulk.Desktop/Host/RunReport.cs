@@ -3,6 +3,8 @@ using System.Text.Json;
 using Skulk.Engine.Logging;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
+using Skulk.Game.Services;
+using Skulk.Game.Services.Sound;
 
 namespace Skulk.Desktop.Host;
 
@@ -10,7 +12,7 @@ namespace Skulk.Desktop.Host;
 public static class RunReport
 {
     public static void Write(string path, HostOptions options, long frames, FrameStats stats, IReadOnlyList<LevelReport> levels, WidgetEventLog events,
-        ProgressReport? progress = null)
+        ProgressReport? progress = null, SoundManager? sound = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -33,7 +35,8 @@ public static class RunReport
             w.WriteNumber("seconds", Math.Round(l.seconds, 2));
             w.WriteNumber("kills", l.kills);
             w.WriteBoolean("revived", l.revived);
-            if (l.counts is { } c) WriteCounts(w, c);
+            WriteCounts(w, "soundCues", l.soundCues);
+            if (l.counts is { } c) WriteObjectCounts(w, c);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -74,6 +77,21 @@ public static class RunReport
         w.WriteNumber("errors", Log.ErrorCount);
         w.WriteNumber("warnings", Log.WarningCount);
 
+        if (sound != null)
+        {
+            // every cue the game knows that no level asked for, so a silent feature stands out
+            w.WriteStartObject("soundCues");
+            WriteCounts(w, "played", sound.Cues);
+            w.WriteStartArray("neverPlayed");
+            foreach (var cue in sound.SoundData.Cues.Where(c => !sound.Cues.Counts.ContainsKey(c))) w.WriteStringValue(cue);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        w.WriteStartObject("uiEventCounts");
+        foreach (var (kind, count) in events.Counts) w.WriteNumber(kind, count);
+        w.WriteEndObject();
+
         w.WriteStartArray("uiEvents");
         foreach (var e in events.Entries)
         {
@@ -91,10 +109,17 @@ public static class RunReport
         w.WriteEndObject();
     }
 
+    private static void WriteCounts(Utf8JsonWriter w, string name, SoundCues cues)
+    {
+        w.WriteStartObject(name);
+        foreach (var (cue, count) in cues.Counts) w.WriteNumber(cue, count);
+        w.WriteEndObject();
+    }
+
     private static double Round(double v) => Math.Round(v, 3);
 
     /// <summary>Every kind is written, so a level whose pick-ups went missing shows its zeros.</summary>
-    private static void WriteCounts(Utf8JsonWriter w, Skulk.Game.Level.LevelCounters c)
+    private static void WriteObjectCounts(Utf8JsonWriter w, Skulk.Game.Level.LevelCounters c)
     {
         void Kinds(string name, int[] values)
         {

@@ -6,6 +6,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Content;
 using Skulk.Game.Level;
 using Skulk.Game.UI;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.Flow;
 

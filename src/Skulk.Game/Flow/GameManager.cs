@@ -347,9 +347,12 @@ public sealed class GameManager : Component
 
     private void FlushLevelReport()
     {
+        // every level load starts the next level's sound count, with or without a result to report
+        var cues = SoundManager.Instance?.TakeLevelCues();
         if (pendingReport == null) return;
-        options?.FinishedLevels.Add(pendingReport);
-        Log.Info($"Level finished: {pendingReport}");
+        var report = cues == null ? pendingReport : pendingReport with { soundCues = cues };
+        options?.FinishedLevels.Add(report);
+        Log.Info($"Level finished: {report}");
         pendingReport = null;
     }
 

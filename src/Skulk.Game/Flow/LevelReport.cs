@@ -1,3 +1,5 @@
+using Skulk.Game.Services.Sound;
+
 namespace Skulk.Game.Flow;
 
 /// <summary>One finished level, as the run report lists it.</summary>
@@ -5,4 +7,7 @@ public sealed record LevelReport(string type, int level, int displayLevel, strin
 {
     /// <summary>What happened to the level's pick-ups, props, fires and traps.</summary>
     public Level.LevelCounters? counts { get; init; }
+
+    /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
+    public SoundCues soundCues { get; init; } = new();
 }

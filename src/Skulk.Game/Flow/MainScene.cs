@@ -5,6 +5,7 @@ using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Content;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Pilot;
 using Skulk.Game.Services;
@@ -54,7 +55,7 @@ public static class MainScene
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
         var pickups = Collectibles.CollectibleTemplates.BuildAll(content.Collectibles.pickups);
         var fxWin = SceneObject.CreateTemplate("FxWin");
-        fxWin.AddComponent<ParticleSystem>(ParticleEffects.Confetti);
+        fxWin.AddComponent<ParticleSystem>(GameParticles.Confetti);
         yield return 0.8f;
 
         new SceneObject("GameManager", scene).AddComponent<GameManager>(g =>

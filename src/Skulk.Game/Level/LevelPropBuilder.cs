@@ -106,7 +106,7 @@ internal static class LevelPropBuilder
         var blast = Child(obj.Transform, "Explosion", new Vector3(0f, 1f, 0f));
         var explosion = blast.AddComponent<ParticleSystem>(ps =>
         {
-            ParticleEffects.Explosion(ps);
+            GameParticles.Explosion(ps);
             ps.PlayOnEnable = false;
             ps.Bursts = [new Skulk.Engine.Rendering.ParticleBurst(0f, 60)];
             ps.MaxParticles = 70;
@@ -145,7 +145,7 @@ internal static class LevelPropBuilder
         obj.AddComponent<AudioSource>();
         var flames = Child(obj.Transform, "Flames", Vector3.Zero).AddComponent<ParticleSystem>(ps =>
         {
-            ParticleEffects.Fire(ps);
+            GameParticles.Fire(ps);
             ps.PlayOnEnable = false;
         });
         var ember = Child(obj.Transform, "Ember", new Vector3(0f, 0.02f, 0f));

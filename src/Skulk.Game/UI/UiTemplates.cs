@@ -2,7 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 namespace Skulk.Game.UI;
 

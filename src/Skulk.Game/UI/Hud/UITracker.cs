@@ -3,6 +3,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Hud;
 

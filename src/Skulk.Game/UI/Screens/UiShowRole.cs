@@ -9,6 +9,7 @@ using Skulk.Game.Content;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Screens;
 

@@ -6,6 +6,7 @@ using Skulk.Engine.Tweens;
 using Skulk.Engine.UI;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Screens;
 

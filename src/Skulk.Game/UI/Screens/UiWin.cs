@@ -8,7 +8,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 namespace Skulk.Game.UI.Screens;
 

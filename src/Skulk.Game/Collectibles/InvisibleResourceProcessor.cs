@@ -18,6 +18,7 @@ public sealed class InvisibleResourceProcessor : CollectibleResourceProcessor
     public const string BODY_FALLBACK = "outline_body";
     public const string HAT_FALLBACK = "outline_hat";
 
+    private readonly Component host;
     private Routine? visibilityRoutine;
 
     public InvisibleResourceProcessor(CollectibleResource resource, Collector collector) : base(resource, collector)
@@ -44,8 +45,9 @@ public sealed class InvisibleResourceProcessor : CollectibleResourceProcessor
             OriginalHandMaterials = Save(look?.WeaponRenderer);
         }
         TurnInvisible(c);
-        var host = (Component?)GameManager.Instance ?? c;
-        visibilityRoutine = host.StartRoutine(VisibleAfter(resource.effectiveTime));
+        host = RoutineHost.For(c);
+        // held for good: it ends only when cleared
+        if (resource.effectiveTime >= 0f) visibilityRoutine = host.StartRoutine(VisibleAfter(resource.effectiveTime));
     }
 
     public RendererMaterials[] OriginalBodyMaterials { get; }
@@ -61,7 +63,7 @@ public sealed class InvisibleResourceProcessor : CollectibleResourceProcessor
     public override void Clear()
     {
         TurnVisible();
-        if (visibilityRoutine != null) (GameManager.Instance ?? (Component)collector.Character).StopRoutine(visibilityRoutine);
+        if (visibilityRoutine != null) host.StopRoutine(visibilityRoutine);
         visibilityRoutine = null;
     }
 

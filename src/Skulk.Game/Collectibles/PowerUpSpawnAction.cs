@@ -74,7 +74,7 @@ public sealed class PowerUpSpawnAction : FSMAction
         SpawnCollectible(collectibleParameters[Skulk.Engine.Engine.Current.Random.Range(0, collectibleParameters.Count)]);
     }
 
-    public void SpawnShield() => SpawnCollectible(ShieldParameter);
+    public Collectible? SpawnShield() => SpawnCollectible(ShieldParameter);
 
     public Collectible? SpawnCollectible(CollectibleParameter? parameter)
     {

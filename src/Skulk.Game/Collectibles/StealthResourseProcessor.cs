@@ -40,6 +40,7 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
     private readonly Action<LevelResult> onLevelEnd;
     private StealthBox? stealthBox;
     private CooldownSprite? cooldownSprite;
+    private readonly Component host;
     private Routine? routine;
     private IMovable? mover;
     private bool subscribed;
@@ -69,7 +70,7 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
         if (GameManager.Instance is { } game) game.OnLevelEnd += onLevelEnd;
         subscribed = true;
         SetUpBar();
-        var host = (Component?)GameManager.Instance ?? c;
+        host = RoutineHost.For(c);
         routine = host.StartRoutine(Process());
     }
 
@@ -128,7 +129,7 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
         stealthBox = null;
         if (cooldownSprite.IsAlive()) SimplePool.Despawn(cooldownSprite.Object);
         cooldownSprite = null;
-        if (routine != null) (GameManager.Instance ?? (Component)collector.Character).StopRoutine(routine);
+        if (routine != null) host.StopRoutine(routine);
         routine = null;
         if (mover != null)
         {

@@ -91,6 +91,11 @@ public static class LevelValidator
         CheckNames(level.powerUpDrops, names, "powerUpDrops", Fail);
         if (level.powerUpDrops.Count > 0 && level.spawnAreas.Count == 0) Fail("powerUpDrops", "power-up drops need at least one spawn area");
         CheckHidingPlaces(level, catalogues, Fail);
+        for (var i = 0; i < level.hidingPlaces.Count; i++)
+        {
+            if (level.hidingPlaces[i].kind == HidingKind.Hole)
+                CheckSpot(level, obstacles, level.hidingPlaces[i].ExitPoint(), $"hidingPlaces[{i}] (its way out)", Fail);
+        }
     }
 
     private static void CheckNames(List<string>? list, IReadOnlySet<string> names, string where, Action<string, string> fail)

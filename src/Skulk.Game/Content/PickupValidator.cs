@@ -34,7 +34,8 @@ public static class PickupValidator
             for (var j = 0; j < i; j++)
             {
                 var q = file.pickups[j];
-                if (q.Equals(p) && q.look != p.look) Fail(where, $"gives the same as pickups[{j}] but looks different; equal pick-ups share one model");
+                if (q.Equals(p) && (q.look != p.look || q.isOnlyPlayer != p.isOnlyPlayer || q.collectSFX != p.collectSFX))
+                    Fail(where, $"gives the same as pickups[{j}] but differs in look, sound or who may take it; equal pick-ups share one template");
             }
         }
         for (var i = 0; i < file.powerUps.Count; i++)

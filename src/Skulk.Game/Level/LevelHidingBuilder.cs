@@ -9,9 +9,6 @@ namespace Skulk.Game.Level;
 /// <summary>Vents, paired teleport holes and puddles from a level's hiding places (stealth box spots are pick-ups).</summary>
 internal static class LevelHidingBuilder
 {
-    /// <summary>How far in front of a hole a character comes out.</summary>
-    public const float HOLE_EXIT = 2.6f;
-
     private static readonly Lazy<Material> Flat = new(() => new Material("FloorMarker") { Color = Color.White });
     private static readonly Lazy<Material> Glass = new(() => new Material("FloorGlass") { Transparent = true, Unlit = true });
 
@@ -46,13 +43,6 @@ internal static class LevelHidingBuilder
                     break;
             }
         }
-    }
-
-    /// <summary>Where a character that travels to <paramref name="hole"/> comes out.</summary>
-    public static Vector3 ExitPoint(HidingPlace hole)
-    {
-        var yaw = hole.yaw * MathF.PI / 180f;
-        return hole.position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * HOLE_EXIT;
     }
 
     private static SceneObject Place(Transform parent, string name, HidingPlace h)
@@ -110,7 +100,7 @@ internal static class LevelHidingBuilder
         beam.Transform.LocalScale = new Vector3(1f, 0f, 1f);
         var exit = new SceneObject("Exit", parent.Object.Scene);
         exit.Transform.SetParent(obj.Transform, false);
-        exit.Transform.LocalPosition = new Vector3(0f, 0f, HOLE_EXIT);
+        exit.Transform.LocalPosition = new Vector3(0f, 0f, HidingPlace.HOLE_EXIT);
         var sparks = new SceneObject("Sparks", parent.Object.Scene);
         sparks.Transform.SetParent(exit.Transform, false);
         sparks.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);

@@ -17,7 +17,7 @@ namespace Skulk.Game.Level;
 /// </summary>
 internal static class LevelPropBuilder
 {
-    public const float FIRE_TRIGGER_RADIUS = 0.5f;
+    public const float FIRE_TRIGGER_RADIUS = 0.8f;
 
     private static readonly Lazy<Material> BurnedMaterial = new(() => new Material("Burned") { Color = Color.FromBytes(55, 45, 45) });
     private static readonly Lazy<Material> EmberMaterial = new(() => new Material("Ember") { Transparent = true, Unlit = true });
@@ -137,9 +137,12 @@ internal static class LevelPropBuilder
         obj.Transform.Position = parent.TransformPoint(Vector3.Zero) + Vector3.Transform(at, parent.Rotation);
         obj.Transform.SetParent(parent, true);
         obj.Transform.LocalScale = new Vector3(1f / MathF.Max(parent.LossyScale.X, 1e-3f), 1f / MathF.Max(parent.LossyScale.Y, 1e-3f), 1f / MathF.Max(parent.LossyScale.Z, 1e-3f));
+        // The spray sweeps the floor: the fire is caught by a volume at the foot of its object, under the flames.
+        var height = obj.Transform.Position.Y - parent.Position.Y;
         obj.AddComponent<SphereCollider>(c =>
         {
             c.Radius = FIRE_TRIGGER_RADIUS;
+            c.Center = new Vector3(0f, FIRE_TRIGGER_RADIUS * 0.5f - height, 0f);
             c.IsTrigger = true;
         });
         obj.AddComponent<AudioSource>();

@@ -59,6 +59,7 @@ public class Fire : Component
     protected override void OnCreate()
     {
         coin = _ => goldParameter;
+        audioSource ??= Object.GetComponent<AudioSource>();
         ShowFlames(false);
     }
 

@@ -23,7 +23,7 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
     public const string COOLDOWN_PATH = "Stealth/Cooldown";
     public const float UNHEARD_RANGE = 10001f;
     public const float REFILL_SECONDS = 3f;
-    public const float BAR_HEIGHT = 5f;
+    public const float BAR_HEIGHT = 3.6f;
 
     public static readonly Color BarBackground = new(0.2f, 0.2f, 0.2f, 0.8f);
     public static readonly Color BarSpent = new(0.8f, 0f, 0f, 0.8f);
@@ -204,11 +204,12 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
         if (!cooldownSprite.IsAlive()) return;
         var c = collector.Character;
         // Over the head of a grown character too.
-        var height = MathF.Max(BAR_HEIGHT, c.ScaleRatio * 2.4f + 1f);
+        var height = BAR_HEIGHT * MathF.Max(1f, c.ScaleRatio);
         cooldownSprite.Transform.Position = c.Transform.Position + new Vector3(0f, height, 0f);
     }
 
-    private static SceneObject? BarTemplate()
+    /// <summary>The stealth bar template, registered under its resource path; built here when nothing is registered.</summary>
+    public static SceneObject? BarTemplate()
     {
         var engine = Skulk.Engine.Engine.Current;
         if (ReferenceEquals(barTemplateFor, engine) && barTemplate.IsAlive()) return barTemplate;

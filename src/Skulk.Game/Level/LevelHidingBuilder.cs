@@ -142,7 +142,7 @@ internal static class LevelHidingBuilder
         footprint = t.AddComponent<MeshRenderer>(r =>
         {
             r.Material = Glass.Value;
-            r.Overrides.SetColor("_Color", Color.FromBytes(70, 110, 170).WithAlpha(0.55f));
+            r.Overrides.SetColor("_Color", Color.FromBytes(50, 90, 160).WithAlpha(0.7f));
             r.SortingOrder = -7;
         });
         footprintFor = engine;

@@ -32,7 +32,22 @@ internal static class LevelPools
         foreach (var p in level.collectibleParameters) Add(p, POWER_UP_DROPS);
         if (level.PowerUpSpawnAction?.ShieldParameter is { } shield) Add(shield, 1);
 
-        foreach (var (parameter, count) in need) game.CollectiblePool.Reserve(parameter, count);
+        var stealthy = 0;
+        foreach (var c in level.Collectibles)
+        {
+            if (c.Parameters?.Contains(CollectibleType.Stealth) == true) stealthy++;
+        }
+        foreach (var (parameter, count) in need)
+        {
+            game.CollectiblePool.Reserve(parameter, count);
+            if (parameter.Contains(CollectibleType.Stealth)) stealthy += count;
+        }
+        if (stealthy > 0)
+        {
+            // every stealth pick-up may be carried at once: a box and a bar each
+            SimplePool.Reserve(StealthBox.Template(), stealthy);
+            SimplePool.Reserve(StealthResourseProcessor.BarTemplate(), stealthy);
+        }
         foreach (var template in game.collectibleTemplates)
         {
             if (template.IsAlive()) SimplePool.Reserve(template.collectFX, 4);

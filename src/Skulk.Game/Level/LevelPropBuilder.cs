@@ -150,6 +150,11 @@ internal static class LevelPropBuilder
         {
             GameParticles.Fire(ps);
             ps.PlayOnEnable = false;
+            // a fire on an object should read from across the arena
+            ps.ShapeRadius = 0.45f;
+            ps.StartSize = new(0.5f, 0.8f);
+            ps.EmissionRate = 34f;
+            ps.MaxParticles = 48;
         });
         var ember = Child(obj.Transform, "Ember", new Vector3(0f, 0.02f, 0f));
         ember.AddComponent<MeshFilter>(f => f.Mesh = PropMeshes.FireEmber);

@@ -115,8 +115,8 @@ public static class PropMeshes
     {
         var b = new MeshBuilder();
         var disc = MeshPrimitives.Disc(0.5f, 10);
-        b.Append(disc, At(0, 0, 0, 0.26f, 1f, 0.38f), Color.White);
-        b.Append(disc, At(0, 0, 0.28f, 0.2f, 1f, 0.18f), Color.White);
+        b.Append(disc, At(0, 0, 0, 0.36f, 1f, 0.52f), Color.White);
+        b.Append(disc, At(0, 0, 0.4f, 0.3f, 1f, 0.26f), Color.White);
         return b.ToMesh("Footprint");
     }
 

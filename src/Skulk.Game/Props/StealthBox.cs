@@ -130,7 +130,7 @@ public sealed class StealthBox : Component
     }
 
     /// <summary>The box template, registered under its resource path; built here when nothing is registered.</summary>
-    private static SceneObject? Template()
+    public static SceneObject? Template()
     {
         var engine = Skulk.Engine.Engine.Current;
         if (ReferenceEquals(templateFor, engine) && template.IsAlive()) return template;

@@ -130,6 +130,7 @@ public static class RunReport
         Kinds("pickupsPlaced", c.placed);
         Kinds("pickups", c.collected);
         Kinds("playerPickups", c.collectedByPlayer);
+        w.WriteNumber("pickupsDropped", c.dropped);
         w.WriteNumber("propsBroken", c.propsBroken);
         w.WriteNumber("firesLit", c.firesLit);
         w.WriteNumber("firesPutOut", c.firesPutOut);

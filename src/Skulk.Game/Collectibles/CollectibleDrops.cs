@@ -57,7 +57,11 @@ public static class CollectibleDrops
         c.Transform.KillTweens();
         c.Transform.TweenJump(to, JUMP_HEIGHT, 1, JUMP_SECONDS).SetEase(Ease.InQuad);
         c.Respawn();
-        game.CurrentLevelManager?.Collectibles.Add(c);
+        if (game.CurrentLevelManager is { } level)
+        {
+            level.Collectibles.Add(c);
+            level.Counters.dropped++;
+        }
         return c;
     }
 }

@@ -14,4 +14,5 @@ public enum CollectibleLook
     Mushroom = 7,
     Shield = 8,
     CoinStack = 9,
+    Chick = 10,
 }

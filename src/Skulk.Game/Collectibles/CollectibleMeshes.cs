@@ -54,10 +54,23 @@ public static class CollectibleMeshes
         return m;
     }
 
+    /// <summary>A running pick-up: a chick carrying a coin on its back, standing on its feet.</summary>
+    private static Mesh ChickWithCoin()
+    {
+        var b = new MeshBuilder();
+        b.Append(Pet(0), Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(0f, -FLOAT_HEIGHT_CHICK, 0f), null);
+        b.Append(Coin, At(0, 0.55f - FLOAT_HEIGHT_CHICK, -0.1f, 0.6f, 0.6f, 0.6f, yaw: 90), null);
+        return b.ToMesh("PickupChick");
+    }
+
+    /// <summary>How far below its floating height a running pick-up's feet are.</summary>
+    public const float FLOAT_HEIGHT_CHICK = 1f;
+
     private static Mesh Build(CollectibleLook look)
     {
         if (look is CollectibleLook.Coin or CollectibleLook.Auto) return Coin;
         if (look == CollectibleLook.Key) return Key;
+        if (look == CollectibleLook.Chick) return ChickWithCoin();
         var b = new MeshBuilder();
         var cube = MeshPrimitives.Cube();
         var cyl = MeshPrimitives.Cylinder(0.5f, 1f, 16);

@@ -27,6 +27,9 @@ public sealed class CollectibleParameter : IEquatable<CollectibleParameter>
     public float respawnTime = 5f;
     public bool isOnlyPlayer;
 
+    /// <summary>Its template runs away from whoever comes near (a running pick-up).</summary>
+    public bool runsAway;
+
     [JsonIgnore] public CollectibleResource[] Resources => containedResourses;
 
     [JsonIgnore] public float DelayFirstSpawnTime => delayFirstSpawnTime;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Characters;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
 using Skulk.Game.Core;
 
 namespace Skulk.Game.Collectibles;
@@ -13,6 +15,10 @@ namespace Skulk.Game.Collectibles;
 public static class CollectibleTemplates
 {
     public const float FLOAT_HEIGHT = 1f;
+
+    /// <summary>A running pick-up's speed and how far off it hears someone coming.</summary>
+    public const float RUN_SPEED = 6f;
+    public const float HEARING = 5f;
 
     private static readonly Lazy<Material> ModelMaterial = new(() => new Material("Pickup") { Color = Color.White });
     private static readonly Lazy<Material> ShadowMaterial = new(() => new Material("PickupShadow") { Transparent = true, Unlit = true });
@@ -36,7 +42,8 @@ public static class CollectibleTemplates
             r.Outline = true;
             r.OutlineWidth = 0.04f;
         });
-        spin.AddComponent<Spinner>(s => s.rotationSpeed = new Vector3(0f, powerUp ? 90f : 150f, 0f));
+        // a running pick-up faces where it runs; the others spin where they lie
+        if (!parameter.runsAway) spin.AddComponent<Spinner>(s => s.rotationSpeed = new Vector3(0f, powerUp ? 90f : 150f, 0f));
         spin.Transform.LocalScale = new Vector3(look is CollectibleLook.Coin or CollectibleLook.Key ? 1.1f : 0.9f);
 
         var shadow = Child(model, "Shadow", new Vector3(0f, 0.02f - FLOAT_HEIGHT, 0f));
@@ -66,12 +73,23 @@ public static class CollectibleTemplates
         fx.AddComponent<ParticleSystem>(ps => ParticleEffects.Burst(ps, colour));
         fx.AddComponent<AutoDestructorFX>();
 
-        return root.AddComponent<Collectible>(c =>
+        void Wire(Collectible c)
         {
             c.parameter = parameter;
             c.collectSFX = parameter.collectSFX;
             c.collectFX = fx;
             c.model = model;
+        }
+        if (!parameter.runsAway) return root.AddComponent<Collectible>(Wire);
+        var body = root.AddComponent<Character>(c =>
+        {
+            c.aliveCharacter = model;
+            c.dataRole = new ConeFOVData { speed = RUN_SPEED, hearingRadius = HEARING };
+        });
+        return root.AddComponent<PanicCollectible>(c =>
+        {
+            Wire(c);
+            c.character = body;
         });
     }
 

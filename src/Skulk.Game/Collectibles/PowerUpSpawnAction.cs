@@ -95,6 +95,7 @@ public sealed class PowerUpSpawnAction : FSMAction
         c.Transform.Position = at;
         c.Respawn();
         level.Collectibles.Add(c);
+        level.Counters.dropped++;
         c.OnDisappear += onDisappear;
         DrawNextSpawnTime();
         return c;

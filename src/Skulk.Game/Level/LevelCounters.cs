@@ -18,6 +18,9 @@ public sealed class LevelCounters
     public int burnablesExploded;
     public int trapsPlanted;
 
+    /// <summary>Pick-ups dropped into the level during play (broken props, fires put out, power-up drops).</summary>
+    public int dropped;
+
     /// <summary>Pick-ups of each kind the level held when it was set up.</summary>
     public readonly int[] placed = new int[KINDS];
 
@@ -39,7 +42,7 @@ public sealed class LevelCounters
     }
 
     public override string ToString() =>
-        $"pick-ups {collected.Sum()} of {placed.Sum()} placed (player {collectedByPlayer.Sum()}), props broken {propsBroken}, fires lit {firesLit}, put out {firesPutOut}, exploded {burnablesExploded}, traps {trapsPlanted}";
+        $"pick-ups {collected.Sum()} of {placed.Sum()} placed (player {collectedByPlayer.Sum()}), props broken {propsBroken}, dropped {dropped}, fires lit {firesLit}, put out {firesPutOut}, exploded {burnablesExploded}, traps {trapsPlanted}";
 
     public LevelCounters Copy()
     {
@@ -50,6 +53,7 @@ public sealed class LevelCounters
             firesPutOut = firesPutOut,
             burnablesExploded = burnablesExploded,
             trapsPlanted = trapsPlanted,
+            dropped = dropped,
         };
         Array.Copy(collected, c.collected, KINDS);
         Array.Copy(collectedByPlayer, c.collectedByPlayer, KINDS);

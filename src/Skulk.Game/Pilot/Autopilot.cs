@@ -87,6 +87,7 @@ public sealed class Autopilot : Component
     private readonly VideoChoice trackReward = new();
     private readonly PickupSense sense = new();
     private Collectible? errand;
+    private Props.TeleportationHole? diveHole;
     private int adLookups;
 
     protected override void OnCreate()
@@ -104,6 +105,7 @@ public sealed class Autopilot : Component
         if (source == null || game == null) return;
         if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
         {
+            Skulk.Engine.Logging.Log.Info($"Pilot: {sense}");
             Engine.Quit();
             return;
         }
@@ -332,6 +334,7 @@ public sealed class Autopilot : Component
         }
 
         Vector3 direction;
+        if (flee.LengthSquared() <= 1e-6f) sense.Calm();
         if (flee.LengthSquared() > 1e-6f)
         {
             // with a stealth box, stand still and let it close; else out of the fan, through a hole if one is at hand
@@ -341,7 +344,16 @@ public sealed class Autopilot : Component
                 return;
             }
             errand = null;
-            direction = sense.HoleNear(level, me) is { } hole ? hole.Transform.Position - me : FreeDirection(me, flee);
+            if (sense.HoleNear(level, me) is { } hole)
+            {
+                if (!ReferenceEquals(hole, diveHole)) sense.NoteDive();
+                diveHole = hole;
+                direction = hole.Transform.Position - me;
+            }
+            else
+            {
+                direction = FreeDirection(me, flee);
+            }
         }
         else if ((errand ??= sense.WorthTaking(level, player)) is { } pickup && (best == null || bestDistance > ERRAND_CLEAR))
         {

@@ -21,6 +21,7 @@ internal sealed class PickupSense
     private readonly List<BurnableObject> burnables = [];
     private readonly List<TeleportationHole> holes = [];
     private LevelManager? scanned;
+    private bool hiding;
 
     /// <summary>Pick-ups the pilot has taken (a detour that ended in a take).</summary>
     public int Detours { get; private set; }
@@ -64,6 +65,13 @@ internal sealed class PickupSense
 
     public void NoteDetour() => Detours++;
 
+    /// <summary>Holes the pilot made for when cornered.</summary>
+    public int Dives { get; private set; }
+
+    public void NoteDive() => Dives++;
+
+    public override string ToString() => $"pick-ups taken on detours {Detours}, hid in the box {Hides} times, made for a hole {Dives} times";
+
     /// <summary>Away from every burning barrel whose blast would reach the player (zero when none).</summary>
     public Vector3 AwayFromBlasts(LevelManager level, Character player)
     {
@@ -85,11 +93,15 @@ internal sealed class PickupSense
     /// <summary>Whether to stand still in the stealth box: a fan is on the player and the box can close.</summary>
     public bool ShouldHide(Character player)
     {
-        if (player.Collector.IsHiddenInStealth) return true;
-        if (player.Collector.Find<StealthResourseProcessor>() is not { } stealth || !stealth.CanEnterStealthMode()) return false;
-        Hides++;
-        return true;
+        var hide = player.Collector.IsHiddenInStealth
+            || player.Collector.Find<StealthResourseProcessor>() is { } stealth && stealth.CanEnterStealthMode();
+        if (hide && !hiding) Hides++;
+        hiding = hide;
+        return hide;
     }
+
+    /// <summary>No fan on the player: the next hide is a new one.</summary>
+    public void Calm() => hiding = false;
 
     /// <summary>A hole close by that leads somewhere, to dive into when cornered.</summary>
     public TeleportationHole? HoleNear(LevelManager level, Vector3 position)

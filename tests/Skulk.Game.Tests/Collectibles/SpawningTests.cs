@@ -170,4 +170,32 @@ public sealed class SpawningTests : IDisposable
         spent.Add(new SceneObject("A").AddComponent<WeaponPickerCircleSpawner>(s => s.maxAmount = 0));
         Assert.True(float.IsPositiveInfinity(spent.GetUnoccupiedRandomPosition(2f).X));
     }
+
+    [Fact]
+    public void A_running_pick_up_flees_from_whoever_comes_near_and_stops_once_taken()
+    {
+        var runner = PickupArena.Coin(15);
+        runner.name = "Runner";
+        runner.runsAway = true;
+        world.Arena.Game.collectibleTemplates = CollectibleTemplates.BuildAll([runner]);
+        var chick = world.Drop(runner, new Vector3(2f, 0f, 0f));
+        var chaser = world.Spawn(Role.Sword, Vector3.Zero);
+        chaser.CanMove = false;
+        for (var i = 0; i < 100; i++)
+        {
+            world.Step();
+            chick.OnUpdate();
+        }
+        var fled = Vector3.Distance(chick.Transform.Position, chaser.Transform.Position);
+        Assert.True(fled > 3.5f, $"still {fled} from the one that came near");
+
+        chick.GetCollected(null);
+        var at = chick.Transform.Position;
+        for (var i = 0; i < 50; i++)
+        {
+            world.Step();
+            chick.OnUpdate();
+        }
+        Assert.Equal(at, chick.Transform.Position);
+    }
 }

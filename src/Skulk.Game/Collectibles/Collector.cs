@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skulk.Game.Characters;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.Collectibles;
 
@@ -33,8 +32,7 @@ public sealed class Collector
     /// <summary>Takes the level's nearest pick-up when it is within reach.</summary>
     public void Collect()
     {
-        var game = GameManager.Instance;
-        if (game == null || game.IsLevelLoading || game.CurrentLevelManager is not { } level) return;
+        if (character.Level is not { IsLoading: false } level) return;
         var position = character.Transform.Position;
         var nearest = level.FindNearestCollectible(position);
         if (nearest?.Parameters is not { } parameter) return;

@@ -20,7 +20,7 @@ public static class MainScene
 {
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = scene.Engine;
 
         var storageObject = new SceneObject("TemplateStorage", scene);
         var storage = storageObject.AddComponent<TemplateStorage>(t =>
@@ -72,6 +72,7 @@ public static class MainScene
             g.DefaultDiePoser = storage.DefaultDiePoser;
         });
         if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
+        if (options.Monkey != null) new SceneObject("Monkey", scene).AddComponent<Monkey>(m => m.options = options);
         yield return 1f;
     }
 

@@ -41,7 +41,7 @@ internal sealed class PickupSense
     }
 
     /// <summary>The nearest pick-up worth walking to: a power-up not far off, coins and keys close by.</summary>
-    public Collectible? WorthTaking(LevelManager level, Character player)
+    public Collectible? WorthTaking(LevelManager level, Character player, Collectible? skip = null)
     {
         Scan(level);
         var me = player.Transform.Position;
@@ -51,7 +51,7 @@ internal sealed class PickupSense
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c == null || !c.Exists || !c.IsAlive || c.Parameters is not { } p) continue;
+            if (c == null || ReferenceEquals(c, skip) || !c.Exists || !c.IsAlive || c.Parameters is not { } p) continue;
             var reach = p.MainType is CollectibleType.Gold or CollectibleType.Key ? COIN_REACH : POWER_UP_REACH;
             // One already held at its limit is not worth the walk.
             if (p.Resources.Length > 0 && player.Collector.IsFullStack(p.Resources[0]) && p.MainType != CollectibleType.Gold) continue;

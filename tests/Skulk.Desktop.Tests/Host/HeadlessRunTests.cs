@@ -96,10 +96,15 @@ public sealed class HeadlessRunTests : IDisposable
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        // the wins' coins and those picked up in the levels (5 a coin, more for a pile)
-        var pickedCoins = earned.GetProperty("coins").GetInt32() - Skulk.Game.Core.Constants.GOLD_WIN * wins;
+        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum,
+        // besides the coins picked up in the levels (5 a coin, more for a pile)
+        var byVideo = played.RootElement.GetProperty("uiEvents").EnumerateArray()
+            .Any(e => e.GetProperty("kind").GetString() == "Click" && e.GetProperty("widget").GetString() == Skulk.Game.UI.Screens.UiWin.BTN_X3_COIN);
+        var coins = earned.GetProperty("coins").GetInt32();
+        var pickedCoins = coins - Skulk.Game.Core.Constants.GOLD_WIN * wins;
         var coinPickups = levels.Sum(l => l.GetProperty("playerPickups").GetProperty("Gold").GetInt32());
-        Assert.True(pickedCoins >= 5 * coinPickups && pickedCoins % 5 == 0, $"{pickedCoins} coins for {coinPickups} coin pick-ups");
+        if (byVideo) Assert.True(coins > Skulk.Game.Core.Constants.GOLD_WIN * wins, $"{coins} coins for {wins} wins");
+        else Assert.True(pickedCoins >= 5 * coinPickups && pickedCoins % 5 == 0, $"{pickedCoins} coins for {coinPickups} coin pick-ups");
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));

@@ -38,7 +38,7 @@ public sealed class LevelObjectsWindowTests
         var game = GameManager.Instance!;
         game.StartCurrentLevel();
         for (var i = 0; i < 60 * 10 && game.GameStateController.CurrentGameState != GameState.IN_GAME; i++) engine.Step(1f / 60f);
-        game.CurrentLevelManager!.canAIAttack = false;
+        game.CurrentLevelManager!.settings.canAIAttack = false;
         return engine;
     }
 

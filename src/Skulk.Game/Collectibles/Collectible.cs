@@ -17,7 +17,7 @@ public class Collectible : Component
     public SceneObject? model;
     public bool isAlive = true;
 
-    private Action? respawn;
+    private RespawnTimer? timer;
 
     public event Action<Collectible>? OnDisappear;
 
@@ -34,13 +34,22 @@ public class Collectible : Component
 
     public bool Exists => !IsDestroyed && !IsDestroyPending;
 
-    protected override void OnCreate() => respawn = Respawn;
+    protected override void OnCreate()
+    {
+        timer = Object.GetComponent<RespawnTimer>() ?? Object.AddComponent<RespawnTimer>();
+        timer.owner = this;
+    }
+
+    /// <summary>Waiting to show again (taken and coming back, or not yet shown).</summary>
+    public bool IsWaitingToRespawn => timer is { IsWaiting: true };
 
     public virtual void GetCollected(Collector? collector)
     {
+        // a first showing still to come is off too: a key already taken must not turn up after its delay
+        timer?.Stop();
         isAlive = false;
         if (model.IsAlive()) model.SetActive(false);
-        if (parameter is { canRespawn: true }) Schedule(respawn!, parameter.respawnTime);
+        if (parameter is { canRespawn: true }) timer?.Begin(parameter.respawnTime);
         if (collector == null) return;
         var game = GameManager.Instance;
         var c = collector.Character;
@@ -55,6 +64,7 @@ public class Collectible : Component
 
     public virtual void Respawn()
     {
+        timer?.Stop();
         isAlive = true;
         if (model.IsAlive()) model.SetActive(true);
     }
@@ -68,12 +78,12 @@ public class Collectible : Component
     public void DelayedSpawn(float time)
     {
         if (model.IsAlive()) model.SetActive(false);
-        Schedule(respawn!, time);
+        timer?.Begin(time);
     }
 
     protected override void OnDisabled()
     {
-        if (respawn != null) CancelScheduled(respawn);
+        timer?.Stop();
         OnDisappear?.Invoke(this);
     }
 }

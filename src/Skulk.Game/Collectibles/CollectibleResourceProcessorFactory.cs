@@ -13,6 +13,13 @@ public static class CollectibleResourceProcessorFactory
         {
             case CollectibleType.Gold:
             case CollectibleType.Key:
+                // Held for good, one is as good as another: the stack counts one shared processor many times,
+                // so a character that takes coin after coin makes nothing new.
+                if (resource.effectiveTime < 0f && collector.GetProcessors(resource) is { Count: > 0 } held)
+                {
+                    PlayerResourceProcessor.Pay(resource, collector);
+                    return held.Peek();
+                }
                 return new PlayerResourceProcessor(resource, collector);
             case CollectibleType.Invisible:
                 return new InvisibleResourceProcessor(resource, collector);

@@ -7,7 +7,10 @@ public sealed class PlayerResourceProcessor : CollectibleResourceProcessor
 {
     public const string SOURCE = "Collectible";
 
-    public PlayerResourceProcessor(CollectibleResource resource, Collector collector) : base(resource, collector)
+    public PlayerResourceProcessor(CollectibleResource resource, Collector collector) : base(resource, collector) => Pay(resource, collector);
+
+    /// <summary>Into the player's wallet; a bot's pick-up pays nothing.</summary>
+    public static void Pay(CollectibleResource resource, Collector collector)
     {
         if (!collector.Character.IsPlayer || GameManager.Instance?.Profile is not { } profile) return;
         var amount = Amount(resource.amount);

@@ -50,7 +50,7 @@ internal static class LevelPools
         }
         foreach (var template in game.collectibleTemplates)
         {
-            if (template.IsAlive()) SimplePool.Reserve(template.collectFX, 4);
+            if (template.IsAlive()) SimplePool.Reserve(template.collectFX, 16);
         }
     }
 }

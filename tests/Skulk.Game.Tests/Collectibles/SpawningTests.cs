@@ -17,7 +17,7 @@ public sealed class SpawningTests : IDisposable
     {
         name = "Key",
         containedResourses = [new CollectibleResource(CollectibleType.Key, 1f, -1f, 0)],
-        delayFirstSpawnTime = 0f,
+        delayFirstSpawnTime = 1f,
     };
 
     private readonly PickupArena world = new(Gold, Speed, Shield, Key);

@@ -84,6 +84,19 @@ public sealed class Collector
         return null;
     }
 
+    /// <summary>Seconds the longest-lasting timed effect of a kind still runs; 0 when none runs.</summary>
+    public float SecondsLeft(CollectibleType type)
+    {
+        var now = (float)character.SceneEngine.Clock.Time;
+        var left = 0f;
+        foreach (var (resource, stack) in collectibles)
+        {
+            if (resource.collectibleType != type || stack.Count == 0 || resource.effectiveTime < 0f) continue;
+            left = MathF.Max(left, resource.effectiveTime - (now - stack.Peek().TimeCollected));
+        }
+        return left;
+    }
+
     public Stack<CollectibleResourceProcessor> GetProcessors(CollectibleResource resource)
     {
         if (!collectibles.TryGetValue(resource, out var stack))

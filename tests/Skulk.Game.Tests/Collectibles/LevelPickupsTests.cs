@@ -46,4 +46,32 @@ public sealed class LevelPickupsTests
         game.StepSeconds(12f);
         Assert.True(game.Level.Counters.firesLit > 0);
     }
+
+    [Fact]
+    public void The_hud_counts_down_the_players_timed_power_ups_during_play_only()
+    {
+        using var game = new GameFixture(start: new LevelStart("NormalLevel", 1));
+        game.UntilInGame();
+        var timers = new List<Skulk.Game.UI.Hud.PowerUpTimers>();
+        game.Engine.FindAll(timers, null, includeInactive: true);
+        var hud = Assert.Single(timers);
+        var shield = Array.IndexOf(Skulk.Game.UI.Hud.PowerUpTimers.Shown, CollectibleType.Shield);
+        var speed = Array.IndexOf(Skulk.Game.UI.Hud.PowerUpTimers.Shown, CollectibleType.Speed);
+
+        game.Player.Collector.AddResource(new CollectibleResource(CollectibleType.Speed, 1f, 3f, 1));
+        game.Player.Collector.AddResource(new CollectibleResource(CollectibleType.Shield, 1f, 5f, 1));
+        game.StepSeconds(1f);
+        Assert.True(hud.rows[shield].Object.ActiveInHierarchy);
+        Assert.Equal("4.0", hud.texts[shield].text);
+        Assert.Equal("2.0", hud.texts[speed].text);
+        // side by side in their fixed order
+        Assert.True(hud.rows[shield].anchoredPosition.X < hud.rows[speed].anchoredPosition.X);
+
+        game.StepSeconds(2.5f);
+        Assert.False(hud.rows[speed].Object.ActiveSelf);
+        Assert.Equal(0f, hud.rows[shield].anchoredPosition.X);
+        game.Game.GameStateController.ChangeState(GameState.END_GAME);
+        game.Step();
+        Assert.False(hud.rows[shield].Object.ActiveSelf);
+    }
 }

@@ -107,6 +107,22 @@ public sealed class PowerUpTests : IDisposable
     }
 
     [Fact]
+    public void An_invisible_bot_that_grows_from_a_kill_flashes_nothing_and_fails_nothing()
+    {
+        using var log = Skulk.Engine.Logging.Log.Capture();
+        var bot = world.Spawn(Role.Sword, Vector3.Zero);
+        var victim = world.Spawn(Role.Sword, new Vector3(0f, 0f, 1.5f));
+        bot.ScaleUp(0.1f);
+        world.Run(0.3f);
+        bot.Collector.AddResource(new CollectibleResource(CollectibleType.Invisible, 1f, 5f, 1));
+        bot.Kill(victim);
+        world.Run(0.5f);
+        Assert.False(victim.IsAlive);
+        Assert.Equal(0, log.Count(Skulk.Engine.Logging.LogLevel.Error));
+        Assert.Empty(bot.look!.BodyRenderer.Materials);
+    }
+
+    [Fact]
     public void Growth_is_added_at_once_and_kept()
     {
         var c = world.Spawn(Role.Sword, Vector3.Zero);

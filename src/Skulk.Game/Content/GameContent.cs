@@ -15,15 +15,19 @@ public sealed class GameContent
     public const string RolesFileName = "roles.json";
     public const string ShopFileName = "shop.json";
     public const string RewardsFileName = "rewards.json";
+    public const string CollectiblesFileName = "collectibles.json";
+    public const string PropsFileName = "props.json";
     public const string ThemesFileName = "themes.json";
 
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards, ThemesFile themes)
+        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, ThemesFile themes)
     {
-        Tuning = tuning;
+        Collectibles = collectibles;
+        Props = props;
         Themes = themes;
+        Tuning = tuning;
         Scenes = scenes;
         this.levels = levels;
         Roles = roles;
@@ -76,10 +80,19 @@ public sealed class GameContent
 
     public GameTuning Tuning { get; }
 
+    /// <summary>Every kind of pick-up and the power-up list.</summary>
+    public CollectiblesFile Collectibles { get; }
+
+    /// <summary>Kinds of breakable props and burnable objects.</summary>
+    public PropsFile Props { get; }
+
     public SceneList Scenes { get; }
 
     /// <summary>The skies and named level themes.</summary>
     public ThemesFile Themes { get; }
+
+    /// <summary>What levels refer to by name.</summary>
+    public LevelCatalogues Catalogues => new(Collectibles, Props, Themes);
 
     /// <summary>Levels by their content-relative file path.</summary>
     public IReadOnlyDictionary<string, LevelData> Levels => levels;
@@ -144,7 +157,8 @@ public sealed class GameContent
         }
         var tuning = ContentJson.ReadFile<GameTuning>(contentDir, TuningFile, errors);
         var scenes = ContentJson.ReadFile<SceneList>(contentDir, ScenesFile, errors);
-        var themes = LoadThemes(contentDir, errors);
+        var catalogues = LoadCatalogues(contentDir, errors);
+        if (!File.Exists(Path.Combine(contentDir, ThemesFileName))) LoadThemes(contentDir, errors);
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         if (scenes != null)
         {
@@ -157,7 +171,7 @@ public sealed class GameContent
                     errors.Add(new ContentError(ScenesFile, $"scenes[{i}]", $"level file \"{scene.level}\" is not a path inside the content folder"));
                     continue;
                 }
-                var level = LoadLevel(contentDir, scene.level, errors, themes);
+                var level = LoadLevel(contentDir, scene.level, errors, catalogues);
                 if (level != null) levels[scene.level] = level;
             }
             if (tuning != null) SceneValidator.Validate(scenes, tuning, levels, ScenesFile, TuningFile, errors);
@@ -170,8 +184,9 @@ public sealed class GameContent
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
 
-        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null || themes == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards, themes);
+        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
+            || catalogues.Collectibles == null || catalogues.Props == null || catalogues.Themes == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, catalogues.Themes);
     }
 
     /// <summary>
@@ -187,6 +202,28 @@ public sealed class GameContent
         return full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
+    /// <summary>The pick-up, prop and theme files, checked; a missing or faulty one is left out with its errors.</summary>
+    public static LevelCatalogues LoadCatalogues(string contentDir, List<ContentError> errors)
+    {
+        var start = errors.Count;
+        var collectibles = ContentJson.ReadFile<CollectiblesFile>(contentDir, CollectiblesFileName, errors);
+        if (collectibles != null) PickupValidator.ValidatePickups(collectibles, CollectiblesFileName, errors);
+        var names = collectibles?.Names() ?? new HashSet<string>(CollectibleSpawn.Kinds, StringComparer.Ordinal);
+        var props = ContentJson.ReadFile<PropsFile>(contentDir, PropsFileName, errors);
+        if (props != null) PickupValidator.ValidateProps(props, names, PropsFileName, errors);
+        var pickupsClean = errors.Count == start;
+        var themes = File.Exists(Path.Combine(contentDir, ThemesFileName)) ? LoadThemes(contentDir, errors) : GameThemes(contentDir);
+        return pickupsClean ? new LevelCatalogues(collectibles, props, themes) : new LevelCatalogues(null, null, themes);
+    }
+
+    // A folder of a player's own without themes of its own names the game's.
+    private static ThemesFile? GameThemes(string contentDir)
+    {
+        var game = DefaultDirectory;
+        if (Path.GetFullPath(game) == Path.GetFullPath(contentDir) || !File.Exists(Path.Combine(game, ThemesFileName))) return null;
+        return LoadThemes(game, []);
+    }
+
     /// <summary>Reads and checks themes.json; null with errors when it is unusable.</summary>
     public static ThemesFile? LoadThemes(string contentDir, List<ContentError> errors)
     {
@@ -198,27 +235,30 @@ public sealed class GameContent
     }
 
     /// <summary>
-    /// Reads one level file, expands its grid and checks it; null with errors when it is unusable. Its theme
-    /// names come from the folder's themes.json, or the game's own when the folder has none.
+    /// Reads one level file, expands its grid and checks it; null with errors when it is unusable. Without
+    /// catalogues, those beside it in the content folder are used when they load cleanly.
     /// </summary>
-    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors)
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, LevelCatalogues? catalogues = null)
     {
-        var themesDir = File.Exists(Path.Combine(contentDir, ThemesFileName)) ? contentDir : DefaultDirectory;
-        var themes = File.Exists(Path.Combine(themesDir, ThemesFileName)) ? LoadThemes(themesDir, errors) : null;
-        return LoadLevel(contentDir, relativePath, errors, themes);
-    }
-
-    /// <summary>The same with the themes already read (null when themes.json itself is broken).</summary>
-    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, ThemesFile? themes)
-    {
+        catalogues ??= BesideLevel(contentDir);
         var level = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
         if (level == null) return null;
         var start = errors.Count;
         level.File = relativePath;
         if (level.name.Length == 0) level.name = Path.GetFileNameWithoutExtension(relativePath);
         LevelGeometry.ExpandGrid(level, errors);
-        ThemeValidator.Resolve(level, themes, errors);
-        if (errors.Count == start) LevelValidator.Validate(level, errors);
+        LevelGeometry.ApplyPropKinds(level, catalogues.Props);
+        ThemeValidator.Resolve(level, catalogues.Themes, errors);
+        if (errors.Count == start) LevelValidator.Validate(level, errors, catalogues);
         return errors.Count == start ? level : null;
+    }
+
+    private static LevelCatalogues BesideLevel(string contentDir)
+    {
+        var ignored = new List<ContentError>();
+        var found = LoadCatalogues(contentDir, ignored);
+        if (!File.Exists(Path.Combine(contentDir, CollectiblesFileName)) && !File.Exists(Path.Combine(contentDir, PropsFileName)))
+            return LevelCatalogues.None with { Themes = found.Themes };
+        return ignored.Count == 0 ? found : LevelCatalogues.None with { Themes = found.Themes };
     }
 }

@@ -33,15 +33,11 @@ public static class ThemeValidator
 
     /// <summary>
     /// Puts the named theme in the place of a level's reference, or checks the level's own theme.
-    /// Without themes a level's own theme goes unchecked (its sky falls back to day) and a name is an error.
+    /// Without themes (a broken themes file reports its own faults) nothing is checked and the sky falls back to day.
     /// </summary>
     public static void Resolve(LevelData level, ThemesFile? themes, List<ContentError> errors)
     {
-        if (themes == null)
-        {
-            if (level.theme.IsReference) errors.Add(new ContentError(level.File, "theme", $"\"{level.theme.name}\" names a theme, but no themes could be read"));
-            return;
-        }
+        if (themes == null) return;
         if (!level.theme.IsReference)
         {
             CheckTheme(level.theme, themes, level.File, "theme", errors);

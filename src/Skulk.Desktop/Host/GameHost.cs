@@ -11,7 +11,9 @@ using Skulk.Engine.Net;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
+using Skulk.Game.Content;
 using Skulk.Game.Flow;
+using Skulk.Game.Replay;
 
 using Skulk.Game.UI.Showcase;
 namespace Skulk.Desktop.Host;
@@ -62,8 +64,37 @@ public static class GameHost
 
     private static int RunGame(HostOptions options, string dataDir)
     {
+        var contentDir = GameContent.DefaultDirectory;
+        // a recording fixes what its run started from
+        RunRecording? replay = null;
+        if (options.Replay != null)
+        {
+            replay = RunRecording.Read(options.Replay, out var unreadable);
+            var why = replay == null ? unreadable : RunReplay.Mismatch(replay, ContentDigest.Of(contentDir));
+            if (why != null)
+            {
+                Log.Error($"Cannot replay {options.Replay}: {why}");
+                return 1;
+            }
+            options = options with { Seed = replay!.seed, Ads = replay.ads, Level = replay.level };
+        }
+        var recording = options.Record != null ? new RunRecording { seed = options.Seed, ads = options.Ads, level = options.Level, window = !options.Headless } : null;
+
+        ContentLoadResult? content = null;
+        var levelFile = ReadLevelFile(options, replay);
+        if (levelFile is var (fileName, fileText))
+        {
+            if (fileText == null) return 1;
+            content = LevelFileRun.Prepare(fileName, fileText, GameContent.Load(contentDir), Console.Error, out var start);
+            if (content == null) return 1;
+            options = options with { Level = start };
+            if (recording != null) (recording.levelFileName, recording.levelFileText, recording.level) = (fileName, fileText, null);
+        }
+
         // The host is the one place that reads the wall clock: the game sees local time through the engine clock.
-        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = DateTime.Now });
+        var localStart = replay?.localStart ?? DateTime.Now;
+        if (recording != null) recording.localStart = localStart;
+        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = localStart });
         var input = engine.AddSystem(new InputSystem());
         var ui = engine.AddSystem(new UiSystem(input));
         var events = new WidgetEventLog();
@@ -87,15 +118,21 @@ public static class GameHost
         // A silent backend when headless or without a sound device; added before any scene can play.
         using var audio = DesktopAudio.Create(options.Headless);
         engine.AddSystem(new AudioSystem(audio));
-        using var store = FileKeyValueStore.InDirectory(dataDir);
+        // a replay plays on the recorded progress and leaves the player's own alone
+        using var fileStore = replay == null ? FileKeyValueStore.InDirectory(dataDir) : null;
+        var store = fileStore ?? replay!.MakeStore();
         engine.AddSystem(new KeyValueStoreSystem(store));
 
         // The advertising stand-in, drawn as widgets over the game (headless too, so its buttons can be
-        // pressed); a headless run is always online so it repeats exactly.
-        DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine),
-            options.Headless ? new FixedNetworkStatus(true) : null);
+        // pressed); a headless, recorded or replayed run is always online so it repeats exactly.
+        var fixedNetwork = options.Headless || recording != null || replay != null;
+        DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine), fixedNetwork ? new FixedNetworkStatus(true) : null);
 
-        var gameOptions = options.ToGameOptions(dataDir, store);
+        if (recording != null) recording.contentDigest = ContentDigest.Of(contentDir);
+        var recorder = recording != null ? new RunRecorder(engine, input, ui, recording, store, options.Record!) : null;
+        var player = replay != null ? new RunReplay(engine, input, ui, replay, options.Replay!) : null;
+
+        var gameOptions = options.ToGameOptions(dataDir, store, content);
         if (options.Level is { IsShowcase: true })
         {
             engine.Scenes.SetSceneList([SceneDefinition.FromAction("Showcase", scene =>
@@ -118,26 +155,48 @@ public static class GameHost
         Skulk.Game.Services.SoundManager? sound;
         using (host)
         {
-            frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
+            frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying, (IFrameTap?)recorder ?? player);
             progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
             sound = Skulk.Game.Services.SoundManager.Instance;
         }
         Log.Info($"Run ended after {frames} frames");
+        recorder?.Finish(frames);
+        var status = player?.Finish(frames) ?? 0;
         if (options.Report != null)
         {
             RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress, sound);
             Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
         }
-        return 0;
+        return status;
+    }
+
+    /// <summary>
+    /// The level file the run plays (from the command line, or carried in a recording): its name and text; the
+    /// text is null when the file cannot be read (said on the console). Null when the run plays the shipped levels.
+    /// </summary>
+    private static (string Name, string? Text)? ReadLevelFile(HostOptions options, RunRecording? replay)
+    {
+        if (replay?.levelFileText is { } carried) return (replay.levelFileName ?? "level file", carried);
+        if (options.LevelFile is not { } path) return null;
+        try
+        {
+            return (path, File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skulk: cannot read the level file {path}: {e.Message}");
+            return (path, null);
+        }
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>
-    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying)
+    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying, IFrameTap? tap)
     {
         long frames = 0;
         while (host.KeepRunning && !engine.QuitRequested && (frameLimit == null || frames < frameLimit))
         {
             var dt = host.NextDeltaTime();
+            if (tap != null && !tap.BeforeStep(frames, ref dt)) break;
             var start = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
@@ -145,6 +204,7 @@ public static class GameHost
 
             engine.Step(dt);
             frames++;
+            tap?.AfterStep(frames);
             var last = frames == frameLimit || engine.QuitRequested;
             host.Draw(last);
 

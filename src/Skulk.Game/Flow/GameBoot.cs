@@ -23,7 +23,7 @@ public static class GameBoot
 
     public static void Start(Skulk.Engine.Engine engine, GameOptions options)
     {
-        var loaded = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
+        var loaded = options.LoadedContent ?? GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
         var content = loaded.Content;
         var scenes = new List<SceneDefinition>
         {

@@ -1,4 +1,5 @@
 using Skulk.Engine.Storage;
+using Skulk.Game.Content;
 
 namespace Skulk.Game.Flow;
 
@@ -27,6 +28,9 @@ public sealed class GameOptions
 
     /// <summary>Where the game's content files are; null takes the default folder.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>The content as the host already loaded it (to check the command line against it); null loads it at start.</summary>
+    public ContentLoadResult? LoadedContent { get; init; }
 
     /// <summary>The game adds each finished level here; the host writes them to the run report.</summary>
     public List<LevelReport> FinishedLevels { get; } = [];

@@ -1,13 +1,27 @@
 using System.Buffers.Binary;
 
-namespace Skulk.Desktop.Tests.UI;
+namespace Skulk.Engine.UI;
 
 /// <summary>Reads which characters a font file maps to glyphs (its cmap table, formats 4 and 12).</summary>
-internal static class OpenTypeCmap
+public static class OpenTypeCmap
 {
-    public static HashSet<int> Read(string path)
+    /// <summary>The mapped codepoints; a file that is no font, or is cut short, throws <see cref="InvalidDataException"/>.</summary>
+    public static HashSet<int> Read(string path) => Parse(File.ReadAllBytes(path));
+
+    public static HashSet<int> Parse(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
+        try
+        {
+            return ParseTables(data);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException("the font file is cut short");
+        }
+    }
+
+    private static HashSet<int> ParseTables(byte[] data)
+    {
         var tables = U16(data, 4);
         var cmap = -1;
         for (var i = 0; i < tables; i++)
@@ -66,7 +80,8 @@ internal static class OpenTypeCmap
             var start = U32(d, at);
             var end = U32(d, at + 4);
             var glyph = U32(d, at + 8);
-            for (var c = start; c <= end; c++)
+            // a damaged table must not walk past the last codepoint there is
+            for (var c = start; c <= end && c <= 0x10FFFF; c++)
             {
                 if (glyph + (c - start) != 0) result.Add((int)c);
             }

@@ -15,17 +15,22 @@ public static class CommandLine
           --autoplay            a built-in pilot plays
           --levels N            with --autoplay: stop after N finished levels
           --frames N            stop after N frames
-          --level TYPE:N        start at a level, e.g. NormalLevel:3 (types: Bonus, Tutorial, NormalLevel, BossFight;
-                        Showcase:1 shows the drawing and widget showcase, Showcase:2 to 10 the lobby, role show,
-                        level panel, win and lose screens, role, power-up and boss offers and the quit
-                        question over it)
+          --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss)
+                                (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
+                                Showcase:1 shows the drawing and widget showcase, Showcase:2 to 12 the lobby, role show,
+                                level panel, win and lose screens, role, power-up and boss offers and the quit
+                                question over it)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
+          --monkey N            with --headless: send N random presses, drags, releases and keys to the
+                                game, then stop (a robustness run; the report says what it reached)
           --screenshot FILE     window mode: save a PNG of the window when the run ends
           --report FILE         write a JSON summary of the run when it ends
+                                (for both files, missing folders on the way are made; a file that cannot
+                                be written stops the command before the run)
           --level-file PATH     check a level file of your own, then play it (its kind of level is played
                                 from it; with --headless, give --autoplay)
           --record FILE         write the run's seed, version, content digest, frame times and input per
-                                frame, and checks of the game state, when the run ends
+                                frame, and checks of the game state, when the run ends (checked like --report)
           --replay FILE         play a recording back (headless or in the window) with its seed and frame
                                 times and tell where the game departs from it; 1 when it does, or when it
                                 was made by another version or on other content
@@ -33,7 +38,13 @@ public static class CommandLine
                                 problem as file (place): reason; 1 when there is one
           --help                this text
           --version             the version
+
+        exit status: 0 the run ended normally, 1 it ended on an error (bad content, no window, the
+        saved progress unusable, the data folder in use by another run), 2 bad arguments
         """;
+
+    /// <summary>The words `--ads` takes, and nothing else.</summary>
+    public static readonly string[] AdsWords = ["sim", "instant", "none", "offline"];
 
     public enum Outcome
     {
@@ -92,17 +103,21 @@ public static class CommandLine
             if (error != null) return Fail(error);
         }
         if (o.Levels != null && !o.Autoplay) return Fail("--levels needs --autoplay");
+        if (o.Monkey != null && !o.Headless) return Fail("--monkey needs --headless");
+        if (o.Monkey != null && o.Autoplay) return Fail("--monkey and --autoplay both play; give one of them");
         if (o.LevelFile != null && o.Level != null) return Fail("--level-file and --level both choose the level; give one of them");
+        if (o.LevelFile != null && o.Headless && !o.Autoplay && o.Monkey == null && o.Frames == null)
+            return Fail("--level-file with --headless needs --autoplay (or --frames): nobody would play it");
         if (o.Replay != null && Array.Find(FixedByRecording, seen.Contains) is { } fixedOption)
             return Fail($"--replay plays the recording's own run; {fixedOption} cannot be given with it");
         return new Result(Outcome.Run, o, null);
     }
 
     private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report"
-        or "--level-file" or "--record" or "--replay";
+        or "--monkey" or "--level-file" or "--record" or "--replay";
 
     // What a recording already fixes; the window, the data folder, the report and a frame limit stay free.
-    private static readonly string[] FixedByRecording = ["--autoplay", "--levels", "--level", "--level-file", "--record", "--seed", "--ads"];
+    private static readonly string[] FixedByRecording = ["--autoplay", "--monkey", "--levels", "--level", "--level-file", "--record", "--seed", "--ads"];
 
     private static string? Apply(ref HostOptions o, string arg, string value)
     {
@@ -125,8 +140,14 @@ public static class CommandLine
                 o = o with { Level = start };
                 return null;
             case "--ads":
-                if (!Enum.TryParse<AdsMode>(value, ignoreCase: true, out var ads) || !Enum.IsDefined(ads) || char.IsDigit(value[0])) return $"--ads wants sim, instant, none or offline, not '{value}'";
-                o = o with { Ads = ads };
+                // whole words only: the enum parser would also take numbers and comma lists
+                var word = Array.Find(AdsWords, w => string.Equals(w, value, StringComparison.OrdinalIgnoreCase));
+                if (word == null) return $"--ads wants sim, instant, none or offline, not '{value}'";
+                o = o with { Ads = Enum.Parse<AdsMode>(word, ignoreCase: true) };
+                return null;
+            case "--monkey":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var monkey) || monkey < 1) return $"--monkey wants a whole number of at least 1, not '{value}'";
+                o = o with { Monkey = monkey };
                 return null;
             case "--data-dir":
                 if (value.Length == 0) return "--data-dir wants a folder";

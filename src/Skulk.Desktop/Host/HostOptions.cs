@@ -38,6 +38,12 @@ public sealed record HostOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Sim;
 
+    /// <summary>Where the content files are (none: beside the program); set by tests and tools, not the command line.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Random input events to send (headless): presses, drags, releases and keys.</summary>
+    public int? Monkey { get; init; }
+
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skulk");
 
@@ -49,6 +55,7 @@ public sealed record HostOptions
         Headless = Headless,
         Autoplay = Autoplay,
         Levels = Levels,
+        Monkey = Monkey,
         StartLevel = Level,
         Ads = Ads,
         DataDir = dataDir,

@@ -23,7 +23,7 @@ internal static class LevelFileRun
         // content that does not load shows its own errors
         if (shipped.Content is not { } content) return shipped;
         var kind = ContentChecker.SceneKindFor(level.manager)!.Value;
-        start = new LevelStart(kind.ToString(), kind == SceneKind.BossFight ? content.Tuning.lvlBossStartIndex : 1);
+        start = new LevelStart(kind.ToString(), 1);
         return new ContentLoadResult(content.WithLevel(level, kind), []);
     }
 }

@@ -1,5 +1,6 @@
 using Skulk.Engine.Storage;
 using Skulk.Game.Content;
+using Skulk.Game.Pilot;
 
 namespace Skulk.Game.Flow;
 
@@ -15,6 +16,12 @@ public sealed class GameOptions
 
     /// <summary>With autoplay: quit after this many finished levels.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Random input events a monkey sends before the run ends (none: no monkey).</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>What the monkey did and reached, for the run report.</summary>
+    public MonkeyReport MonkeyResult { get; } = new();
 
     public LevelStart? StartLevel { get; init; }
 

@@ -86,7 +86,9 @@ public sealed class HeadlessRunTests : IDisposable
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, earned.GetProperty("coins").GetInt32());
+        // each win pays its coins, or a video's multiple of them (the pilot takes some videos)
+        var gold = Skulk.Game.Core.Constants.GOLD_WIN;
+        Assert.InRange(earned.GetProperty("coins").GetInt32(), gold * wins, gold * 6 * wins);
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));

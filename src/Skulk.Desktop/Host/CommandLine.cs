@@ -40,7 +40,8 @@ public static class CommandLine
           --version             the version
 
         exit status: 0 the run ended normally, 1 it ended on an error (bad content, no window, the
-        saved progress unusable, the data folder in use by another run), 2 bad arguments
+        saved progress unusable, the data folder in use by another run, a level file with problems,
+        a replay that departs or cannot be replayed, problems found by --check-content), 2 bad arguments
         """;
 
     /// <summary>The words `--ads` takes, and nothing else.</summary>

@@ -82,7 +82,8 @@ public sealed class ContentToolsTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(Path.Combine(Shipped, "levels", "normal_05.json")).Replace("\"name\": \"normal_05\"", "\"name\": \"mine\""));
         var report = Path.Combine(dir, "report.json");
 
-        var status = GameHost.Run(new HostOptions { Headless = true, Autoplay = true, Levels = 2, LevelFile = file, DataDir = Path.Combine(dir, "data"), Report = report });
+        var recording = Path.Combine(dir, "mine.rec.json");
+        var status = GameHost.Run(new HostOptions { Headless = true, Autoplay = true, Levels = 2, LevelFile = file, DataDir = Path.Combine(dir, "data"), Report = report, Record = recording });
 
         Assert.Equal(0, status);
         var levels = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("levels").EnumerateArray().ToList();
@@ -90,6 +91,13 @@ public sealed class ContentToolsTests : IDisposable
         Assert.All(levels, l => Assert.Equal("NormalLevel", l.GetProperty("type").GetString()));
         var log = File.ReadAllText(Path.Combine(dir, "data", GameHost.LogFileName));
         Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Scene loaded: mine")));
+
+        // the recording carries the level, so it replays without the file
+        File.Delete(file);
+        var replayed = Path.Combine(dir, "replayed.json");
+        Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Replay = recording, DataDir = Path.Combine(dir, "again"), Report = replayed }));
+        Assert.Equal(JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("levels").ToString(),
+            JsonDocument.Parse(File.ReadAllText(replayed)).RootElement.GetProperty("levels").ToString());
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class ContentToolsTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private static string Shipped => global::Skulk.Game.Content.GameContent.DefaultDirectory;
+    private static string Shipped => ShippedContent.Folder;
 
     private static (int Status, string Out, string Err) Command(params string[] args)
     {
@@ -29,17 +29,7 @@ public sealed class ContentToolsTests : IDisposable
         }
     }
 
-    private string CopyOfShipped()
-    {
-        var copy = Path.Combine(dir, "content");
-        foreach (var file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(copy, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        return copy;
-    }
+    private string CopyOfShipped() => ShippedContent.CopyTo(Path.Combine(dir, "content"));
 
     [Fact]
     public void The_shipped_content_checks_clean_and_a_damaged_copy_prints_each_problem_on_a_line_of_its_own()

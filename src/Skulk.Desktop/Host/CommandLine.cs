@@ -28,7 +28,7 @@ public static class CommandLine
                                 (for both files, missing folders on the way are made; a file that cannot
                                 be written stops the command before the run)
           --level-file PATH     check a level file of your own, then play it (its kind of level is played
-                                from it; with --headless, give --autoplay)
+                                from it, on a copy of the saved progress; with --headless, give --autoplay)
           --record FILE         write the run's seed, version, content digest, frame times and input per
                                 frame, and checks of the game state, when the run ends (checked like --report)
           --replay FILE         play a recording back (headless or in the window) with its seed and frame

@@ -125,14 +125,14 @@ public static class GameHost
         }
 
         // opened before the window, so a save that must not be touched stops the run at once;
-        // a replay plays on the recorded progress and leaves the player's own alone
+        // a replay plays on the recorded progress, and a level file on a copy of the player's: their own is left alone
         using var fileStore = replay == null ? FileKeyValueStore.InDirectory(dataDir) : null;
         if (fileStore?.Failure != null)
         {
             Log.Error($"The saved progress cannot be used: {fileStore.Failure}. Nothing was changed; fix or move the file, then start again");
             return 1;
         }
-        var store = fileStore ?? replay!.MakeStore();
+        var store = replay?.MakeStore() ?? (options.LevelFile != null ? InMemoryKeyValueStore.Of(fileStore!.Entries) : fileStore!);
 
         // The host is the one place that reads the wall clock: the game sees local time through the engine clock.
         var localStart = replay?.localStart ?? DateTime.Now;

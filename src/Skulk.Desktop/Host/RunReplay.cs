@@ -18,6 +18,7 @@ internal sealed class RunReplay : IFrameTap
     private readonly TapeInputSource source;
     private readonly string name;
     private int nextCheck;
+    private long agreedAt;
 
     public RunReplay(Engine.Engine engine, InputSystem input, UiSystem ui, RunRecording recording, string name)
     {
@@ -55,8 +56,12 @@ internal sealed class RunReplay : IFrameTap
         if (Departure != null || nextCheck >= recording.checks.Count || recording.checks[nextCheck].frame != frames) return;
         var recorded = recording.checks[nextCheck++];
         var differences = StateCheck.Take(engine, frames).Differences(recorded);
-        if (differences.Count == 0) return;
-        Departure = $"frame {frames} ({frames / 60.0:F1} s at 60 frames a second): {string.Join("; ", differences)}";
+        if (differences.Count == 0)
+        {
+            agreedAt = frames;
+            return;
+        }
+        Departure = $"frame {frames} ({frames / 60.0:F1} s at 60 frames a second; the check at frame {agreedAt} agreed): {string.Join("; ", differences)}";
         Log.Error($"Replay of {name} departs from the recording at {Departure}");
     }
 

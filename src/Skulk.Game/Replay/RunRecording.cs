@@ -39,16 +39,7 @@ public sealed class RunRecording
     public List<StateCheck> checks = [];
 
     /// <summary>The saved progress the run started from, as a store of its own (a replay leaves the player's alone).</summary>
-    public InMemoryKeyValueStore MakeStore()
-    {
-        var s = new InMemoryKeyValueStore();
-        foreach (var (key, value) in store)
-        {
-            if (value.IsText) s.SetString(key, value.Text!);
-            else s.SetInt(key, value.Int);
-        }
-        return s;
-    }
+    public InMemoryKeyValueStore MakeStore() => InMemoryKeyValueStore.Of(store);
 
     public void Write(string path)
     {

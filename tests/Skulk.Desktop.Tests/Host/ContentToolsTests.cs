@@ -73,9 +73,15 @@ public sealed class ContentToolsTests : IDisposable
         var report = Path.Combine(dir, "report.json");
 
         var recording = Path.Combine(dir, "mine.rec.json");
-        var status = GameHost.Run(new HostOptions { Headless = true, Autoplay = true, Levels = 2, LevelFile = file, DataDir = Path.Combine(dir, "data"), Report = report, Record = recording });
+        // the player's progress is there to play with, and stays as it was
+        var data = Path.Combine(dir, "data");
+        Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 300, DataDir = data }));
+        var saved = File.ReadAllBytes(Path.Combine(data, "store.dat"));
+
+        var status = GameHost.Run(new HostOptions { Headless = true, Autoplay = true, Levels = 2, LevelFile = file, DataDir = data, Report = report, Record = recording });
 
         Assert.Equal(0, status);
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "store.dat")));
         var levels = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal(2, levels.Count);
         Assert.All(levels, l => Assert.Equal("NormalLevel", l.GetProperty("type").GetString()));

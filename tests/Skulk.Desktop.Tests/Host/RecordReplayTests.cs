@@ -98,7 +98,7 @@ public sealed class RecordReplayTests : IDisposable
 
         Assert.Equal(1, status);
         var said = log.Split('\n').Single(l => l.Contains("departs from the recording at frame"));
-        Assert.Matches(@"at frame \d+ \(\d+\.\d s at 60 frames a second\): .*player at \(", said);
+        Assert.Matches(@"at frame \d+ \(\d+\.\d s at 60 frames a second; the check at frame \d+ agreed\): .*player at \(", said);
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 namespace Skulk.Engine.Input;
 
-/// <summary>Feeds the input system from a tape, one frame a poll; past the end nothing is held.</summary>
+/// <summary>Feeds the input system from a tape, one frame a poll; past the end nothing is held and the focus stays.</summary>
 public sealed class TapeInputSource(InputTape.Reader reader) : IInputSource
 {
     private InputFrame next;
@@ -18,7 +18,7 @@ public sealed class TapeInputSource(InputTape.Reader reader) : IInputSource
 
     public void Poll(InputState state)
     {
-        (loaded ? next : default).ApplyTo(state);
+        (loaded ? next : default(InputFrame) with { Focused = true }).ApplyTo(state);
         loaded = false;
     }
 }

@@ -20,9 +20,9 @@ public static class FontCoverage
         try
         {
             listed = File.ReadAllText(Path.Combine(fontFolder, CHAR_LIST_FILE)).Where(c => c is not ('\n' or '\r')).ToHashSet();
-            mapped = OpenTypeCmap.Read(Path.Combine(fontFolder, FONT_FILE));
+            mapped = [.. OpenTypeMetrics.Load(Path.Combine(fontFolder, FONT_FILE)).Codepoints];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             errors.Add(new ContentError(fontName, "", $"cannot read the font or its character list: {e.Message}"));
             return;

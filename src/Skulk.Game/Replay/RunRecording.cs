@@ -79,7 +79,7 @@ public sealed class RunRecording
         {
             var i = r.Value;
             var typed = string.IsNullOrEmpty(i.Typed) ? "" : ", " + S(i.Typed);
-            return $"[{N(r.Frames)}, {F(i.Pointer.X)}, {F(i.Pointer.Y)}, {B(i.PointerHeld)}, {N(i.Keys)}, {F(i.Stick.X)}, {F(i.Stick.Y)}, {B(i.FaceButtonHeld)}{typed}]";
+            return $"[{N(r.Frames)}, {F(i.Pointer.X)}, {F(i.Pointer.Y)}, {B(i.PointerHeld)}, {N(i.Keys)}, {F(i.Stick.X)}, {F(i.Stick.Y)}, {B(i.FaceButtonHeld)}, {B(i.Focused)}{typed}]";
         });
         Runs(b, "checks", checks, c => $"[{N(c.frame)}, {S(c.state)}, {S(c.level)}, {S(c.result)}, {N(c.alive)}, {N(c.finished)}, {S(c.lastResult)}, " +
             $"{N(c.coins)}, {N(c.keys)}, {F(c.playerX)}, {F(c.playerZ)}, {S(c.characters.ToString("x16"))}, {S(c.random.ToString("x16"))}]", last: true);
@@ -129,7 +129,7 @@ public sealed class RunRecording
                 r.store[e.Name] = e.Value.ValueKind == JsonValueKind.String ? StoreValue.Of(e.Value.GetString()!) : StoreValue.Of(e.Value.GetInt32());
             var tape = InputTape.FromRuns(
                 Runs(root, "input", a => new InputTape.Run<InputFrame>(new InputFrame(V(a, 1), a[3].GetInt32() != 0, a[4].GetUInt32(), V(a, 5),
-                    a[7].GetInt32() != 0, a.GetArrayLength() > 8 ? a[8].GetString() ?? "" : ""), a[0].GetInt32())),
+                    a[7].GetInt32() != 0, a[8].GetInt32() != 0, a.GetArrayLength() > 9 ? a[9].GetString() ?? "" : ""), a[0].GetInt32())),
                 Runs(root, "frameTimes", a => new InputTape.Run<float>(a[1].GetSingle(), a[0].GetInt32())),
                 Runs(root, "screens", a => new InputTape.Run<Vector2>(V(a, 1), a[0].GetInt32())));
             if (tape == null || tape.Count != root.GetProperty("frames").GetInt32())

@@ -10,7 +10,7 @@ public sealed class InputTapeTests
     {
         var script = new ScriptedInputSource();
         script.NextFrame(3).Drag(new Vector2(10f, 20f), new Vector2(40f, 80f), 4).KeyDown(InputKey.W).Stick(new Vector2(0.5f, -1f)).NextFrame()
-            .Type("ab").FaceButtonDown().NextFrame().KeyUp(InputKey.W).FaceButtonUp().NextFrame(5);
+            .Type("ab").FaceButtonDown().NextFrame().KeyUp(InputKey.W).FaceButtonUp().Focus(false).NextFrame(2).Focus(true).NextFrame(5);
         var screen = new Vector2(540f, 960f);
         var recorded = new List<(InputFrame Input, bool Released)>();
         InputTape tape;
@@ -46,6 +46,7 @@ public sealed class InputTapeTests
             Assert.Equal(recorded[f].Released, played.PointerReleasedThisFrame);
         }
         Assert.Contains(recorded, r => r.Input.Typed == "ab");
+        Assert.Contains(recorded, r => !r.Input.Focused);
         Assert.False(source.Advance(out _, out _));
     }
 

@@ -29,7 +29,7 @@ public sealed class RunRecordingTests
         for (var i = 0; i < awkward.Length; i++)
         {
             var held = i % 2 == 0;
-            r.tape.Append(new InputFrame(new Vector2(awkward[i], -awkward[i]), held, 1u << i, new Vector2(awkward[^(i + 1)], 0.5f), !held, i == 2 ? "a\"é" : ""), awkward[i], new Vector2(540f, 960f));
+            r.tape.Append(new InputFrame(new Vector2(awkward[i], -awkward[i]), held, 1u << i, new Vector2(awkward[^(i + 1)], 0.5f), !held, i != 3, i == 2 ? "a\"é" : ""), awkward[i], new Vector2(540f, 960f));
         }
         r.checks.Add(new StateCheck { frame = 30, state = "IN_GAME", level = "NormalLevel:3 (shown 5)", result = "NotDecided", alive = 7, finished = 1, lastResult = "Win", coins = 250, keys = 2, playerX = 0.1f + 0.2f, playerZ = -1e-7f, characters = ulong.MaxValue - 5, random = 1UL << 63 });
         return r;

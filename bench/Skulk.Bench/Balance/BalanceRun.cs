@@ -25,6 +25,9 @@ public static class BalanceRun
     /// <summary>Losses of one level in a row after which the pilot is stuck there.</summary>
     public const int StuckAfter = 12;
 
+    /// <summary>Game time a level may last before the run calls it stalled (the longest timed level runs far less).</summary>
+    public const float StalledAfterSeconds = 600f;
+
     public static int Run(string[] args)
     {
         var levels = 30;
@@ -82,9 +85,17 @@ public static class BalanceRun
         var wins = 0;
         var counted = 0;
         var lostInARow = 0;
+        object? level = null;
+        long levelFrames = 0;
         for (long f = 0; f < frameCap && !engine.QuitRequested; f++)
         {
             engine.Step(Frame);
+            var game = GameManager.Instance;
+            var current = game?.CurrentLevelManager;
+            if (!ReferenceEquals(current, level)) (level, levelFrames) = (current, 0);
+            if (current != null && ++levelFrames * Frame > StalledAfterSeconds)
+                return (options.FinishedLevels, $"; stopped: {game!.DataLevel.levelType}:{game.DataLevel.level} has run {StalledAfterSeconds:F0} s " +
+                    $"without an end ({game.GameStateController.CurrentGameState}, {current.CharacterAliveCount} characters alive)");
             var finished = options.FinishedLevels;
             for (; counted < finished.Count; counted++)
             {

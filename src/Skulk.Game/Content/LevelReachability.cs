@@ -20,8 +20,8 @@ public static class LevelReachability
     public const int MAX_RANDOM_SPOTS = 4000;
 
     /// <summary>
-    /// Adds a problem for each point that fails; points whose place already has a problem in
-    /// <paramref name="alreadyReported"/> are left alone, so a fault is reported once.
+    /// Adds a problem for each point that fails. A point whose place already has a problem in
+    /// <paramref name="alreadyReported"/> is not said to be off the floor again (that is the same fault).
     /// </summary>
     public static void Check(LevelData level, List<ContentError> errors, IReadOnlySet<string> alreadyReported)
     {
@@ -48,10 +48,10 @@ public static class LevelReachability
         var onMesh = new List<(Spot Spot, int Region)>();
         foreach (var p in points)
         {
-            if (alreadyReported.Contains(p.Where)) continue;
             if (!mesh.SamplePosition(p.Position, ON_MESH_TOLERANCE, out var hit) || !hit.hit)
             {
-                Fail(p.Where, OffMesh(mesh, p.Position));
+                // a point already reported (in a wall, outside the map) is off the floor for that same reason
+                if (!alreadyReported.Contains(p.Where)) Fail(p.Where, OffMesh(mesh, p.Position));
                 continue;
             }
             onMesh.Add((p, mesh.RegionAt(hit.position)));

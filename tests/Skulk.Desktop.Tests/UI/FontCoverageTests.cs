@@ -28,6 +28,25 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
+    public void A_font_cut_short_is_one_problem_not_a_crash()
+    {
+        var folder = Directory.CreateTempSubdirectory("skulk-font-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(Fonts, UiFont.CharListFile), Path.Combine(folder, UiFont.CharListFile));
+            var font = File.ReadAllBytes(Path.Combine(Fonts, UiFont.FontFile));
+            File.WriteAllBytes(Path.Combine(folder, UiFont.FontFile), font[..(font.Length / 3)]);
+            var errors = new List<ContentError>();
+            FontCoverage.Check(folder, ShownTexts.All(), errors);
+            Assert.StartsWith("cannot read the font", Assert.Single(errors).Reason);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void The_licence_ships_beside_the_font()
     {
         var licence = File.ReadAllText(Path.Combine(Fonts, "OFL.txt"));

@@ -55,6 +55,8 @@ public sealed class ContentCheckerTests : IDisposable
             "'hidingPlaces': [{'kind': 'Hole', 'position': [1.2, 0, -0.8], 'pair': 1}, {'kind': 'Hole', 'position': [5, 0, 5], 'pair': 1}],"), [] },
         { Level(extra: "'hidingPlaces': [{'kind': 'Vent', 'position': [-9.5, 0, 2]}],"), ["hidingPlaces[0]: (-9.5, 2) is off the walkable floor; the nearest floor is"] },
         { Level(random: true), ["isSpawnRandomly: random spawning can place characters where the player's start cannot be reached"] },
+        // a wrong kind and an unreachable place are two faults
+        { Level(extra: "'collectibles': [{'kind': 'Diamond', 'position': [1, 0, -1]}],"), ["collectibles[0]: kind \"Diamond\" is none of", "collectibles[0]: (1, -1) cannot be reached"] },
         // inside a wall: loading says so, and the walk does not say it again
         { Level(spawns: "[-7, 0, -7], [7, 0, -7], [-7, 0, 7], [9.5, 0, 0]"), ["characterPositions[3]: (9.5, 0) lies within 0.5 of the box"] },
         { Level().Replace("\"Plain\"", "\"Cyclops\""), [] },

@@ -72,6 +72,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     [ThreadStatic] private static Action<Character>? onDie;
     [ThreadStatic] private static Action<Character, Character>? onKill;
+    [ThreadStatic] private static bool truce;
+    [ThreadStatic] private static int heldBackKills;
 
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
     private Tweener<Vector3> scaleTween;
@@ -108,6 +110,23 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     }
 
     public static int AtkSpeedAnimatorHashed => atkSpeedHash;
+
+    /// <summary>
+    /// For the crowd bench: strikes, traps and every check before a kill run as in play, but the kill
+    /// itself is held back, so the whole crowd stays alive and busy. Never set by the game.
+    /// </summary>
+    public static bool Truce
+    {
+        get => truce;
+        set
+        {
+            truce = value;
+            heldBackKills = 0;
+        }
+    }
+
+    /// <summary>Kills the truce held back since it was set.</summary>
+    public static int HeldBackKills => heldBackKills;
 
     public Animator? AliveAnimator => aliveAnimator;
 
@@ -403,6 +422,11 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public void Kill(Character victim)
     {
         if (victim == null || !victim.IsAlive || !canKill || !victim.CanDie || ReferenceEquals(victim, this)) return;
+        if (truce)
+        {
+            heldBackKills++;
+            return;
+        }
         onKill?.Invoke(this, victim);
         var grow = victim.ContainScaleUpValue ? victim.ScaleRatio * 50f / 100f : 0f;
         victim.Die(this);

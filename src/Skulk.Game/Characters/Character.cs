@@ -73,15 +73,38 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     [ThreadStatic] private static Action<Character>? onDie;
     [ThreadStatic] private static Action<Character, Character>? onKill;
     [ThreadStatic] private static bool truce;
+    [ThreadStatic] private static float largestSize;
     [ThreadStatic] private static int heldBackKills;
 
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
     private Tweener<Vector3> scaleTween;
+    private float scaleRatio = 1f;
     private Func<IEnumerator>? flashWhite;
     private Action<LevelResult>? levelEndHandler;
     private bool subscribedToLevelEnd;
 
-    public float ScaleRatio { get; set; } = 1f;
+    public float ScaleRatio
+    {
+        get => scaleRatio;
+        set
+        {
+            scaleRatio = value;
+            var size = BodyRadius * value;
+            if (size > largestSize) largestSize = size;
+        }
+    }
+
+    /// <summary>
+    /// No character has been bigger than this (<see cref="Size"/>) on this thread: reach queries widen by it
+    /// so that a big target's edge is never left out.
+    /// </summary>
+    public static float LargestSize => largestSize;
+
+    /// <summary>Index of this character in its level's character array when it last was looked up there.</summary>
+    internal int LevelIndex { get; set; } = -1;
+
+    /// <summary>A character array this character was looked for in and was not in.</summary>
+    internal Character[]? NotInLevel { get; set; }
 
     public bool ContainScaleUpValue { get; set; }
 
@@ -248,6 +271,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     protected override void OnCreate()
     {
         collector ??= new Collector(this);
+        ScaleRatio = scaleRatio;
         flashWhite = FlashWhite;
         levelEndHandler = result => OnLevelEnd(result);
     }

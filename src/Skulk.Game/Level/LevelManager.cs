@@ -157,7 +157,7 @@ public class LevelManager : Component, ICameraLevel
         for (var i = 0; i < characterPositions.Length; i++)
         {
             var c = i == k ? player! : pool.GetCharacter(false);
-            characters![i] = c;
+            Place(i, c);
             SetUpCharacter(c, characterPositions[i].Position);
             c.Object.Name = SpawnRules.CharacterName(i);
         }
@@ -170,10 +170,18 @@ public class LevelManager : Component, ICameraLevel
         for (var i = 0; i < positions.Length; i++)
         {
             var c = i == 0 ? player! : pool.GetCharacter(false);
-            characters![i] = c;
+            Place(i, c);
             SetUpCharacter(c, positions[i]);
             c.Object.Name = SpawnRules.CharacterName(i);
         }
+    }
+
+    /// <summary>Puts a character in its slot; the slot is kept on the character for reach queries.</summary>
+    private void Place(int slot, Character character)
+    {
+        characters![slot] = character;
+        character.LevelIndex = slot;
+        character.NotInLevel = null;
     }
 
     public void SetUpCharacter(Character character, Vector3 characterPosition)
@@ -282,7 +290,7 @@ public class LevelManager : Component, ICameraLevel
                 }
             }
         }
-        if (slot >= 0) characters[slot] = vover;
+        if (slot >= 0) Place(slot, vover);
     }
 
     public void SpawnBotZazev()
@@ -303,7 +311,7 @@ public class LevelManager : Component, ICameraLevel
             vover.SetRole(Role.Vover);
             vover.CanKill = true;
             vover.ScaleUp(0.5f);
-            characters[j] = vover;
+            Place(j, vover);
         }
     }
 

@@ -440,7 +440,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         if (CanNotAttack()) return;
         isAttacking = true;
         aliveAnimator?.SetTrigger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Attack));
-        if (skinCharater?.Weapon is { } model) SoundManager.Instance?.PlayFxSound(model.weaponType, audioSource);
+        if (skinCharater?.Weapon is { } model) SoundManager.Instance?.PlayFxSound(SoundIds.Of(model.weaponType), audioSource);
     }
 
     public void Kill(Character victim)

@@ -224,13 +224,17 @@ public class LevelManager : Component, ICameraLevel
         var trap = TemplateStorage.Instance?.Trap;
         if (characters == null || trap == null) return;
         var total = 0;
+        var blasts = 0;
         foreach (var c in characters)
         {
-            if (c != null && c.role == Role.Trapper && c.dataRole is TrapData data) total += (int)MathF.Ceiling(data.maxTrap) + data.trapsPerPlant;
+            if (c == null || c.role != Role.Trapper || c.dataRole is not TrapData data) continue;
+            total += (int)MathF.Ceiling(data.maxTrap) + data.trapsPerPlant;
+            // a planting at the limit sets off as many old traps as it throws
+            blasts += data.trapsPerPlant;
         }
         if (total == 0) return;
         SimplePool.Reserve(trap, total);
-        SimplePool.Reserve(trap.GetComponent<Trap>()?.explosionFX, Math.Min(total, 16));
+        SimplePool.Reserve(trap.GetComponent<Trap>()?.explosionFX, Math.Min(total, Math.Max(16, blasts)));
     }
 
     public virtual void SetRoleForCharacters()

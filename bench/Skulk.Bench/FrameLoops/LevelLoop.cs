@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Skulk.Game.Characters;
 using Skulk.Game.Flow;
 
 namespace Skulk.Bench.FrameLoops;
@@ -48,6 +49,15 @@ public static class LevelLoop
             var countdown = new FrameStats();
             var switches = new List<double>();
             var switchMs = 0.0;
+            var switchFrames = new List<string>();
+            var detail = new List<string>();
+            // the frames that build things on first use: the first of play in each level and each level's first kill
+            var firsts = new List<string>();
+            var kills = 0;
+            Action<Character, Character> onKill = (_, _) => kills++;
+            Character.OnKill += onKill;
+            var wasPlaying = false;
+            var killedInLevel = false;
             var wasLoading = false;
             for (var f = 0; f < frames; f++)
             {
@@ -56,16 +66,35 @@ public static class LevelLoop
                 if (sampler != null) sampler.Recording = measured;
                 var gen0 = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var killsBefore = kills;
                 watch.Restart();
                 engine.Step(BenchGame.Frame);
                 var ms = watch.Elapsed.TotalMilliseconds;
+                var inPlay = state == GameState.IN_GAME && !BenchGame.Game.IsLevelLoading;
+                if (inPlay && !wasPlaying)
+                {
+                    firsts.Add($"first play frame {ms:F1} ms");
+                    killedInLevel = false;
+                }
+                if (inPlay && kills > killsBefore && !killedInLevel)
+                {
+                    firsts.Add($"first kill {ms:F1} ms");
+                    killedInLevel = true;
+                }
+                wasPlaying = inPlay;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 var loading = BenchGame.Game.IsLevelLoading;
-                if (loading || wasLoading) switchMs += ms;
+                if (loading || wasLoading)
+                {
+                    switchMs += ms;
+                    switchFrames.Add(ms.ToString("F1"));
+                }
                 if (wasLoading && !loading)
                 {
                     switches.Add(switchMs);
+                    detail.Add($"{switchMs:F1} ms in {switchFrames.Count} frames: {string.Join(" + ", switchFrames)}");
                     switchMs = 0;
+                    switchFrames.Clear();
                 }
                 wasLoading = loading;
                 if (!measured || loading) continue;
@@ -77,6 +106,9 @@ public static class LevelLoop
             Console.WriteLine($"  countdown: {countdown.Summary()}");
             Console.WriteLine($"  levels finished: {game.Options.FinishedLevels.Count}; level switches: {switches.Count}" +
                 (switches.Count > 0 ? $", median {switches.Order().ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
+            Character.OnKill -= onKill;
+            foreach (var d in detail) Console.WriteLine($"    switch: {d}");
+            Console.WriteLine($"  first use: {string.Join("; ", firsts)}");
             foreach (var l in game.Options.FinishedLevels) Console.WriteLine($"    {l}");
             if (sampler != null)
             {

@@ -117,7 +117,7 @@ public static class GameHost
         Skulk.Game.Flow.ProgressReport? progress;
         using (host)
         {
-            frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
+            frames = Loop(engine, host, options.Frames, stats, options.BeforeFrame);
             progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
         }
         Log.Info($"Run ended after {frames} frames");
@@ -130,16 +130,18 @@ public static class GameHost
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>
-    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying)
+    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Action? beforeFrame)
     {
         long frames = 0;
         while (host.KeepRunning && !engine.QuitRequested && (frameLimit == null || frames < frameLimit))
         {
             var dt = host.NextDeltaTime();
+            beforeFrame?.Invoke();
             var start = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
-            var playing = isPlaying?.Invoke() == true;
+            var playing = Skulk.Game.Flow.GameManager.IsPlaying;
+            var lobby = Skulk.Game.Flow.GameManager.IsInLobby;
 
             engine.Step(dt);
             frames++;
@@ -149,7 +151,9 @@ public static class GameHost
             var workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             stats.Add(workMs, bytes);
-            if (playing && isPlaying!.Invoke()) stats.AddPlay(bytes, GC.CollectionCount(0) - collections);
+            // a frame counts for a phase when it began and ended in it
+            if (playing && Skulk.Game.Flow.GameManager.IsPlaying) stats.AddPlay(bytes, GC.CollectionCount(0) - collections);
+            else if (lobby && Skulk.Game.Flow.GameManager.IsInLobby) stats.AddLobby(bytes, GC.CollectionCount(0) - collections);
             host.Present();
         }
         return frames;

@@ -27,24 +27,25 @@ public static class UiIcons
     public static SpriteAtlas Register(Engine engine)
     {
         var atlas = SpriteAtlas.Get(engine, ATLAS);
-        AddIfMissing(atlas, COIN, Coin());
-        AddIfMissing(atlas, KEY, Key(Color.FromBytes(255, 200, 40)));
-        AddIfMissing(atlas, KEY_EMPTY, Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
-        AddIfMissing(atlas, PLAY, Play());
-        AddIfMissing(atlas, VIDEO, Video());
-        AddIfMissing(atlas, RETRY, Retry());
-        AddIfMissing(atlas, GEAR, Gear());
-        AddIfMissing(atlas, MUSIC, Music());
-        AddIfMissing(atlas, SOUND, Sound());
-        AddIfMissing(atlas, PAGE, Page());
-        AddIfMissing(atlas, SHIELD, Shield());
+        AddIfMissing(atlas, COIN, static () => Coin());
+        AddIfMissing(atlas, KEY, static () => Key(Color.FromBytes(255, 200, 40)));
+        AddIfMissing(atlas, KEY_EMPTY, static () => Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
+        AddIfMissing(atlas, PLAY, static () => Play());
+        AddIfMissing(atlas, VIDEO, static () => Video());
+        AddIfMissing(atlas, RETRY, static () => Retry());
+        AddIfMissing(atlas, GEAR, static () => Gear());
+        AddIfMissing(atlas, MUSIC, static () => Music());
+        AddIfMissing(atlas, SOUND, static () => Sound());
+        AddIfMissing(atlas, PAGE, static () => Page());
+        AddIfMissing(atlas, SHIELD, static () => Shield());
         return atlas;
     }
 
-    private static void AddIfMissing(SpriteAtlas atlas, string name, byte[] pixels)
+    // painted only when missing: the game asks for the atlas each time it shows an icon
+    private static void AddIfMissing(SpriteAtlas atlas, string name, Func<byte[]> paint)
     {
         if (atlas.TryGetSprite(name, out _)) return;
-        atlas.Add(Sprite.FromTexture(name, new Texture("icon:" + name, Size, Size, pixels)));
+        atlas.Add(Sprite.FromTexture(name, new Texture("icon:" + name, Size, Size, paint())));
     }
 
     private static byte[] Coin()

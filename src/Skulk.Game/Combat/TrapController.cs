@@ -82,7 +82,6 @@ public sealed class TrapController : FSMAction
         var rangeScale = trapWeapon.trapData?.attackRangeScale ?? 1f;
         // only characters near some trap can set one off; they are visited in the level's order
         var pad = Character.LargestSize * MathF.Max(1f, rangeScale);
-        query ??= new CharacterQuery();
         var near = query.Near(characters, plannedTrap[0].Transform.Position, plannedTrap[0].Radius + pad);
         for (var j = 1; j < plannedTrap.Count; j++) near = query.AddNear(characters, plannedTrap[j].Transform.Position, plannedTrap[j].Radius + pad);
         for (var k = 0; k < near.Count && plannedTrap.Count > 0; k++)
@@ -108,5 +107,5 @@ public sealed class TrapController : FSMAction
         }
     }
 
-    private CharacterQuery? query;
+    private readonly CharacterQuery query = new();
 }

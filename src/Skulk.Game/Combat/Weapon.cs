@@ -97,8 +97,6 @@ public abstract class Weapon
         return false;
     }
 
-    // Each weapon its own: a kill's handlers may ask other weapons while this one walks its answer.
-    private CharacterQuery Query => query ??= new CharacterQuery();
-
-    private CharacterQuery? query;
+    // Each weapon its own, made with it (not in play): a kill's handlers may ask other weapons while this one walks its answer.
+    private CharacterQuery Query { get; } = new();
 }

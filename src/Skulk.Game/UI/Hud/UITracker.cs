@@ -21,6 +21,9 @@ public sealed partial class UITracker : Component
 
     protected override void OnDestroyed() => trackerAction?.Unregister();
 
+    /// <summary>Trackers for a level of <paramref name="count"/> characters, made while it loads rather than when play starts.</summary>
+    public void Reserve(int count) => trackerAction?.Reserve(count);
+
     public static readonly Vector2 ArrowSize = new(96f, 96f);
 
     // the arrows keep clear of the banner strip at the bottom and of the level panel at the top

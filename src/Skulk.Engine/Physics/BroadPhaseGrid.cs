@@ -238,7 +238,7 @@ internal sealed class BroadPhaseGrid
         }
         order.Sort();
         heads = NewHeads(heads.Length * 2);
-        tails = NewHeads(tails.Length);
+        tails = NewHeads(heads.Length);
         bucketMask = heads.Length - 1;
         freeNode = -1;
         nodeCount = 0;

@@ -3,6 +3,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.UI.Icons;
 using EngineColor = Skulk.Engine.Rendering.Color;
 using EngineTexture = Skulk.Engine.Rendering.Texture;
 using Material = Skulk.Engine.Rendering.Material;

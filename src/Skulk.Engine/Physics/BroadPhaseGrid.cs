@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Skulk.Engine.Physics;
 
 /// <summary>
-/// Uniform grid over the ground plane (x, z), hashed into a bucket table so the arena needs no declared
+/// Uniform grid over the ground plane (x, z), hashed into a bucket table so the world needs no declared
 /// size. Entries are collider slots; a slot keeps its bounds and cell range, so an object that moves inside
 /// its cells costs no bucket work. Each bucket is a linked list of nodes in insertion order, and a slot keeps
 /// its nodes, so removal takes constant time and queries see entries in the order they came. The table
-/// doubles when it fills, keeping buckets short on large arenas. Very large colliders live in a separate list.
+/// doubles when it fills, keeping buckets short on large worlds. Very large colliders live in a separate list.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {

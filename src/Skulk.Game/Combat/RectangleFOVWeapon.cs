@@ -146,6 +146,7 @@ public class RectangleFOVWeapon : Weapon
     public override void OnUpdate()
     {
         if (mesh.VertexCount == 0) Draw();
+        TintFan(HasTargetInRange(bodyRadiusOnly: false));
     }
 
     public override void OnAttackFrame()
@@ -173,6 +174,7 @@ public class RectangleFOVWeapon : Weapon
         if (followsScale) character.OnScaleChange -= onScaleChange;
         followsScale = false;
         mesh.Clear();
+        TintFan(false);
         FovTargetDetector.Remove(targetDetector);
         targetDetector = null;
     }

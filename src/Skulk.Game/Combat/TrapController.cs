@@ -72,7 +72,7 @@ public sealed class TrapController : FSMAction
     /// <summary>Every trap within reach of a character explodes on it; the first one kills.</summary>
     public void UpdateTrap()
     {
-        if (plannedTrap.Count == 0 || Weapon.LevelCharacters is not { } characters) return;
+        if (plannedTrap.Count == 0 || trapWeapon.LevelCharacters is not { } characters) return;
         for (var j = plannedTrap.Count - 1; j >= 0; j--)
         {
             if (!plannedTrap[j].IsAlive()) plannedTrap.RemoveAt(j);

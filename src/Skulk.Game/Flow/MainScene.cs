@@ -5,6 +5,7 @@ using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Content;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Pilot;
 using Skulk.Game.Services;
@@ -19,7 +20,7 @@ public static class MainScene
 {
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = scene.Engine;
 
         var storageObject = new SceneObject("TemplateStorage", scene);
         var storage = storageObject.AddComponent<TemplateStorage>(t =>
@@ -49,7 +50,7 @@ public static class MainScene
 
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
         var fxWin = SceneObject.CreateTemplate("FxWin");
-        fxWin.AddComponent<ParticleSystem>(ParticleEffects.Confetti);
+        fxWin.AddComponent<ParticleSystem>(GameParticles.Confetti);
         yield return 0.8f;
 
         new SceneObject("GameManager", scene).AddComponent<GameManager>(g =>
@@ -65,6 +66,7 @@ public static class MainScene
             g.DefaultDiePoser = storage.DefaultDiePoser;
         });
         if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
+        if (options.Monkey != null) new SceneObject("Monkey", scene).AddComponent<Monkey>(m => m.options = options);
         yield return 1f;
     }
 

@@ -4,6 +4,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.Core;
 
 namespace Skulk.Desktop.Rendering.Showcase;
 
@@ -88,7 +89,7 @@ public static class ShowcaseScene
             var fire = new SceneObject("Fire");
             fire.Transform.SetParent(arena.Transform, false);
             fire.Transform.LocalPosition = p + new Vector3(0, 0.55f, 0);
-            fire.AddComponent<ParticleSystem>(ps => ParticleEffects.Fire(ps));
+            fire.AddComponent<ParticleSystem>(ps => GameParticles.Fire(ps));
         }
 
         var director = arena.AddComponent<ShowcaseDirector>();
@@ -124,7 +125,7 @@ public static class ShowcaseScene
         confetti.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.5f);
         director.Confetti = confetti.AddComponent<ParticleSystem>(ps =>
         {
-            ParticleEffects.Confetti(ps);
+            GameParticles.Confetti(ps);
             ps.PlayOnEnable = false;
         });
 

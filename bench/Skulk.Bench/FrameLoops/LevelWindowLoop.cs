@@ -13,9 +13,9 @@ using Skulk.Game.Flow;
 namespace Skulk.Bench.FrameLoops;
 
 /// <summary>
-/// The real level in one window, twice: first the game (the pilot playing, engine step, scene and UI drawn),
-/// recording what each frame drew; then a bare raylib loop that draws the same meshes, fans and characters
-/// from the recording, with no engine or game running. Prints both and their ratio.
+/// The real level in one window, twice over: each frame of the game (the pilot playing, engine step, scene and
+/// UI drawn) is recorded and followed by a bare raylib frame that draws the same meshes, fans and characters
+/// from the recording, with no engine or game code running. Prints both and their ratio.
 /// Usage: level-window [--frames N] [--level TYPE:N] [--width W] [--height H] [--screenshot FILE]
 /// </summary>
 public static class LevelWindowLoop
@@ -50,10 +50,10 @@ public static class LevelWindowLoop
         engine.AddSystem(new AudioSystem(new NullAudioBackend()));
         var store = new InMemoryKeyValueStore();
         engine.AddSystem(new KeyValueStoreSystem(store));
-        using var font = UiFont.Load();
+        var font = UiFont.Load();
         ui.TextMeasurer = font;
-        using var uiPainter = new UiPainter(font);
-        using var renderer = new SceneRenderer();
+        var uiPainter = new UiPainter(font);
+        var renderer = new SceneRenderer();
         renderer.Initialize();
         GameBoot.Start(engine, new GameOptions { Seed = 1, Autoplay = true, Store = store, StartLevel = level });
 
@@ -88,8 +88,60 @@ public static class LevelWindowLoop
 
         // the game, recording each frame's draws (outside the timing)
         var gameTimes = new List<double>(frames);
-        var recorded = new List<MeshDraw>(frames * 256);
-        var frameStarts = new List<(int opaque, int transparent, int end, RenderView view, Vector3 light)>(frames);
+        var recorded = new List<MeshDraw>(frames * 64);
+        var items = new List<Item>(frames * 320);
+        var frameStarts = new List<(int opaque, int outline, int items, int transparent, int end, RenderView view, Vector3 light)>(frames);
+        var painter = renderer.Painter;
+        // the bare loop: the same draws through raylib alone, the fans rebuilt into shared buffers as any loop must.
+        // Each game frame is followed at once by its bare copy, so both see the same load on a shared machine.
+        var bareWatch = new Stopwatch();
+        var batcher = painter.Batcher;
+        var merger = new DynamicMerger();
+        var settings = world.Settings;
+        var sky = settings.Sky;
+        var bareTimes = new List<double>(frames);
+        void BareFrame(int f, bool last)
+        {
+            bareWatch.Restart();
+            var (opaque, outlines, itemsEnd, transparent, end, view, light) = frameStarts[f];
+            Raylib.BeginDrawing();
+            WorldPainter.DrawBackground(view, width, height, sky, Skulk.Engine.Rendering.Color.White);
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+            painter.SetLighting(light, Skulk.Engine.Rendering.Color.White, settings, view.Position, sky.Horizon);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            for (var i = opaque; i < outlines; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color);
+            batcher.Flush();
+            Rlgl.SetCullFace(0);
+            for (var i = outlines; i < itemsEnd; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color);
+            batcher.Flush();
+            Rlgl.SetCullFace(1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            merger.BeginFrame();
+            for (var i = transparent; i < end;)
+            {
+                var run = i;
+                while (run < end && DynamicMerger.Accepts(recorded[run])) run++;
+                if (run - i > 1)
+                {
+                    Submit(painter, batcher, merger.Merge(recorded, i, run));
+                    i = run;
+                    continue;
+                }
+                Submit(painter, batcher, recorded[i]);
+                i++;
+            }
+            batcher.Flush();
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+            bareTimes.Add(bareWatch.Elapsed.TotalMilliseconds);
+            if (last && shot != null) Window.Save(shot);
+            Raylib.EndDrawing();
+        }
+
         var watch = new Stopwatch();
         var skipped = 0;
         stepMs = sceneMs = uiMs = 0;
@@ -108,54 +160,25 @@ public static class LevelWindowLoop
             }
             gameTimes.Add(ms);
             var camera = world.MainCamera!;
-            var start = recorded.Count;
-            recorded.AddRange(world.Opaque);
+            // what a hand-written loop would know of its scene: opaque meshes and outlines grouped by state
+            var opaque = items.Count;
+            foreach (var d in world.Opaque) AddItem(painter, items, d, outline: false);
+            items.Sort(opaque, items.Count - opaque, ByState);
+            var outlines = items.Count;
+            foreach (var d in world.Opaque)
+            {
+                if (d.Outline) AddItem(painter, items, d, outline: true);
+            }
+            items.Sort(outlines, items.Count - outlines, ByState);
             var transparent = recorded.Count;
             recorded.AddRange(world.Transparent);
-            frameStarts.Add((start, transparent, recorded.Count, RenderView.Of(camera, (float)width / height),
+            frameStarts.Add((opaque, outlines, items.Count, transparent, recorded.Count, RenderView.Of(camera, (float)width / height),
                 world.MainLight?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f))));
             Raylib.EndDrawing();
+            BareFrame(frameStarts.Count - 1, gameTimes.Count == frames);
         }
-
-        // the bare loop: the same draws through raylib alone
-        var painter = renderer.Painter;
-        var batcher = painter.Batcher;
-        var settings = world.Settings;
-        var sky = settings.Sky;
-        var bareTimes = new List<double>(frames);
         var measured = gameTimes.Count;
         var share = 1.0 / Math.Max(1, measured + skipped);
-        for (var f = 0; f < measured; f++)
-        {
-            watch.Restart();
-            var (opaque, transparent, end, view, light) = frameStarts[f];
-            Raylib.BeginDrawing();
-            WorldPainter.DrawBackground(view, width, height, sky, EngineColorWhite);
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-            painter.SetLighting(light, Skulk.Engine.Rendering.Color.White, settings, view.Position, sky.Horizon);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(1);
-            for (var i = opaque; i < transparent; i++) Add(painter, batcher, recorded[i], outline: false);
-            batcher.Flush();
-            Rlgl.SetCullFace(0);
-            for (var i = opaque; i < transparent; i++)
-            {
-                if (recorded[i].Outline) Add(painter, batcher, recorded[i], outline: true);
-            }
-            batcher.Flush();
-            Rlgl.SetCullFace(1);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            for (var i = transparent; i < end; i++) Add(painter, batcher, recorded[i], outline: false);
-            batcher.Flush();
-            Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
-            bareTimes.Add(watch.Elapsed.TotalMilliseconds);
-            if (f == measured - 1 && shot != null) Window.Save(shot);
-            Raylib.EndDrawing();
-        }
 
         var game = Summary(gameTimes);
         var bare = Summary(bareTimes);
@@ -163,15 +186,23 @@ public static class LevelWindowLoop
         Console.WriteLine($"  game (step, scene, UI): mean {game.mean:F2} ms, median {game.median:F2} ms, p95 {game.p95:F2} ms " +
                           $"(step {stepMs * share:F2}, scene {sceneMs * share:F2}, UI {uiMs * share:F2} ms a frame)");
         Console.WriteLine($"  bare raylib, same draws: mean {bare.mean:F2} ms, median {bare.median:F2} ms, p95 {bare.p95:F2} ms; " +
-                          $"{recorded.Count / (double)Math.Max(1, frames):F0} meshes a frame");
+                          $"{(items.Count + recorded.Count) / (double)Math.Max(1, measured):F0} meshes and outlines a frame");
         Console.WriteLine($"  game / bare: mean {game.mean / Math.Max(bare.mean, 1e-9):F2}, median {game.median / Math.Max(bare.median, 1e-9):F2}");
+        // the GPU's copies go before the window that holds them
+        uiPainter.Dispose();
+        font.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static readonly Skulk.Engine.Rendering.Color EngineColorWhite = Skulk.Engine.Rendering.Color.White;
+    private readonly record struct Item(Raylib_cs.Mesh Gpu, BatchState State, Matrix4x4 World, Vector4 Color);
 
-    private static void Add(WorldPainter painter, InstanceBatcher batcher, in MeshDraw d, bool outline)
+    private static readonly Comparison<Item> ByStateComparison = static (a, b) => BatchState.Compare(a.State, b.State);
+
+    private static IComparer<Item> ByState { get; } = Comparer<Item>.Create(ByStateComparison);
+
+    private static void AddItem(WorldPainter painter, List<Item> items, in MeshDraw d, bool outline)
     {
         if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
         var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
@@ -179,7 +210,15 @@ public static class LevelWindowLoop
             ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth)
             : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
         var c = outline ? d.OutlineColor : d.Color;
-        batcher.Add(gpu, state, d.World, new Vector4(c.R, c.G, c.B, c.A));
+        items.Add(new Item(gpu, state, d.World, new Vector4(c.R, c.G, c.B, c.A)));
+    }
+
+    private static void Submit(WorldPainter painter, InstanceBatcher batcher, in MeshDraw d)
+    {
+        if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
+        var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
+        var state = new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
+        batcher.Add(gpu, state, d.World, new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A));
     }
 
     private static (double mean, double median, double p95) Summary(List<double> times)

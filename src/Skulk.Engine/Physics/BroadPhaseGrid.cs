@@ -14,8 +14,11 @@ internal sealed class BroadPhaseGrid
     private const int InitialBucketCount = 4096;
     private const int MaxCellsPerEntry = 256;
 
-    /// <summary>Entries per bucket, on average, before the table doubles.</summary>
-    private const int MaxLoad = 4;
+    /// <summary>
+    /// Entries per bucket, on average, before the table doubles: cells that share a bucket cost every query
+    /// of either the other's entries, so the table stays at least as large as the entries.
+    /// </summary>
+    private const int MaxLoad = 1;
 
     private int[] heads = NewHeads(InitialBucketCount);
     private int[] tails = NewHeads(InitialBucketCount);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Skulk.Game.Characters;
+using Skulk.Game.Content;
 using Skulk.Game.Flow;
 
 namespace Skulk.Bench.FrameLoops;
@@ -9,13 +10,13 @@ namespace Skulk.Bench.FrameLoops;
 /// <summary>
 /// The real game, headless, played by the pilot on a level with a chosen crowd: frame times of the countdowns
 /// and of play apart, bytes allocated per frame, collections, and the time of each level switch.
-/// Usage: level [--bots N] [--frames N] [--seed N] [--alloc-types]
+/// Usage: level [--bots N] [--frames N] [--seed N] [--pickups N] [--fires N] [--alloc-types]
 /// </summary>
 public static class LevelLoop
 {
     public static int Run(string[] args)
     {
-        int bots = 20, frames = 6000, seed = 1;
+        int bots = 20, frames = 6000, seed = 1, pickups = 0, fires = 0;
         var sampleTypes = false;
         for (var i = 1; i < args.Length; i += 2)
         {
@@ -31,11 +32,13 @@ public static class LevelLoop
                 case "--bots": bots = int.Parse(args[i + 1]); break;
                 case "--frames": frames = int.Parse(args[i + 1]); break;
                 case "--seed": seed = int.Parse(args[i + 1]); break;
+                case "--pickups": pickups = int.Parse(args[i + 1]); break;
+                case "--fires": fires = int.Parse(args[i + 1]); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
 
-        var content = MakeContent(bots);
+        var content = MakeContent(bots, pickups, fires);
         try
         {
             using var game = BenchGame.Start(content, seed);
@@ -59,6 +62,9 @@ public static class LevelLoop
             var wasPlaying = false;
             var killedInLevel = false;
             var wasLoading = false;
+            var fireScratch = new List<Skulk.Game.Props.Fire>();
+            long pickupsSeen = 0, firesSeen = 0;
+            var objectSamples = 0;
             for (var f = 0; f < frames; f++)
             {
                 var state = BenchGame.Game.GameStateController.CurrentGameState;
@@ -99,6 +105,13 @@ public static class LevelLoop
                 wasLoading = loading;
                 if (!measured || loading) continue;
                 (state == GameState.IN_GAME ? play : countdown).Add(ms, allocated, GC.CollectionCount(0) - gen0);
+                if ((play.Count + countdown.Count) % 60 == 0 && BenchGame.Game.CurrentLevelManager is { } running)
+                {
+                    var (alive, burning) = LevelObjects.Count(running, fireScratch);
+                    pickupsSeen += alive;
+                    firesSeen += burning;
+                    objectSamples++;
+                }
             }
 
             Console.WriteLine($"level loop: player + {bots} bots, {play.Count} frames of play and {countdown.Count} of countdown measured of {frames}");
@@ -107,6 +120,8 @@ public static class LevelLoop
             Console.WriteLine($"  levels finished: {game.Options.FinishedLevels.Count}; level switches: {switches.Count}" +
                 (switches.Count > 0 ? $", median {switches.Order().ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
             Character.OnKill -= onKill;
+            if (objectSamples > 0)
+                Console.WriteLine($"  level objects during play: {pickupsSeen / (double)objectSamples:F1} pick-ups lying about, {firesSeen / (double)objectSamples:F1} fires burning (mean of {objectSamples} samples)");
             foreach (var d in detail) Console.WriteLine($"    switch: {d}");
             Console.WriteLine($"  first use: {string.Join("; ", firsts)}");
             foreach (var l in game.Options.FinishedLevels) Console.WriteLine($"    {l}");
@@ -123,8 +138,8 @@ public static class LevelLoop
         }
     }
 
-    /// <summary>A copy of the shipped content whose normal levels hold the asked-for crowd.</summary>
-    private static string MakeContent(int bots)
+    /// <summary>A copy of the shipped content whose normal levels hold the asked-for crowd (and pick-ups and fires).</summary>
+    private static string MakeContent(int bots, int pickups = 0, int fires = 0)
     {
         var target = BenchContent.Copy();
         var level = BenchContent.ReadBase(target);
@@ -141,8 +156,33 @@ public static class LevelLoop
             level["groundSize"] = new JsonArray(size + 4, size + 4);
             level["mapSize"] = size - 4;
         }
-        var half = level["mapSize"]!.GetValue<float>() * 0.45f;
-        level["characterPositions"] = BenchContent.SpawnPoints(target, level, count, new Vector2(half, half));
+        // spawn points on the walkable floor, well clear of the walls (a wider mesh than the characters')
+        var basePath = Path.Combine(target, "levels", BenchContent.BaseLevel);
+        File.WriteAllText(basePath, level.ToJsonString());
+        var errors = new List<ContentError>();
+        var shaped = GameContent.LoadLevel(target, Path.Combine("levels", BenchContent.BaseLevel), errors)
+            ?? throw new InvalidOperationException(string.Join("; ", errors));
+        var mesh = LevelNavigation.Build(shaped, 1.2f);
+        var random = new Skulk.Engine.Timing.GameRandom(99);
+        var positions = new JsonArray();
+        var inside = shaped.mapSize * 0.45f;
+        for (var i = 0; i < count; i++)
+        {
+            Vector3 p;
+            var tries = 0;
+            do
+            {
+                if (!mesh.SampleRandomPoint(random, out p) || ++tries > 1000) throw new InvalidOperationException("no floor to spawn on");
+            }
+            while (new Vector2(p.X - shaped.mapCenter.X, p.Z - shaped.mapCenter.Z).Length() > inside);
+            positions.Add(new JsonArray(MathF.Round(p.X, 2), 0, MathF.Round(p.Z, 2)));
+        }
+        level["characterPositions"] = positions;
+        if (pickups > 0 || fires > 0)
+        {
+            LevelObjects.AddKinds(target);
+            LevelObjects.Place(level, shaped, mesh, random, inside, pickups, fires);
+        }
         level["isSpawnRandomly"] = true;
         BenchContent.SetQuotas(level, count);
         BenchContent.WriteAsEveryNormalLevel(target, level);

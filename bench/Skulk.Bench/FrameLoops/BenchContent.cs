@@ -105,11 +105,16 @@ public static class BenchContent
     public static JsonArray SpawnPoints(string content, JsonObject level, int count, Vector2 extent, int seed = 99)
     {
         var path = Path.Combine(content, "levels", BaseLevel);
-        File.WriteAllText(path, level.ToJsonString());
+        // the base level's own spawn points may lie under a copy's props: only the floor is wanted here
+        var shape = level.DeepClone().AsObject();
+        shape["characterPositions"] = new JsonArray(new JsonArray(0, 0, 0));
+        File.WriteAllText(path, shape.ToJsonString());
         var errors = new List<ContentError>();
         var shaped = GameContent.LoadLevel(content, Path.Combine("levels", BaseLevel), errors)
             ?? throw new InvalidOperationException(string.Join("; ", errors));
         var mesh = LevelNavigation.Build(shaped, 1.2f);
+        // the mesh leaves out what bodies may walk through (props that burn or break), the spawn check does not
+        var obstacles = LevelGeometry.GetObstacleFootprints(shaped);
         var random = new Skulk.Engine.Timing.GameRandom(seed);
         var positions = new JsonArray();
         for (var i = 0; i < count; i++)
@@ -120,7 +125,8 @@ public static class BenchContent
             {
                 if (!mesh.SampleRandomPoint(random, out p) || ++tries > 1000) throw new InvalidOperationException("no floor to spawn on");
             }
-            while (MathF.Abs(p.X - shaped.mapCenter.X) > extent.X || MathF.Abs(p.Z - shaped.mapCenter.Z) > extent.Y);
+            while (MathF.Abs(p.X - shaped.mapCenter.X) > extent.X || MathF.Abs(p.Z - shaped.mapCenter.Z) > extent.Y ||
+                   obstacles.Exists(o => o.Contains(p, 1f)));
             positions.Add(new JsonArray(MathF.Round(p.X, 2), 0, MathF.Round(p.Z, 2)));
         }
         return positions;

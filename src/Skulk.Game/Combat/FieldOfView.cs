@@ -168,13 +168,26 @@ public sealed class FieldOfView
         var e1 = VectorUlti.ToVectorXZ(holder.TransformPoint(vertices[1]));
         var e2 = VectorUlti.ToVectorXZ(holder.TransformPoint(vertices[^1]));
         var props = LevelBreakableObjects;
+        // the fan's edges may still be those of an earlier, longer reach
+        var reach = MathF.Max(ViewDistance, MathF.Max(Vector2.Distance(e1, o2), Vector2.Distance(e2, o2)));
         for (var i = 0; i < props.Count; i++)
         {
             var prop = props[i];
             if (!prop.IsAlive() || !prop.IsBreakable) continue;
-            if (Overlaps(prop.collider!, o, o2, e1, e2)) breakableObjectsInView.Add(prop);
+            var box = prop.collider!;
+            // every point the full test looks at lies within this circle around the box: most props are far off
+            if (Vector2.Distance(VectorUlti.ToVectorXZ(box.Transform.Position), o2) - OuterRadius(box) > reach) continue;
+            if (Overlaps(box, o, o2, e1, e2)) breakableObjectsInView.Add(prop);
         }
         return breakableObjectsInView;
+    }
+
+    private static float OuterRadius(Engine.Physics.BoxCollider box)
+    {
+        var s = box.Transform.LossyScale;
+        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var half = new Vector3(box.Size.X, box.Size.Y, box.Size.Z) / 2f;
+        return (half.Length() + box.Center.Length()) * scale + 0.01f;
     }
 
     private bool Overlaps(Engine.Physics.BoxCollider box, Vector3 o, Vector2 o2, Vector2 e1, Vector2 e2)

@@ -14,8 +14,12 @@ public static class FloorArea
     {
         if (!floor.IsAlive()) return false;
         var (min, max) = WorldBounds(floor);
-        return point.X >= min.X && point.X <= max.X && point.Z >= min.Z && point.Z <= max.Z;
+        return Contains(min, max, point);
     }
+
+    /// <summary>The same test against bounds taken once for many points.</summary>
+    public static bool Contains(Vector3 min, Vector3 max, Vector3 point) =>
+        point.X >= min.X && point.X <= max.X && point.Z >= min.Z && point.Z <= max.Z;
 
     /// <summary>Height of the marker's centre.</summary>
     public static float Height(Renderer floor) => floor.Transform.Position.Y;

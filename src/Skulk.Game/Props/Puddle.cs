@@ -30,10 +30,13 @@ public sealed class Puddle : Component
     protected override void OnPhysicsTick()
     {
         if (!GameManager.IsPlaying || GameManager.Instance?.CurrentLevelManager?.characters is not { } characters) return;
+        if (!puddleSprite.IsAlive()) return;
+        // the area once per tick, not once per character: a crowd walks past many puddles
+        var (min, max) = FloorArea.WorldBounds(puddleSprite);
         for (var i = 0; i < characters.Length; i++)
         {
             var c = characters[i];
-            if (c == null || !c.Exists || !c.IsAlive || !IsWithinRange(c.Transform.Position)) continue;
+            if (c == null || !c.Exists || !c.IsAlive || !FloorArea.Contains(min, max, c.Transform.Position)) continue;
             PrintFootprints(c);
         }
     }

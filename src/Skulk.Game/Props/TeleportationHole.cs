@@ -60,10 +60,12 @@ public sealed class TeleportationHole : Component
         if (game.CurrentLevelManager?.characters is { } characters)
         {
             var from = (holeCenter ?? Transform).Position;
+            // the area once per frame, not once per character
+            var (min, max) = vent.IsAlive() ? FloorArea.WorldBounds(vent) : (Vector3.Zero, -Vector3.One);
             for (var i = 0; i < characters.Length; i++)
             {
                 var c = characters[i];
-                if (c == null || !c.Exists || !c.IsAlive || !IsWithinRange(c.Transform.Position)) continue;
+                if (c == null || !c.Exists || !c.IsAlive || !FloorArea.Contains(min, max, c.Transform.Position)) continue;
                 OpenLit();
                 if (connectedHole.Teleport(c, from)) Schedule(closeLit!, CLOSE_AFTER_ENTRY);
             }

@@ -75,6 +75,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     [ThreadStatic] private static Action<Character, Character>? onKill;
     [ThreadStatic] private static bool truce;
     [ThreadStatic] private static float largestSize;
+    [ThreadStatic] private static List<Character>? bodiless;
     [ThreadStatic] private static int heldBackKills;
 
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
@@ -120,6 +121,21 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     /// so that a big target's edge is never left out.
     /// </summary>
     public static float LargestSize => largestSize;
+
+    /// <summary>
+    /// Living characters whose body is switched off (travelling through a vent): reach queries through the
+    /// physics world cannot see them, so they look here as well.
+    /// </summary>
+    public static IReadOnlyList<Character> Bodiless => bodiless ??= [];
+
+    /// <summary>Switches the body on or off for a character that stays alive (the dead lose theirs in <see cref="Die"/>).</summary>
+    public void SetBodyEnabled(bool enabled)
+    {
+        if (characterController.IsAlive()) characterController.Enabled = enabled;
+        var list = bodiless ??= [];
+        if (enabled) list.Remove(this);
+        else if (!list.Contains(this)) list.Add(this);
+    }
 
     /// <summary>Index of this character in its level's character array when it last was looked up there.</summary>
     internal int LevelIndex { get; set; } = -1;
@@ -527,7 +543,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         look?.SetFlash(false);
         FitBody();
 
-        if (characterController.IsAlive()) characterController.Enabled = true;
+        SetBodyEnabled(true);
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
         IsAlive = true;
 
@@ -555,7 +571,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public virtual void Revive()
     {
-        if (characterController.IsAlive()) characterController.Enabled = true;
+        SetBodyEnabled(true);
         look?.SetFlash(false);
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
         IsAlive = true;

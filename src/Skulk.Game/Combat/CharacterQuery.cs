@@ -7,7 +7,7 @@ namespace Skulk.Game.Combat;
 /// <summary>
 /// The level's characters near a point, found through the physics world's grid instead of a scan of the
 /// whole crowd. Answers indices into the level's character array in ascending order, so a caller visits
-/// them in the order a scan would. A character without an enabled body (a dead one) is not found.
+/// them in the order a scan would. The dead have no body and are not found; the living without one are added.
 /// </summary>
 public sealed class CharacterQuery
 {
@@ -42,6 +42,12 @@ public sealed class CharacterQuery
             if (i >= 0) found.Add(i);
         }
         hits.Clear();
+        var bodiless = Character.Bodiless;
+        for (var k = 0; k < bodiless.Count; k++)
+        {
+            var i = IndexOf(characters, bodiless[k]);
+            if (i >= 0) found.Add(i);
+        }
         if (found.Count > 1) SortUnique();
         return found;
     }

@@ -110,7 +110,7 @@ public sealed class TeleportationHole : Component
         var s = teleporter.ScaleRatio;
         var canKill = teleporter.CanKill;
         teleporter.BeginReTransform();
-        if (teleporter.characterController.IsAlive()) teleporter.characterController.Enabled = false;
+        teleporter.SetBodyEnabled(false);
 
         var visual = teleporter.scaleObject ?? teleporter.Transform;
         visual.KillTweens();
@@ -167,7 +167,7 @@ public sealed class TeleportationHole : Component
                 character.scaleObject.LocalScale = new Vector3(character.ScaleRatio);
             }
             character.SetPosition(target);
-            if (character.characterController.IsAlive()) character.characterController.Enabled = true;
+            character.SetBodyEnabled(true);
             if (!ShieldProcessor.IsShielded(character.Collector) && !character.Collector.IsHiddenInStealth) character.CanDie = true;
             character.EndReTransform();
             // The trip gives back what the character had: a bot that could not kill still cannot.

@@ -56,6 +56,20 @@ public sealed class ReachQueryTests : IDisposable
         Assert.Equal(inReach, !giant.IsAlive);
     }
 
+    [Fact]
+    public void ALivingCharacterWithItsBodySwitchedOffIsStillInReach()
+    {
+        // as one travelling through a vent: no body in the physics world, still a target
+        var sword = arena.Spawn(Role.Sword, Vector3.Zero);
+        var traveller = arena.Spawn(Role.Assassin, new Vector3(0f, 0f, 4f));
+        traveller.SetBodyEnabled(false);
+        arena.Step();
+
+        Assert.Equal(AttackType.ATTACK_CHARACTER, sword.weapon!.ShouldAIAttack());
+        traveller.SetBodyEnabled(true);
+        Assert.Empty(Character.Bodiless);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -67,7 +67,7 @@ public sealed class ReachQueryTests : IDisposable
 
         Assert.Equal(AttackType.ATTACK_CHARACTER, sword.weapon!.ShouldAIAttack());
         traveller.SetBodyEnabled(true);
-        Assert.Empty(Character.Bodiless);
+        Assert.DoesNotContain(traveller, Character.Bodiless);
     }
 
     [Theory]

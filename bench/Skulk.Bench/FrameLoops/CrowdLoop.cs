@@ -14,26 +14,9 @@ public static class CrowdLoop
 {
     public static int Run(string[] args)
     {
-        int bots = 200, frames = 1800, warmup = 300, seed = 1;
-        var sampleTypes = false;
-        for (var i = 1; i < args.Length; i += 2)
-        {
-            if (args[i] == "--alloc-types")
-            {
-                sampleTypes = true;
-                i--;
-                continue;
-            }
-            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--bots": bots = int.Parse(args[i + 1]); break;
-                case "--frames": frames = int.Parse(args[i + 1]); break;
-                case "--warmup": warmup = int.Parse(args[i + 1]); break;
-                case "--seed": seed = int.Parse(args[i + 1]); break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
-            }
-        }
+        var o = BenchArgs.Parse(args, new() { ["--bots"] = 200, ["--frames"] = 1800, ["--warmup"] = 300, ["--seed"] = 1 }, "--alloc-types");
+        int bots = o["--bots"], frames = o["--frames"], warmup = o["--warmup"], seed = o["--seed"];
+        var sampleTypes = o.Has("--alloc-types");
 
         var count = bots + 1;
         var tiles = count / (double)BenchContent.CharactersPerTile;

@@ -16,27 +16,9 @@ public static class LevelLoop
 {
     public static int Run(string[] args)
     {
-        int bots = 20, frames = 6000, seed = 1, pickups = 0, fires = 0;
-        var sampleTypes = false;
-        for (var i = 1; i < args.Length; i += 2)
-        {
-            if (args[i] == "--alloc-types")
-            {
-                sampleTypes = true;
-                i--;
-                continue;
-            }
-            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--bots": bots = int.Parse(args[i + 1]); break;
-                case "--frames": frames = int.Parse(args[i + 1]); break;
-                case "--seed": seed = int.Parse(args[i + 1]); break;
-                case "--pickups": pickups = int.Parse(args[i + 1]); break;
-                case "--fires": fires = int.Parse(args[i + 1]); break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
-            }
-        }
+        var o = BenchArgs.Parse(args, new() { ["--bots"] = 20, ["--frames"] = 6000, ["--seed"] = 1, ["--pickups"] = 0, ["--fires"] = 0 }, "--alloc-types");
+        int bots = o["--bots"], frames = o["--frames"], seed = o["--seed"], pickups = o["--pickups"], fires = o["--fires"];
+        var sampleTypes = o.Has("--alloc-types");
 
         var content = MakeContent(bots, pickups, fires);
         try

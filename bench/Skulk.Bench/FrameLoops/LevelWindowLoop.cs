@@ -205,20 +205,15 @@ public static class LevelWindowLoop
     private static void AddItem(WorldPainter painter, List<Item> items, in MeshDraw d, bool outline)
     {
         if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
-        var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
-        var state = outline
-            ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth)
-            : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
-        var c = outline ? d.OutlineColor : d.Color;
-        items.Add(new Item(gpu, state, d.World, new Vector4(c.R, c.G, c.B, c.A)));
+        var (state, color) = WorldPainter.StateOf(d, gpu, outline);
+        items.Add(new Item(gpu, state, d.World, color));
     }
 
     private static void Submit(WorldPainter painter, InstanceBatcher batcher, in MeshDraw d)
     {
         if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
-        var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
-        var state = new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
-        batcher.Add(gpu, state, d.World, new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A));
+        var (state, color) = WorldPainter.StateOf(d, gpu, outline: false);
+        batcher.Add(gpu, state, d.World, color);
     }
 
     private static (double mean, double median, double p95) Summary(List<double> times)

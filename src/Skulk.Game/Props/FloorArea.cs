@@ -17,6 +17,9 @@ public static class FloorArea
         return Contains(min, max, point);
     }
 
+    /// <summary>Half the larger side of the area on the ground (negative for none): a square of it holds the area.</summary>
+    public static float HalfSpan(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z) / 2f;
+
     /// <summary>The same test against bounds taken once for many points.</summary>
     public static bool Contains(Vector3 min, Vector3 max, Vector3 point) =>
         point.X >= min.X && point.X <= max.X && point.Z >= min.Z && point.Z <= max.Z;

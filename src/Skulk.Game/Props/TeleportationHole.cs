@@ -62,9 +62,10 @@ public sealed class TeleportationHole : Component
             var from = (holeCenter ?? Transform).Position;
             // the area once per frame, not once per character
             var (min, max) = vent.IsAlive() ? FloorArea.WorldBounds(vent) : (Vector3.Zero, -Vector3.One);
-            for (var i = 0; i < characters.Length; i++)
+            var near = query.Near(characters, (min + max) / 2f, FloorArea.HalfSpan(min, max));
+            for (var k = 0; k < near.Count; k++)
             {
-                var c = characters[i];
+                var c = characters[near[k]];
                 if (c == null || !c.Exists || !c.IsAlive || !FloorArea.Contains(min, max, c.Transform.Position)) continue;
                 OpenLit();
                 if (connectedHole.Teleport(c, from)) Schedule(closeLit!, CLOSE_AFTER_ENTRY);
@@ -74,6 +75,9 @@ public sealed class TeleportationHole : Component
     }
 
     public bool IsWithinRange(Vector3 position) => FloorArea.Contains(vent, position);
+
+    // only the characters near the vent are tested, in the level's order
+    private readonly Combat.CharacterQuery query = new();
 
     public void OpenLit()
     {

@@ -1,5 +1,7 @@
 using Skulk.Engine.Logging;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
+using Skulk.Game.Content.Looks;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.Content;
@@ -19,8 +21,9 @@ public sealed class GameContent
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards)
+        ShopFile shop, RewardsFile rewards, LookCatalogue looks)
     {
+        Looks = looks;
         Tuning = tuning;
         Scenes = scenes;
         this.levels = levels;
@@ -92,6 +95,9 @@ public sealed class GameContent
 
     public DataRewardEndGame RewardEndGame { get; }
 
+    /// <summary>How skins, hats, pets, skills and weapon models look.</summary>
+    public LookCatalogue Looks { get; }
+
     public DataLuckyWheel LuckyWheel { get; }
 
     /// <summary>The level of a level scene, or null for the start-up and main scenes and unknown indices.</summary>
@@ -157,9 +163,13 @@ public sealed class GameContent
         if (shop != null) CatalogueValidator.ValidateShop(shop, ShopFileName, errors);
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
+        var looks = LookCatalogue.Load(contentDir, errors);
+        if (looks != null && shop != null && roles != null)
+            LooksValidator.CrossCheck(looks.File, shop, roles, LookCatalogue.FILE, ShopFileName, RolesFileName, errors);
 
-        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards);
+        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null || looks == null) return null;
+        LookCatalogue.Current = looks;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, looks);
     }
 
     /// <summary>Reads one level file, expands its grid and checks it; null with errors when it is unusable.</summary>

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
+using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Data;
 using Skulk.Game.Pilot;
@@ -26,12 +29,22 @@ public static class MainScene
         {
             t.DefaultDiePoser = CharacterFactory.BuildDiePoser();
             t.Trap = Combat.Trap.BuildTemplate().Object;
+            t.Hats = Enumerable.Range(0, Enum.GetValues<TypeHat>().Length).Select(LookParts.HatTemplate).ToArray();
+            foreach (var type in Enum.GetValues<WeaponType>())
+            {
+                if (LookParts.WeaponTemplate(type) is { } model) t.DictWeaponUsers[type] = model;
+            }
         });
         for (var i = 0; i < Character.PET_COUNT; i++)
         {
             var id = i;
             engine.Resources.Register("Pets/" + (TypePet)id, () => CharacterFactory.BuildPet(id));
         }
+        engine.Resources.Register(CharacterFactory.DIE_POSER_DEFAULT, storage.DefaultDiePoser!);
+        engine.Resources.Register(CharacterFactory.DIE_POSER_VOVER, () => CharacterFactory.BuildDiePoser(vover: true));
+        engine.Resources.Register(CharacterFactory.DIE_POSER_RAGDOLL, CharacterFactory.BuildRagdollDiePoser);
+        // corpses and dropped hats lie in the way of no one
+        PhysicsWorld.For(engine).SetLayerCollision(PhysicsLayers.Player, PhysicsLayers.BrokenPieces, false);
         yield return 0.2f;
 
         var store = engine.GetSystem<KeyValueStoreSystem>()?.Store ?? options.Store;

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skulk.Engine.Physics;
+using Skulk.Engine.Scenes;
+
+namespace Skulk.Game.Characters.DiePosers;
+
+/// <summary>A death pose that falls as a ragdoll, knocked away from the killer.</summary>
+public sealed class RagdollDiePoser : DiePoser
+{
+    public HitCollider[] hitColliders = [];
+
+    private readonly List<Joint> joints = [];
+    private readonly List<(Vector3 Connected, Vector3 Anchor)> anchors = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<(Transform Part, Vector3 Position, Quaternion Rotation)> rest = [];
+
+    public IReadOnlyList<Joint> Joints => joints;
+
+    protected override void OnCreate()
+    {
+        Object.GetComponentsInChildren(joints, includeInactive: true);
+        foreach (var j in joints)
+        {
+            anchors.Add((j.ConnectedAnchor, j.Anchor));
+            j.AutoConfigureConnectedAnchor = false;
+        }
+        // Parts start every death from the pose they were built in, wherever the last one left them.
+        Object.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var b in bodies) rest.Add((b.Transform, b.Transform.LocalPosition, b.Transform.LocalRotation));
+    }
+
+    public override void Initialize(Character? killer, Character decedent)
+    {
+        for (var i = 0; i < joints.Count; i++)
+        {
+            if (!joints[i].IsAlive()) continue;
+            joints[i].ConnectedAnchor = anchors[i].Connected;
+            joints[i].Anchor = anchors[i].Anchor;
+            joints[i].Reconfigure();
+        }
+        foreach (var (part, position, rotation) in rest)
+        {
+            if (!part.Object.IsAlive()) continue;
+            part.LocalPosition = position;
+            part.LocalRotation = rotation;
+        }
+        foreach (var b in bodies)
+        {
+            if (!b.IsAlive()) continue;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+
+        var pose = Transform.Position;
+        foreach (var hit in hitColliders)
+        {
+            if (!hit.collider.IsAlive() || hit.collider.GetComponent<Rigidbody>() is not { } body) continue;
+            var at = killer != null ? hit.collider.Bounds.ClosestPoint(killer.Transform.Position) : hit.collider.Transform.Position;
+            var away = killer != null ? pose - killer.Transform.Position : Vector3.Zero;
+            var direction = (away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.Zero) + hit.hitBend;
+            body.AddForceAtPosition(direction * hit.hitForce, at, ForceMode.VelocityChange);
+        }
+    }
+}

@@ -15,6 +15,7 @@ public sealed class BloodController : Component
     public const float FLOOR_PROBE = 10f;
     public const float POOL_SECONDS = 1.5f;
     public const float POOL_DELAY = 0.38f;
+    public const float DECAL_LIFT = 0.03f;
     public static readonly Vector3 PoolScale = new(1.5f, 1f, 1.5f);
 
     public Character? character;
@@ -59,7 +60,8 @@ public sealed class BloodController : Component
             Log.Info("no");
             yield break;
         }
-        decal.Position = hit.Point;
+        // just above the floor, so the two do not flicker through each other
+        decal.Position = hit.Point + Vector3.UnitY * DECAL_LIFT;
         decal.Rotation = Quaternion.Identity;
         pool = decal.TweenScale(PoolScale, POOL_SECONDS).SetDelay(POOL_DELAY).SetEase(Ease.InOutCubic);
     }

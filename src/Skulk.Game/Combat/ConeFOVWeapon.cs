@@ -11,11 +11,9 @@ namespace Skulk.Game.Combat;
 /// <summary>A strike in a cone ahead of the owner, drawn as a fan on the floor.</summary>
 public sealed class ConeFOVWeapon : Weapon
 {
-    /// <summary>The fan at rest, and while a living target stands in reach.</summary>
-    public static readonly Color IdleFanColor = new(1f, 1f, 1f, 0.28f);
+    /// <summary>The fan at rest (before its owner's skin tints it), and while a living target stands in reach.</summary>
+    public static readonly Color IdleFanColor = FanTint.Idle;
     public static readonly Color AlertFanColor = new(1f, 0.3f, 0.22f, 0.42f);
-
-    private const string ColorProperty = "_Color";
 
     private readonly FieldOfView fieldOfView;
     private readonly MeshRenderer? fanRenderer;
@@ -78,6 +76,8 @@ public sealed class ConeFOVWeapon : Weapon
     public override void CleanUp()
     {
         fieldOfView.DeleteFieldOfView();
+        // the owner may wear another skin now, so the resting colour is set afresh
+        fanAlert = null;
         SetFanAlert(false);
     }
 
@@ -89,6 +89,6 @@ public sealed class ConeFOVWeapon : Weapon
     {
         if (fanAlert == alert || fanRenderer == null) return;
         fanAlert = alert;
-        fanRenderer.Overrides.SetColor(ColorProperty, alert ? AlertFanColor : IdleFanColor);
+        fanRenderer.Overrides.SetColor(FanTint.COLOR, alert ? AlertFanColor : FanTint.IdleOf(fanRenderer));
     }
 }

@@ -75,6 +75,7 @@ public class RectangleFOVWeapon : Weapon
         character.OnScaleChange += onScaleChange;
         followsScale = true;
         mesh.Clear();
+        if (character.fovMeshFilter?.GetComponent<MeshRenderer>() is { } strip) strip.Overrides.SetColor(FanTint.COLOR, FanTint.IdleOf(strip));
     }
 
     /// <summary>Writes the rectangle and its cap into the holder's mesh, and sizes the detector to match.</summary>

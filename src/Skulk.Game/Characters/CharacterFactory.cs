@@ -174,11 +174,7 @@ public static class CharacterFactory
             p.skinCharaterController = skin;
             p.bloodController = blood;
             p.isHatUseGravity = true;
-            p.hitColliders =
-            [
-                new HitCollider { collider = torso.GetComponent<Collider>(), hitForce = 7f, hitBend = new Vector3(0f, 0.6f, 0f) },
-                new HitCollider { collider = head.GetComponent<Collider>(), hitForce = 5f, hitBend = new Vector3(0f, 0.9f, 0f) },
-            ];
+            p.hitColliders = [Hit(torso, 7f, new Vector3(0f, 0.6f, 0f)), Hit(head, 5f, new Vector3(0f, 0.9f, 0f))];
         });
         return root;
     }
@@ -280,6 +276,14 @@ public static class CharacterFactory
         });
         return obj;
     }
+
+    private static HitCollider Hit(SceneObject part, float force, Vector3 bend) =>
+        part.AddComponent<HitCollider>(h =>
+        {
+            h.collider = part.GetComponent<Collider>();
+            h.hitForce = force;
+            h.hitBend = bend;
+        });
 
     // The anchors are fixed where the parts are built, so every death starts from the same body.
     private static void Joint(SceneObject part, SceneObject to, Vector3 anchor) =>

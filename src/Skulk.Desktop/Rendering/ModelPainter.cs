@@ -92,12 +92,12 @@ public sealed class ModelPainter
         var mesh = r.Mesh;
         if (!r.Visible || mesh == null || r.Material is not { Transparent: false } || !painter.Meshes.TryGet(mesh, out var gpu)) return;
         if (!RenderWorld.TryResolveColor(r, out var color, out var emission)) return;
-        var tex = RaylibTextures.TryResolve(RenderWorld.ResolveTexture(r), out var t) ? t.Id : 0u;
+        var uv = WorldPainter.ResolveTexture(RenderWorld.ResolveTexture(r), out var tex);
         var state = outline
             ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, r.OutlineWidth)
-            : new BatchState(gpu.VaoId, false, new Vector3(emission.R, emission.G, emission.B), r.Material.Unlit, tex, r.DoubleSided, 0f);
+            : new BatchState(gpu.VaoId, false, new Vector3(emission.R, emission.G, emission.B), r.Material.Unlit, tex, r.DoubleSided, 0f, new Vector2(uv.X, uv.Y));
         var c = outline ? r.OutlineColor : color;
-        painter.Batcher.Add(gpu, state, r.Transform.LocalToWorld, c.ToVector4());
+        painter.Batcher.Add(gpu, state, r.Transform.LocalToWorld, c.ToVector4(), outline ? Vector2.Zero : new Vector2(uv.Z, uv.W));
     }
 
     private bool Bounds(out Vector3 min, out Vector3 max)

@@ -58,7 +58,9 @@ public sealed class LooksContentTests : IDisposable
         var skins = Enumerable.Range(0, Enum.GetValues<Skin>().Length)
             .Select(id => looks.Skin(content.TextureSkin.GetTexture(id)) ?? throw new Xunit.Sdk.XunitException($"skin {id} has no texture"))
             .ToList();
-        Assert.Equal(skins.Count, skins.Select(s => Convert.ToBase64String(s.Texture.Pixels!)).Distinct().Count());
+        Assert.Equal(skins.Count, skins.Select(s => Convert.ToBase64String(Tile(s.Texture))).Distinct().Count());
+        // all of them tiles of one texture, so a crowd in different skins shares its draws
+        Assert.Single(skins.Select(s => s.Texture.Atlas).Distinct());
         // character skins are patterned, not one flat colour
         Assert.All(skins.Skip(12), s => Assert.True(Colours(s.Texture) >= 3, $"{s.Texture.Id} is nearly flat"));
 
@@ -71,10 +73,18 @@ public sealed class LooksContentTests : IDisposable
         Assert.Empty(shapes);
     }
 
+    private static byte[] Tile(Texture t)
+    {
+        var atlas = t.Atlas!;
+        var tile = new byte[t.Width * t.Height * 4];
+        for (var row = 0; row < t.Height; row++) Array.Copy(atlas.Pixels!, ((t.Y + row) * atlas.Width + t.X) * 4, tile, row * t.Width * 4, t.Width * 4);
+        return tile;
+    }
+
     private static int Colours(Texture t)
     {
         var seen = new HashSet<int>();
-        var p = t.Pixels!;
+        var p = Tile(t);
         for (var i = 0; i < p.Length; i += 4) seen.Add((p[i] >> 4) << 8 | (p[i + 1] >> 4) << 4 | (p[i + 2] >> 4));
         return seen.Count;
     }

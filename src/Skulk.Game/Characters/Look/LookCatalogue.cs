@@ -18,7 +18,7 @@ public sealed class LookCatalogue
     private static readonly Dictionary<string, (DateTime Stamp, long Length, LookCatalogue Catalogue)> Loaded = new(StringComparer.Ordinal);
     private static volatile LookCatalogue? current;
 
-    private readonly Dictionary<string, Lazy<SkinTexture>> skins = new(StringComparer.Ordinal);
+    private readonly Lazy<Dictionary<string, SkinTexture>> skins;
     private readonly Lazy<Mesh>?[] hats;
     private readonly Lazy<Mesh>?[] pets;
     private readonly Lazy<Mesh>?[] skills;
@@ -29,11 +29,7 @@ public sealed class LookCatalogue
     public LookCatalogue(LooksFile file)
     {
         File = file;
-        foreach (var s in file.skins)
-        {
-            var look = s;
-            skins[s.texture] = new Lazy<SkinTexture>(() => SkinTexture.Paint(look));
-        }
+        skins = new Lazy<Dictionary<string, SkinTexture>>(() => SkinAtlas.Paint(file.skins));
         hats = Table(file.hats, Enum.GetValues<Data.TypeHat>().Length, "Hat");
         pets = Table(file.pets, Enum.GetValues<Data.TypePet>().Length, "Pet");
         skills = new Lazy<Mesh>?[Enum.GetValues<Skill>().Length];
@@ -70,7 +66,7 @@ public sealed class LookCatalogue
     public int PetCount => pets.Length;
 
     /// <summary>The painted skin texture of that name, or none.</summary>
-    public SkinTexture? Skin(string? texture) => texture != null && skins.TryGetValue(texture, out var s) ? s.Value : null;
+    public SkinTexture? Skin(string? texture) => texture != null && skins.Value.TryGetValue(texture, out var s) ? s : null;
 
     public Mesh? Hat(int id) => At(hats, id);
 

@@ -39,11 +39,11 @@ public static class SkinLayout
         _ => 1f,
     };
 
-    /// <summary>Texture coordinates of a point (u, v) of a region.</summary>
+    /// <summary>Texture coordinates of a point (u, v) of a region, kept half a texel inside it so no neighbour bleeds in.</summary>
     public static Vector2 Uv(Region region, float u, float v)
     {
         var (x, y, w, h) = Rect(region);
-        return new Vector2((x + Math.Clamp(u, 0f, 1f) * w) / SIZE, (y + Math.Clamp(v, 0f, 1f) * h) / SIZE);
+        return new Vector2((x + 0.5f + Math.Clamp(u, 0f, 1f) * (w - 1)) / SIZE, (y + 0.5f + Math.Clamp(v, 0f, 1f) * (h - 1)) / SIZE);
     }
 
     /// <summary>The middle of a region (hands, feet and face features read one texel).</summary>

@@ -18,7 +18,7 @@ public static class CommandLine
           --level TYPE:N        start at a level, e.g. NormalLevel:3 (types: Bonus, Tutorial, NormalLevel, BossFight;
                         Showcase:1 shows the drawing and widget showcase, Showcase:2 to 10 the lobby, role show,
                         level panel, win and lose screens, role, power-up and boss offers and the quit
-                        question over it)
+                        question over it, 13 and 14 every hat, skin, pet and weapon model)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
           --screenshot FILE     window mode: save a PNG of the window when the run ends
           --report FILE         write a JSON summary of the run when it ends

@@ -1,15 +1,16 @@
-using System.Collections;
 using System.Numerics;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
-using Skulk.Game.Core;
 
 namespace Skulk.Game.Characters;
 
-/// <summary>The blood a death pose leaves: a pool spreading on the floor and a few splashes.</summary>
+/// <summary>
+/// The blood a death pose leaves: a pool spreading on the floor and a few splashes, each a timed sequence
+/// run on scaled time (counted down in the frame tick, so a death allocates nothing).
+/// </summary>
 public sealed class BloodController : Component
 {
     public const float FLOOR_PROBE = 10f;
@@ -17,6 +18,9 @@ public sealed class BloodController : Component
     public const float POOL_DELAY = 0.38f;
     public const float DECAL_LIFT = 0.03f;
     public static readonly Vector3 PoolScale = new(1.5f, 1f, 1.5f);
+
+    /// <summary>The splashes: scale of each, and the wait before the next. Big first, then smaller, as the blood runs out.</summary>
+    public static readonly (float Scale, float Wait)[] Splashes = [(4f, 0.4f), (2f, 0.3f), (1.4f, 0.3f), (1f, 0.2f), (1f, 0.2f), (1f, 0f)];
 
     public Character? character;
     public SceneObject? blood;
@@ -26,39 +30,71 @@ public sealed class BloodController : Component
     private Vector3 bloodRest;
     private Vector3 splashScale = Vector3.One;
     private Tweener<Vector3> pool;
-    private Func<IEnumerator>? pour;
-    private Func<IEnumerator>? splash;
+    private float pourIn = -1f;
+    private int nextSplash = -1;
+    private float splashIn;
 
     protected override void OnCreate()
     {
         // Where the decal waits before each death: the last one moved it to its own floor.
         if (blood != null) bloodRest = blood.Transform.LocalPosition;
         if (bloodSplashFX != null) splashScale = bloodSplashFX.Transform.LocalScale;
-        pour = Pour;
-        splash = Splash;
     }
 
-    protected override void OnDisabled() => pool.Kill();
+    protected override void OnDisabled()
+    {
+        pool.Kill();
+        pourIn = -1f;
+        nextSplash = -1;
+    }
 
     public void SplashBlood()
     {
-        if (pour != null) StartRoutine(pour());
-        if (EngineObjectExtensions.IsAlive(bloodSplashFX) && splash != null) StartRoutine(splash());
+        if (blood.IsAlive())
+        {
+            pool.Kill();
+            var decal = blood.Transform;
+            decal.LocalPosition = bloodRest;
+            decal.Rotation = Quaternion.Identity;
+            decal.LocalScale = Vector3.Zero;
+            pourIn = delayBloodPourTime;
+        }
+        if (EngineObjectExtensions.IsAlive(bloodSplashFX))
+        {
+            nextSplash = 0;
+            splashIn = 0f;
+        }
     }
 
-    private IEnumerator Pour()
+    protected override void OnFrameTick()
     {
-        if (!blood.IsAlive()) yield break;
+        var dt = Clock.DeltaTime;
+        if (pourIn >= 0f)
+        {
+            pourIn -= dt;
+            if (pourIn < 0f) Pour();
+        }
+        while (nextSplash >= 0)
+        {
+            splashIn -= dt;
+            dt = 0f;
+            if (splashIn > 0f) break;
+            var (scale, wait) = Splashes[nextSplash];
+            Play(scale);
+            nextSplash = nextSplash + 1 < Splashes.Length ? nextSplash + 1 : -1;
+            splashIn += wait;
+        }
+    }
+
+    // The pool lands on the floor under the decal and spreads.
+    private void Pour()
+    {
+        if (!blood.IsAlive()) return;
         var decal = blood.Transform;
-        pool.Kill();
-        decal.LocalPosition = bloodRest;
-        decal.Rotation = Quaternion.Identity;
-        decal.LocalScale = Vector3.Zero;
-        yield return Yielders.Get(delayBloodPourTime);
         if (!PhysicsWorld.For(Engine).Raycast(decal.Position, -Vector3.UnitY, FLOOR_PROBE, 1 << PhysicsLayers.Default, QueryTriggers.Ignore, out var hit))
         {
             Log.Info("no");
-            yield break;
+            return;
         }
         // just above the floor, so the two do not flicker through each other
         decal.Position = hit.Point + Vector3.UnitY * DECAL_LIFT;
@@ -66,26 +102,10 @@ public sealed class BloodController : Component
         pool = decal.TweenScale(PoolScale, POOL_SECONDS).SetDelay(POOL_DELAY).SetEase(Ease.InOutCubic);
     }
 
-    // Big first, then smaller and smaller, as the blood runs out.
-    private IEnumerator Splash()
-    {
-        var fx = bloodSplashFX!;
-        Play(fx, 4f);
-        yield return Yielders.Get(0.4f);
-        Play(fx, 2f);
-        yield return Yielders.Get(0.3f);
-        Play(fx, 1.4f);
-        yield return Yielders.Get(0.3f);
-        Play(fx, 1f);
-        yield return Yielders.Get(0.2f);
-        Play(fx, 1f);
-        yield return Yielders.Get(0.2f);
-        Play(fx, 1f);
-    }
-
-    private void Play(ParticleSystem fx, float scale)
+    private void Play(float scale)
     {
         // the particle system's own IsAlive asks whether it still shows particles
+        var fx = bloodSplashFX;
         if (!EngineObjectExtensions.IsAlive(fx)) return;
         fx.Transform.LocalScale = splashScale * scale;
         fx.Stop();

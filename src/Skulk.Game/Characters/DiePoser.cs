@@ -47,7 +47,7 @@ public class DiePoser : Component
         }
         if (pose.bloodController != null) pose.bloodController.character = decedent;
         obj.SetActive(true);
-        // its routines only run on an active pose
+        // its sequences run in the frame ticks of an active pose
         pose.bloodController?.SplashBlood();
         pose.animator?.Play(nameof(CharacterAction.Die), 0f);
         pose.onRenew ??= pose.Release;
@@ -55,6 +55,25 @@ public class DiePoser : Component
         (spawned ??= []).Add(pose);
         pose.Initialize(killer, decedent);
         return pose;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of every pose the roles can leave wait in the pool, so that
+    /// deaths during play make none.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        var resources = Skulk.Engine.Engine.Current.Resources;
+        SimplePool.Reserve(TemplateStorage.Instance?.DefaultDiePoser ?? GameManager.Instance?.DefaultDiePoser, count);
+        var roles = GameManager.Instance?.roleDatas;
+        if (roles == null) return;
+        foreach (var role in roles)
+        {
+            foreach (var name in new[] { role?.diePoser, role?.diePoserVover })
+            {
+                if (!string.IsNullOrEmpty(name)) SimplePool.Reserve(resources.LoadTemplate(name), count);
+            }
+        }
     }
 
     /// <summary>Clears every standing pose (the level is ending).</summary>

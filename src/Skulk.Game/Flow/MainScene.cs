@@ -8,6 +8,7 @@ using Skulk.Game.Characters;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Pilot;
 using Skulk.Game.Services;
@@ -20,6 +21,8 @@ namespace Skulk.Game.Flow;
 /// </summary>
 public static class MainScene
 {
+    public const int HAT_COPIES = 3;
+
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
         var engine = Skulk.Engine.Engine.Current;
@@ -40,6 +43,8 @@ public static class MainScene
             var id = i;
             engine.Resources.Register("Pets/" + (TypePet)id, () => CharacterFactory.BuildPet(id));
         }
+        // a few copies of every hat ahead of play: death poses wear copies of the victims' hats
+        foreach (var hat in storage.Hats) SimplePool.Reserve(hat, HAT_COPIES);
         engine.Resources.Register(CharacterFactory.DIE_POSER_DEFAULT, storage.DefaultDiePoser!);
         engine.Resources.Register(CharacterFactory.DIE_POSER_VOVER, () => CharacterFactory.BuildDiePoser(vover: true));
         engine.Resources.Register(CharacterFactory.DIE_POSER_RAGDOLL, CharacterFactory.BuildRagdollDiePoser);

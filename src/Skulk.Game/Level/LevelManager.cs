@@ -127,7 +127,7 @@ public class LevelManager : Component, ICameraLevel
     {
         var game = GameManager.Instance;
         var count = characterPositions.Length + 1;
-        SimplePool.Reserve(game?.DefaultDiePoser, count);
+        DiePoser.Reserve(count);
         if (game != null)
         {
             foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);

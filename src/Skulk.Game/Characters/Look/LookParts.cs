@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
@@ -22,9 +23,21 @@ public static class LookParts
 
     public static Material Shadow => ShadowMaterial.Value;
 
-    /// <summary>The hat of <paramref name="id"/> as a template, or none for an id without a model.</summary>
-    public static SceneObject? HatTemplate(int id) =>
-        LookMeshes.Hat(id) is { } mesh ? Solid(SceneObject.CreateTemplate("Hat" + id), mesh, false).Object : null;
+    /// <summary>
+    /// The hat of <paramref name="id"/> as a template, or none for an id without a model. Its body is still
+    /// (kinematic) while worn; a death pose lets it drop.
+    /// </summary>
+    public static SceneObject? HatTemplate(int id)
+    {
+        if (LookMeshes.Hat(id) is not { } mesh) return null;
+        var hat = Solid(SceneObject.CreateTemplate("Hat" + id), mesh, false).Object;
+        hat.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.FreezeRotation = true;
+        });
+        return hat;
+    }
 
     /// <summary>A hat worn under <paramref name="anchor"/> (previews and icons).</summary>
     public static MeshRenderer? Hat(int id, Transform anchor, bool outline) =>

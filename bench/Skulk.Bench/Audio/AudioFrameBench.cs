@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skulk.Engine.Audio;
-using Skulk.Engine.Audio.Library;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Services.Sound;
 
 namespace Skulk.Bench.Audio;
 

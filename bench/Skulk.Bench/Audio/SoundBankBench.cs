@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Skulk.Engine.Audio.Library;
+using Skulk.Game.Services.Sound;
 
 namespace Skulk.Bench.Audio;
 

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Skulk.Engine.Logging;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
+using Skulk.Game.Services;
+using Skulk.Game.Services.Sound;
 
 namespace Skulk.Desktop.Host;
 
@@ -10,7 +12,7 @@ namespace Skulk.Desktop.Host;
 public static class RunReport
 {
     public static void Write(string path, HostOptions options, long frames, FrameStats stats, IReadOnlyList<LevelReport> levels, WidgetEventLog events,
-        ProgressReport? progress = null)
+        ProgressReport? progress = null, SoundManager? sound = null, Skulk.Game.Pilot.MonkeyReport? monkey = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -33,6 +35,7 @@ public static class RunReport
             w.WriteNumber("seconds", Math.Round(l.seconds, 2));
             w.WriteNumber("kills", l.kills);
             w.WriteBoolean("revived", l.revived);
+            WriteCounts(w, "soundCues", l.soundCues);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -72,6 +75,22 @@ public static class RunReport
         }
         w.WriteNumber("errors", Log.ErrorCount);
         w.WriteNumber("warnings", Log.WarningCount);
+        if (monkey != null) WriteMonkey(w, monkey);
+
+        if (sound != null)
+        {
+            // every cue the game knows that no level asked for, so a silent feature stands out
+            w.WriteStartObject("soundCues");
+            WriteCounts(w, "played", sound.Cues);
+            w.WriteStartArray("neverPlayed");
+            foreach (var cue in sound.SoundData.Cues.Where(c => !sound.Cues.Counts.ContainsKey(c))) w.WriteStringValue(cue);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        w.WriteStartObject("uiEventCounts");
+        foreach (var (kind, count) in events.Counts) w.WriteNumber(kind, count);
+        w.WriteEndObject();
 
         w.WriteStartArray("uiEvents");
         foreach (var e in events.Entries)
@@ -87,6 +106,42 @@ public static class RunReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteMonkey(Utf8JsonWriter w, Skulk.Game.Pilot.MonkeyReport m)
+    {
+        w.WriteStartObject("monkey");
+        w.WriteNumber("events", m.events);
+        w.WriteNumber("buttonPresses", m.buttonTaps);
+        w.WriteNumber("taps", m.randomTaps);
+        w.WriteNumber("drags", m.drags);
+        w.WriteNumber("keys", m.keys);
+        w.WriteNumber("backKeys", m.backKeys);
+        w.WriteNumber("waits", m.waits);
+        w.WriteNumber("lobbyReturns", m.lobbyReturns);
+        w.WriteNumber("longestStateSeconds", Math.Round(m.longestStateSeconds, 1));
+        w.WriteBoolean("stuck", m.stuck);
+        w.WriteNumber("lowestCoins", m.lowestCoins == int.MaxValue ? 0 : m.lowestCoins);
+        w.WriteNumber("lowestKeys", m.lowestKeys == int.MaxValue ? 0 : m.lowestKeys);
+        WriteNames(w, "states", m.states);
+        WriteNames(w, "screens", m.screens);
+        WriteNames(w, "buttonsPressed", m.buttonsPressed);
+        WriteNames(w, "buttonsNeverPressed", m.buttonsSeen.Except(m.buttonsPressed, StringComparer.Ordinal));
+        w.WriteEndObject();
+    }
+
+    private static void WriteNames(Utf8JsonWriter w, string name, IEnumerable<string> names)
+    {
+        w.WriteStartArray(name);
+        foreach (var n in names) w.WriteStringValue(n);
+        w.WriteEndArray();
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, string name, SoundCues cues)
+    {
+        w.WriteStartObject(name);
+        foreach (var (cue, count) in cues.Counts) w.WriteNumber(cue, count);
         w.WriteEndObject();
     }
 

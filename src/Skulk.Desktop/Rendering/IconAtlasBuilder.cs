@@ -8,6 +8,7 @@ using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Data;
+using Skulk.Game.UI.Icons;
 using EngineColor = Skulk.Engine.Rendering.Color;
 using EngineTexture = Skulk.Engine.Rendering.Texture;
 using Material = Skulk.Engine.Rendering.Material;

@@ -20,7 +20,7 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
-    /// <summary>When true, agents closer than their two radii push each other apart (off by default: bots walk through each other).</summary>
+    /// <summary>When true, agents closer than their two radii push each other apart (off by default: agents walk through each other).</summary>
     public bool SeparateAgents { get; set; }
 
     /// <summary>The engine's navigation system, added on first use.</summary>

@@ -44,7 +44,7 @@ public sealed class SystemNetworkStatus : INetworkStatus
         }
         catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
         {
-            // Not knowing must not lock the player out of rewards: count it as online.
+            // Not knowing must not lock the player out of online features: count it as online.
             if (!warned) Log.Warning($"Cannot read the network state, assuming online: {e.Message}");
             warned = true;
             return true;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skulk.Engine.Physics;
 
 /// <summary>
-/// Uniform grid over the ground plane (x, z), hashed into a fixed bucket table so the arena needs no
+/// Uniform grid over the ground plane (x, z), hashed into a fixed bucket table so the world needs no
 /// declared size. Entries are collider slots; a slot keeps its bounds and cell range, so an object that
 /// moves inside its cells costs no bucket work. Very large colliders live in a separate list.
 /// </summary>

@@ -5,7 +5,7 @@ using Skulk.Engine.Scenes;
 namespace Skulk.Engine.Physics;
 
 /// <summary>
-/// A free physical body (broken pieces, ragdoll parts, a dropping hat). Its shape is the first solid
+/// A free physical body (broken pieces, ragdoll parts, a dropped item). Its shape is the first solid
 /// collider on its object (box, sphere or capsule). It falls, bounces off what it meets and rests on the
 /// ground and on other colliders, then sleeps until pushed. A kinematic body is moved by its transform only.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class Rigidbody : Component
 
     public float Friction { get; set; } = 0.6f;
 
-    /// <summary>No turning at all (a hat that drops upright).</summary>
+    /// <summary>No turning at all (an item that drops upright).</summary>
     public bool FreezeRotation { get; set; }
 
     public bool IsKinematic

@@ -7,8 +7,4 @@ public enum ParticleEffect
     Trail,
     Smoke,
     Sparks,
-    Blood,
-    Fire,
-    Explosion,
-    Confetti,
 }

@@ -49,7 +49,7 @@ public sealed class ParticleSystem : Component
 
     public Color StartColorB { get; set; } = Color.White;
 
-    /// <summary>Each particle gets a random bright hue instead (confetti).</summary>
+    /// <summary>Each particle gets a random bright hue instead.</summary>
     public bool RandomHue { get; set; }
 
     /// <summary>Colour multiplier over life, keys evenly spaced from birth to death; empty for none.</summary>

@@ -36,6 +36,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public const float AGENT_HEIGHT = 3f;
     public const float AGENT_SNAP_DISTANCE = 100f;
     public const float GROW_SECONDS = 1f;
+    public const float DEFAULT_BODY_RADIUS = 0.5f;
 
     /// <summary>Odds of a bot's pet: a roll in 0..99 above this.</summary>
     public const int BOT_PET_ROLL = 60;
@@ -76,8 +77,28 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
     private Tweener<Vector3> scaleTween;
     private Func<IEnumerator>? flashWhite;
+    private float bodyRadius = -1f;
+    private float bodyHeight;
+    private Vector3 bodyCenter;
+    private float bodyScale = 1f;
     private Action<LevelResult>? levelEndHandler;
-    private bool subscribedToLevelEnd;
+    private ILevelContext? level;
+
+    private ILevelEndSource? levelEndSource;
+
+    /// <summary>The level this character was placed in; none while it waits in the pool.</summary>
+    public ILevelContext? Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            // once, for life: the game tells every level's end, and the character outlives its levels in the pool
+            if (levelEndSource != null || value?.LevelEnds is not { } source) return;
+            levelEndSource = source;
+            source.OnLevelEnd += levelEndHandler ??= result => OnLevelEnd(result);
+        }
+    }
 
     public float ScaleRatio { get; set; } = 1f;
 
@@ -127,6 +148,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public PetController? PetController => petController;
 
+    SceneObject? ICameraTarget.Companion => petController.IsAlive() ? petController.Object : null;
+
     public Collector Collector => collector ??= new Collector(this);
 
     /// <summary>The living model is shown exactly while the character is alive.</summary>
@@ -172,14 +195,21 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         {
             canKill = value;
             if (fovMeshFilter.IsAlive())
-                fovMeshFilter.Object.SetActive(value || GameManager.Instance?.DataLevel.levelType == LevelType.Tutorial);
+                fovMeshFilter.Object.SetActive(value || Level?.Type == LevelType.Tutorial);
         }
     }
 
-    public float Size => (characterController.IsAlive() ? characterController.Radius : 0.5f) * ScaleRatio;
+    public float Size => BodyRadius * ScaleRatio;
 
     /// <summary>The body radius before growth (the rectangle weapon's bot decision uses it).</summary>
-    public float BodyRadius => characterController.IsAlive() ? characterController.Radius : 0.5f;
+    public float BodyRadius
+    {
+        get
+        {
+            CaptureBody();
+            return bodyRadius > 0f ? bodyRadius : DEFAULT_BODY_RADIUS;
+        }
+    }
 
     public float HearingRadius => dataRole != null ? dataRole.hearingRadius * ScaleRatio : 1f;
 
@@ -189,12 +219,11 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     {
         get
         {
-            var game = GameManager.Instance;
-            if (dataRole == null) return IsPlayer ? NO_ROLE_SPEED : StatValue(game, Stats.Type.Speed) + NO_ROLE_SPEED;
+            var level = Level;
+            if (dataRole == null) return IsPlayer ? NO_ROLE_SPEED : Upgrade(Stats.Type.Speed) + NO_ROLE_SPEED;
 
-            var level = game?.CurrentLevelManager;
             var baseSpeed = dataRole.speed;
-            if (level != null) baseSpeed += IsPlayer ? level.bonusPlayerSpeed : level.BonusAISpeed;
+            if (level != null) baseSpeed += IsPlayer ? level.Settings.bonusPlayerSpeed : level.Settings.bonusAISpeed;
 
             var r = Collector.GetResource(CollectibleType.Speed);
             if (overSpeedFX.IsAlive())
@@ -205,8 +234,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
             var b = 0f;
             if (IsPlayer)
             {
-                r += StatValue(game, Stats.Type.Speed);
-                if (game is { IsChooseSpeedupPowerup: true }) b = game.SpeedPoweupBonus;
+                r += Upgrade(Stats.Type.Speed);
+                b = level?.PlayerSpeedBonus ?? 0f;
             }
             return MathF.Max(0f, baseSpeed + baseSpeed * (ScaleRatio - 1f) * Constants.SCALE_SPEED_RATIO + r + b);
         }
@@ -221,7 +250,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         get
         {
             if (this is PlayerWithHealth) return false;
-            var main = Skulk.Engine.Engine.CurrentOrNull?.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE);
+            var main = SceneEngine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE);
             return main == null || !ReferenceEquals(Object.Scene, main);
         }
     }
@@ -230,14 +259,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     {
         collector ??= new Collector(this);
         flashWhite = FlashWhite;
-        levelEndHandler = result => OnLevelEnd(result);
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (subscribedToLevelEnd || GameManager.Instance is not { } game) return;
-        game.OnLevelEnd += levelEndHandler;
-        subscribedToLevelEnd = true;
+        levelEndHandler ??= result => OnLevelEnd(result);
     }
 
     protected override void OnEnabled()
@@ -264,8 +286,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     protected override void OnDestroyed()
     {
-        if (subscribedToLevelEnd && GameManager.Instance is { } game) game.OnLevelEnd -= levelEndHandler;
-        subscribedToLevelEnd = false;
+        if (levelEndSource != null) levelEndSource.OnLevelEnd -= levelEndHandler;
+        levelEndSource = null;
     }
 
     /// <summary>The navigation agent, added the first time a bot's mover asks for it.</summary>
@@ -286,7 +308,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public void SetRole(Role newRole)
     {
         role = newRole;
-        var roles = GameManager.Instance?.roleDatas;
+        var roles = Level?.RoleDatas;
         dataRole = roles != null && (int)newRole >= 0 && (int)newRole < roles.Length ? roles[(int)newRole] : null;
         mover ??= new MoverFSM(this);
         SetWeapon();
@@ -304,11 +326,11 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public void SetScale(float scale)
     {
-        var game = GameManager.Instance;
-        if (game is not { IsLevelLoading: true }) scale = CapScale(scale);
+        if (Level is not { IsLoading: true }) scale = CapScale(scale);
         ScaleRatio = scale;
         scaleTween.Kill();
         if (scaleObject != null) scaleObject.LocalScale = new Vector3(scale);
+        FitBody();
     }
 
     public void SetPosition(Vector3 position)
@@ -362,12 +384,13 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public void SetAtkSpeed()
     {
         if (!IsPlayer || !aliveAnimator.IsAlive()) return;
-        aliveAnimator.SetFloat(atkSpeedHash, StatValue(GameManager.Instance, Stats.Type.AtkSpeed) + 1f);
+        aliveAnimator.SetFloat(atkSpeedHash, Upgrade(Stats.Type.AtkSpeed) + 1f);
     }
 
     public virtual void DoRoleAction()
     {
         if (!IsAlive) return;
+        FitBody();
         if (CanMove)
         {
             Move();
@@ -389,7 +412,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public virtual bool CanNotAttack()
     {
         if (isAttacking) return true;
-        if (!IsPlayer && GameManager.Instance?.CurrentLevelManager is { canAIAttack: false }) return true;
+        if (!IsPlayer && Level is { Settings.canAIAttack: false }) return true;
         return weapon == null || !weapon.CanAttack();
     }
 
@@ -443,6 +466,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
             scaleTween.Kill();
             scaleTween = scaleObject.TweenScale(new Vector3(target), GROW_SECONDS).SetEase(Ease.OutBack);
         }
+        FitBody();
         OnScaleChange?.Invoke(this);
     }
 
@@ -454,6 +478,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         ScaleRatio = 1f;
         ContainScaleUpValue = true;
         look?.SetFlash(false);
+        FitBody();
 
         if (characterController.IsAlive()) characterController.Enabled = true;
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
@@ -470,9 +495,9 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
         if (IsPlayer)
         {
-            InitPet(GameManager.Instance?.PlayerDataManager?.GetIdEquipSkin(TypeEquipment.PET) ?? -1);
+            InitPet(Level?.PlayerData?.GetIdEquipSkin(TypeEquipment.PET) ?? -1);
         }
-        else if (GameManager.Instance?.DataLevel.levelType != LevelType.Bonus && Random.Range(0, 100) > BOT_PET_ROLL)
+        else if (Level?.Type != LevelType.Bonus && Random.Range(0, 100) > BOT_PET_ROLL)
         {
             InitPet(Random.Range(0, PET_COUNT));
         }
@@ -519,14 +544,39 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         look?.SetFlash(false);
     }
 
-    private static float CapScale(float scale)
+    /// <summary>
+    /// The capsule grows with the model (and its overshoot while growing), so a big character's body,
+    /// not only its centre, stays out of walls.
+    /// </summary>
+    public void FitBody()
     {
-        var max = GameManager.Instance?.CurrentLevelManager?.maxScaleSize ?? -1f;
+        if (!characterController.IsAlive()) return;
+        CaptureBody();
+        var s = ScaleRatio;
+        if (scaleObject != null) s = MathF.Max(s, scaleObject.LocalScale.X);
+        if (s == bodyScale || !(s > 0f)) return;
+        bodyScale = s;
+        characterController.Radius = bodyRadius * s;
+        characterController.Height = bodyHeight * s;
+        characterController.Center = bodyCenter * s;
+    }
+
+    // The body as the template made it, at size 1; read once, before the first fit changes it.
+    private void CaptureBody()
+    {
+        if (bodyRadius >= 0f || !characterController.IsAlive()) return;
+        bodyRadius = characterController.Radius;
+        bodyHeight = characterController.Height;
+        bodyCenter = characterController.Center;
+    }
+
+    private float CapScale(float scale)
+    {
+        var max = Level?.Settings.maxScaleSize ?? -1f;
         return max > 0f ? MathF.Min(scale, max) : scale;
     }
 
-    private static float StatValue(GameManager? game, Stats.Type type) =>
-        game != null ? GameManager.Stats?.GetValue(type) ?? 0f : 0f;
+    private float Upgrade(Stats.Type type) => Level?.Upgrade(type) ?? 0f;
 
     void IPlayerCharacter.ScaleUp(float amount) => ScaleUp(amount);
 }

@@ -245,7 +245,7 @@ public static class CharacterFactory
         splash.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var fx = splash.Object.AddComponent<ParticleSystem>(ps =>
         {
-            ParticleEffects.Blood(ps);
+            GameParticles.Blood(ps);
             // the first splashes are drawn four and two times larger
             ps.StartSize = new FloatRange(0.05f, 0.1f);
             ps.Bursts = [new ParticleBurst(0f, 10)];

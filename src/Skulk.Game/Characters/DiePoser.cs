@@ -5,7 +5,7 @@ using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.DiePosers;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 
 namespace Skulk.Game.Characters;
 
@@ -61,17 +61,14 @@ public class DiePoser : Component
     /// Makes <paramref name="count"/> copies of every pose the roles can leave wait in the pool, so that
     /// deaths during play make none.
     /// </summary>
-    public static void Reserve(int count)
+    public static void Reserve(ILevelContext level, Skulk.Engine.Engine engine, int count)
     {
-        var resources = Skulk.Engine.Engine.Current.Resources;
-        SimplePool.Reserve(TemplateStorage.Instance?.DefaultDiePoser ?? GameManager.Instance?.DefaultDiePoser, count);
-        var roles = GameManager.Instance?.roleDatas;
-        if (roles == null) return;
-        foreach (var role in roles)
+        SimplePool.Reserve(TemplateStorage.Instance?.DefaultDiePoser ?? level.DefaultDiePoser, count);
+        foreach (var role in level.RoleDatas)
         {
             foreach (var name in new[] { role?.diePoser, role?.diePoserVover })
             {
-                if (!string.IsNullOrEmpty(name)) SimplePool.Reserve(resources.LoadTemplate(name), count);
+                if (!string.IsNullOrEmpty(name)) SimplePool.Reserve(engine.Resources.LoadTemplate(name), count);
             }
         }
     }
@@ -116,11 +113,11 @@ public class DiePoser : Component
     private static SceneObject? Template(Character? killer, Character decedent)
     {
         if (decedent is IOwnDiePose own && own.DiePose.IsAlive()) return own.DiePose;
-        var fallback = TemplateStorage.Instance?.DefaultDiePoser ?? GameManager.Instance?.DefaultDiePoser;
+        var fallback = TemplateStorage.Instance?.DefaultDiePoser ?? decedent.Level?.DefaultDiePoser;
         var data = killer?.dataRole;
         if (data == null || string.IsNullOrEmpty(data.diePoser)) return fallback;
         var name = decedent is CharacterVover ? data.diePoserVover : data.diePoser;
         if (string.IsNullOrEmpty(name)) return fallback;
-        return Skulk.Engine.Engine.Current.Resources.LoadTemplate(name) ?? fallback;
+        return decedent.SceneEngine.Resources.LoadTemplate(name) ?? fallback;
     }
 }

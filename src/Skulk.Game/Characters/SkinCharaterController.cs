@@ -7,7 +7,7 @@ using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 
 namespace Skulk.Game.Characters;
 
@@ -55,7 +55,7 @@ public class SkinCharaterController : Component
 
     public Character? Character => character;
 
-    public DataTextureSkin? DataTextureSkin => dataTextureSkin ?? GameManager.Instance?.PlayerDataManager?.DataTextureSkin;
+    public DataTextureSkin? DataTextureSkin => dataTextureSkin ?? Level?.PlayerData?.DataTextureSkin;
 
     /// <summary>The colour of the current skin (its cone takes it).</summary>
     public Color SkinColor => DataTextureSkin?.GetColor((int)skin) ?? Color.White;
@@ -78,6 +78,8 @@ public class SkinCharaterController : Component
 
     public WeaponType WeaponTypeEquipped => weaponTypeEquipped;
 
+    private ILevelContext? Level => character?.Level;
+
     private MeshRenderer? Fov => meshFov.IsAlive() ? meshFov : meshFov = character?.fovMeshFilter?.GetComponent<MeshRenderer>();
 
     protected override void OnCreate() => meshFov = character?.fovMeshFilter?.GetComponent<MeshRenderer>();
@@ -88,7 +90,7 @@ public class SkinCharaterController : Component
         // A pooled bot comes back wearing last level's hat unless it is taken off here.
         RemoveHat();
         if (look?.RingRenderer is { } ring) ring.Visible = isMine;
-        var data = GameManager.Instance?.PlayerDataManager;
+        var data = Level?.PlayerData;
         if (isMine)
         {
             ChangeHat(data?.GetIdEquipSkin(TypeEquipment.HAT) ?? -1);
@@ -102,7 +104,7 @@ public class SkinCharaterController : Component
     /// <summary>The equipped skin; a player who has none equipped gets skin 0, saved.</summary>
     public virtual void InitSkin()
     {
-        var data = GameManager.Instance?.PlayerDataManager;
+        var data = Level?.PlayerData;
         var id = data?.GetIdEquipSkin(TypeEquipment.SKIN) ?? -1;
         if (id == -1)
         {
@@ -160,6 +162,8 @@ public class SkinCharaterController : Component
     /// <summary>Looks like <paramref name="other"/>: skin, hat and skill; the weapon model is chosen afresh.</summary>
     public void CopyFrom(SkinCharaterController other)
     {
+        // a copy (a death pose) stands in no level: it takes its colours from where its original took them
+        dataTextureSkin = other.DataTextureSkin;
         ChangeSkin((int)other.skin);
         ChangeHat(other.idHat);
         Skill = other.Skill;
@@ -171,7 +175,7 @@ public class SkinCharaterController : Component
     public void InitSkill()
     {
         if (character == null) return;
-        var roles = GameManager.Instance?.roleDatas;
+        var roles = Level?.RoleDatas;
         var data = roles != null && (int)character.role >= 0 && (int)character.role < roles.Length ? roles[(int)character.role] : null;
         if (data == null || data.skill.Length == 0) return;
         Skill = data.skill[Random.Range(0, data.skill.Length)];
@@ -193,7 +197,8 @@ public class SkinCharaterController : Component
         RemoveWeapon();
         // A copy with no owner (a death pose) holds nothing: the model would only ever be hidden.
         if (character == null) return;
-        var roles = GameManager.Instance?.roleDatas;
+        var level = Level;
+        var roles = level?.RoleDatas;
         if (roles == null || skillIndex >= roles.Length || roles[skillIndex] is not { } catalogue) return;
         var count = catalogue.weapons.Length;
         if (count == 0) return;
@@ -201,8 +206,8 @@ public class SkinCharaterController : Component
         int index;
         if (character.IsPlayer)
         {
-            var forced = GameManager.Instance?.CurrentLevelManager?.playerWeaponIndex ?? -1;
-            index = forced != -1 && GameManager.Instance is { IsLevelLoading: false } ? forced : catalogue.GetIdWeaponNormal();
+            var forced = level?.PlayerWeaponIndex ?? -1;
+            index = forced != -1 && level is { IsLoading: false } ? forced : catalogue.GetIdWeaponNormal(Random);
             Log.Info($"id weapon {index}-- count weapon {count}");
         }
         else

@@ -11,19 +11,12 @@ namespace Skulk.Game.Combat;
 /// <summary>A strike in a cone ahead of the owner, drawn as a fan on the floor.</summary>
 public sealed class ConeFOVWeapon : Weapon
 {
-    /// <summary>The fan at rest (before its owner's skin tints it), and while a living target stands in reach.</summary>
-    public static readonly Color IdleFanColor = FanTint.Idle;
-    public static readonly Color AlertFanColor = new(1f, 0.3f, 0.22f, 0.42f);
-
     private readonly FieldOfView fieldOfView;
-    private readonly MeshRenderer? fanRenderer;
-    private bool? fanAlert;
 
     public ConeFOVWeapon(Character character) : base(character)
     {
         // A template without a holder is reported by the cone, which then draws and finds nothing.
         fieldOfView = new FieldOfView(character, character.fovMeshFilter!);
-        fanRenderer = character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
     }
 
     public FieldOfView FieldOfView => fieldOfView;
@@ -34,12 +27,12 @@ public sealed class ConeFOVWeapon : Weapon
 
     public override void OnUpdate()
     {
-        var game = GameManager.Instance;
-        fieldOfView.LevelBreakableObjects = game?.CurrentLevelManager?.BreakableObjects ?? [];
-        if (character.canKill || game?.DataLevel.levelType == LevelType.Tutorial)
+        var level = character.Level;
+        fieldOfView.LevelBreakableObjects = level?.BreakableObjects ?? [];
+        if (character.canKill || level?.Type == LevelType.Tutorial)
         {
             fieldOfView.DrawFieldOfView();
-            SetFanAlert(HasTargetInRange(bodyRadiusOnly: false));
+            TintFan(HasTargetInRange(bodyRadiusOnly: false));
         }
         else
         {
@@ -76,19 +69,9 @@ public sealed class ConeFOVWeapon : Weapon
     public override void CleanUp()
     {
         fieldOfView.DeleteFieldOfView();
-        // the owner may wear another skin now, so the resting colour is set afresh
-        fanAlert = null;
-        SetFanAlert(false);
+        TintFan(false);
     }
 
     public override AttackType ShouldAIAttack() =>
         HasTargetInRange(bodyRadiusOnly: false) ? AttackType.ATTACK_CHARACTER : AttackType.SHOULD_NOT_ATTACK;
-
-    // Only on a change: the renderer rebuilds its draw state when its overrides move.
-    private void SetFanAlert(bool alert)
-    {
-        if (fanAlert == alert || fanRenderer == null) return;
-        fanAlert = alert;
-        fanRenderer.Overrides.SetColor(FanTint.COLOR, alert ? AlertFanColor : FanTint.IdleOf(fanRenderer));
-    }
 }

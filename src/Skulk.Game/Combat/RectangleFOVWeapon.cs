@@ -75,7 +75,6 @@ public class RectangleFOVWeapon : Weapon
         character.OnScaleChange += onScaleChange;
         followsScale = true;
         mesh.Clear();
-        if (character.fovMeshFilter?.GetComponent<MeshRenderer>() is { } strip) strip.Overrides.SetColor(FanTint.COLOR, FanTint.IdleOf(strip));
     }
 
     /// <summary>Writes the rectangle and its cap into the holder's mesh, and sizes the detector to match.</summary>
@@ -133,6 +132,7 @@ public class RectangleFOVWeapon : Weapon
     public override void OnUpdate()
     {
         if (mesh.VertexCount == 0) Draw();
+        TintFan(HasTargetInRange(bodyRadiusOnly: false));
     }
 
     public override void OnAttackFrame()
@@ -160,6 +160,7 @@ public class RectangleFOVWeapon : Weapon
         if (followsScale) character.OnScaleChange -= onScaleChange;
         followsScale = false;
         mesh.Clear();
+        TintFan(false);
         FovTargetDetector.Remove(targetDetector);
         targetDetector = null;
     }

@@ -65,7 +65,7 @@ public sealed class Trap : WeaponUser
         });
 
         var fx = SceneObject.CreateTemplate("TrapExplosion");
-        fx.AddComponent<ParticleSystem>(ParticleEffects.Explosion);
+        fx.AddComponent<ParticleSystem>(GameParticles.Explosion);
         fx.AddComponent<AutoDestructorFX>();
 
         return root.AddComponent<Trap>(t =>

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Skulk.Engine.Rendering;
 using Skulk.Game.Characters;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.Combat;
 
@@ -12,6 +12,10 @@ public abstract class Weapon
 {
     public readonly Character character;
 
+    private MeshRenderer? fanRenderer;
+    private Color? fanColour;
+    private bool fanOfPlayer;
+
     protected Weapon(Character character) => this.character = character;
 
     /// <summary>A new weapon of the kind the character's role selects.</summary>
@@ -22,8 +26,8 @@ public abstract class Weapon
         _ => new ConeFOVWeapon(character),
     };
 
-    /// <summary>The running level's characters, or none between levels.</summary>
-    protected internal static Character[]? LevelCharacters => GameManager.Instance?.CurrentLevelManager?.characters;
+    /// <summary>The characters of the owner's level, or none while the owner waits in the pool.</summary>
+    protected internal Character[]? LevelCharacters => character.Level?.Characters;
 
     /// <summary>Ends the attack and plays the hand model's effect; every kind calls this first.</summary>
     public virtual void OnAttackFrame()
@@ -74,5 +78,21 @@ public abstract class Weapon
             if (IsInRange(c.Transform.Position, size)) return true;
         }
         return false;
+    }
+
+    /// <summary>Tints the owner's reach on the floor (the player's apart from the bots'); only on a change,
+    /// since the renderer rebuilds its draw state when its overrides move.</summary>
+    protected void TintFan(bool alert)
+    {
+        fanRenderer ??= character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
+        if (fanRenderer == null) return;
+        var player = character.IsPlayer;
+        // the colour is compared rather than the state: a renewed bot may wear another skin
+        var colour = FanColors.Of(player, alert, fanRenderer);
+        if (fanColour == colour && fanOfPlayer == player) return;
+        fanColour = colour;
+        fanOfPlayer = player;
+        fanRenderer.Overrides.SetColor("_Color", colour);
+        fanRenderer.SortingOrder = player ? FanColors.PLAYER_ORDER : FanColors.BOT_ORDER;
     }
 }

@@ -1,3 +1,5 @@
+using Skulk.Engine.Logging;
+
 namespace Skulk.Game.Data;
 
 /// <summary>The wallet: coins and keys through the store, and the top bar told to refresh.</summary>
@@ -24,7 +26,8 @@ public sealed class Profile
     public void AddGold(int goldBonus, string _analytic = "", bool isRunAnimation = false)
     {
         _ = _analytic;
-        data.SetGold(data.GetGold() + goldBonus);
+        if (!TryAdd("coins", data.GetGold(), goldBonus, out var gold)) return;
+        data.SetGold(gold);
         if (!isRunAnimation) data.RaiseActionUITop(TypeItem.Coin);
     }
 
@@ -32,7 +35,30 @@ public sealed class Profile
     public void AddKey(int amount, string _analytic = "")
     {
         _ = _analytic;
-        data.SetKey(data.GetKey() + amount);
+        if (!TryAdd("keys", data.GetKey(), amount, out var keys)) return;
+        data.SetKey(keys);
         if (amount == 1) data.RaiseActionUITop(TypeItem.Key);
+    }
+
+    /// <summary>
+    /// A balance never goes below 0 (spending more than is held is refused) and never wraps past the
+    /// largest int (it stays there).
+    /// </summary>
+    private static bool TryAdd(string what, int balance, int amount, out int result)
+    {
+        var sum = (long)balance + amount;
+        if (sum < 0)
+        {
+            Log.Warning($"Profile: spending {-amount} {what} with {balance} held refused");
+            result = balance;
+            return false;
+        }
+        if (sum > int.MaxValue)
+        {
+            Log.Warning($"Profile: {balance} + {amount} {what} is more than a balance holds; kept at {int.MaxValue}");
+            sum = int.MaxValue;
+        }
+        result = (int)sum;
+        return true;
     }
 }

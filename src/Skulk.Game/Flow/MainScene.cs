@@ -25,7 +25,7 @@ public static class MainScene
 
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = scene.Engine;
 
         var storageObject = new SceneObject("TemplateStorage", scene);
         var storage = storageObject.AddComponent<TemplateStorage>(t =>
@@ -67,7 +67,7 @@ public static class MainScene
 
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
         var fxWin = SceneObject.CreateTemplate("FxWin");
-        fxWin.AddComponent<ParticleSystem>(ParticleEffects.Confetti);
+        fxWin.AddComponent<ParticleSystem>(GameParticles.Confetti);
         yield return 0.8f;
 
         new SceneObject("GameManager", scene).AddComponent<GameManager>(g =>
@@ -83,6 +83,7 @@ public static class MainScene
             g.DefaultDiePoser = storage.DefaultDiePoser;
         });
         if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
+        if (options.Monkey != null) new SceneObject("Monkey", scene).AddComponent<Monkey>(m => m.options = options);
         yield return 1f;
     }
 

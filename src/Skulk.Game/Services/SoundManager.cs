@@ -1,5 +1,4 @@
 using Skulk.Engine.Audio;
-using Skulk.Engine.Audio.Library;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
@@ -8,14 +7,16 @@ using Skulk.Game.Combat;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Level;
-
+using Skulk.Game.Services.Sound;
 using Skulk.Game.UI.Hud;
+
 namespace Skulk.Game.Services;
 
 /// <summary>
 /// The game's sound service: music that fades in and out, overlapping one-shot effects, the footstep loop,
 /// effects on callers' own sources (weapons, bosses, props), and the sound, music and vibration settings.
-/// Callers name a sound by a value of one of the sound identifier enumerations.
+/// Callers name a sound by a value of one of the sound identifier enumerations. Every sound started is counted
+/// (<see cref="Cues"/>), with or without a sound card.
 /// </summary>
 public sealed partial class SoundManager : Singleton<SoundManager>
 {
@@ -44,11 +45,15 @@ public sealed partial class SoundManager : Singleton<SoundManager>
 
     private Dictionary<Enum, AudioClip?> clips = [];
     private bool fadingOut;
+    private SoundCues levelCues = new();
 
     /// <summary>Raised by <see cref="Vibrate"/> when vibration is on; the desktop has no motor of its own.</summary>
     public event Action? OnVibrate;
 
     public SoundBank SoundData => soundData ??= SharedBank.Value;
+
+    /// <summary>The sounds started in this run, by cue.</summary>
+    public SoundCues Cues { get; private set; } = new();
 
     /// <summary>The given store, else the engine's, else one in memory (settings then last for the run).</summary>
     public IKeyValueStore Store => store ??= Engine.GetSystem<KeyValueStoreSystem>()?.Store ?? new InMemoryKeyValueStore();
@@ -78,12 +83,22 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     {
         clips = [];
         fadingOut = false;
+        Cues = new();
+        levelCues = new();
     }
 
     protected override void OnDestroyed()
     {
         KillFade();
         base.OnDestroyed();
+    }
+
+    /// <summary>The sounds started since the last call (the level being left); the next level counts afresh.</summary>
+    public SoundCues TakeLevelCues()
+    {
+        var cues = levelCues;
+        levelCues = new();
+        return cues;
     }
 
     public void SettingFxSound(bool isOn)
@@ -104,13 +119,8 @@ public sealed partial class SoundManager : Singleton<SoundManager>
         switch (soundEnum)
         {
             case Congratulation.SingleKill or Congratulation.MultiKill or Other.MineExplode or Other.ObjectExploded:
-                PlayFxSound(ClipOf(soundEnum));
-                break;
-            case LevelResult.Win:
-                PlaySoundWinCrewmate();
-                break;
-            case LevelResult.Lose:
-                PlaySoundWinShadeling();
+            case LevelResult.Win or LevelResult.Lose:
+                Play(ClipOf(soundEnum), fxSound, soundEnum);
                 break;
             case GameSound sound:
                 PlayGameSound(sound);
@@ -137,7 +147,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
             return;
         }
         // An identifier without a clip has been warned about by the library; it plays nothing.
-        if (ClipOf(soundEnum) is { } clip) PlayFxSound(clip, audioSource);
+        if (ClipOf(soundEnum) is { } clip) Play(clip, audioSource, soundEnum);
     }
 
     public void PlayFxSound(AudioClip? clip) => PlayFxSound(clip, fxSound);
@@ -146,7 +156,9 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     /// Plays <paramref name="clip"/> on <paramref name="audioSource"/>: as one more one-shot on the manager's
     /// effect source, or in place of what a caller's source played, at the effects volume.
     /// </summary>
-    public void PlayFxSound(AudioClip? clip, AudioSource? audioSource)
+    public void PlayFxSound(AudioClip? clip, AudioSource? audioSource) => Play(clip, audioSource, null);
+
+    private void Play(AudioClip? clip, AudioSource? audioSource, Enum? cue)
     {
         if (clip == null)
         {
@@ -158,6 +170,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
             Log.Warning($"SoundManager: no audio source to play {clip.Name} on");
             return;
         }
+        Count(cue, clip);
         if (ReferenceEquals(audioSource, fxSound))
         {
             audioSource.PlayOneShot(clip);
@@ -211,7 +224,9 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>Replaces the music with <paramref name="audioClip"/>, looping, fading in to <see cref="bgVol"/>.</summary>
-    public void PlayBGM(AudioClip? audioClip)
+    public void PlayBGM(AudioClip? audioClip) => PlayMusic(audioClip, null);
+
+    private void PlayMusic(AudioClip? audioClip, GameSound? cue)
     {
         if (audioClip == null)
         {
@@ -219,6 +234,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
             return;
         }
         if (!bgMusic.IsAlive()) return;
+        Count(cue, audioClip);
         bgMusic.Loop = true;
         bgMusic.Clip = audioClip;
         bgMusic.Volume = 0f;
@@ -235,6 +251,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
         if (isPlayFootStep && source.IsPlaying) return;
         isPlayFootStep = true;
         source.Clip ??= SoundData.AudioFootStep;
+        Count(GameSound.Footstep, source.Clip);
         source.Loop = true;
         source.Play();
     }
@@ -242,7 +259,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     public void PlaySoundCollectible(TypeSoundIngame typeSound)
     {
         if (typeSound == TypeSoundIngame.NONE) return;
-        if (ClipOf(typeSound) is { } clip) PlayFxSound(clip);
+        if (ClipOf(typeSound) is { } clip) Play(clip, fxSound, typeSound);
     }
 
     public void PlaySoundButton() => PlayFxSound(SoundData.AudioClickBtn);
@@ -279,16 +296,16 @@ public sealed partial class SoundManager : Singleton<SoundManager>
                 PlayLevelMusic();
                 break;
             case GameSound.BGM_BONUS:
-                PlayBGM(SoundData.AudioBgs.Count - 1);
+                PlayMusic(SoundData.AudioBgs[^1], sound);
                 break;
             case GameSound.Footstep:
                 PlayFootStep();
                 break;
             case GameSound.Spin:
-                PlaySoundSpin();
+                Play(SoundData.AudioSpinWheel, fxSound, sound);
                 break;
             case GameSound.Lobby:
-                PlayBGM(SoundData.AudioLobby);
+                PlayMusic(SoundData.AudioLobby, sound);
                 break;
             default:
                 Reject(sound);
@@ -299,8 +316,9 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     /// <summary>A level tune at random; the last tune is the bonus level's and is never picked.</summary>
     private void PlayLevelMusic()
     {
-        var levelTunes = SoundData.AudioBgs.Count - 1;
-        PlayBGM(levelTunes > 1 ? Engine.CosmeticRandom.Range(0, levelTunes) : 0);
+        var tunes = SoundData.AudioBgs;
+        var levelTunes = tunes.Count - 1;
+        PlayMusic(tunes[levelTunes > 1 ? Engine.CosmeticRandom.Range(0, levelTunes) : 0], GameSound.BGM);
     }
 
     private void FadeMusic(float to, bool fadeOut)
@@ -356,10 +374,18 @@ public sealed partial class SoundManager : Singleton<SoundManager>
     {
         if (!clips.TryGetValue(soundEnum, out var clip))
         {
-            clip = SoundData.Get(soundEnum.GetType().Name + "." + soundEnum);
+            clip = SoundData.Get(soundEnum);
             clips[soundEnum] = clip;
         }
         return clip;
+    }
+
+    // A value asked for counts under its own name (weapons share clips); a clip asked for by itself under the bank's.
+    private void Count(Enum? cue, AudioClip clip)
+    {
+        var name = cue != null ? SoundData.NameOf(cue) : SoundData.CueOf(clip);
+        Cues.Add(name);
+        levelCues.Add(name);
     }
 
     private AudioSource SourceOrNew(AudioSource? source) => source.IsAlive() ? source : Object.AddComponent<AudioSource>();

@@ -1,7 +1,7 @@
 using Skulk.Desktop.Audio;
 using Skulk.Engine.Audio;
-using Skulk.Engine.Audio.Library;
 using Skulk.Engine.Logging;
+using Skulk.Game.Services.Sound;
 
 namespace Skulk.Desktop.Tests.Audio;
 

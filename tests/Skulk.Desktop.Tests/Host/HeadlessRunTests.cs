@@ -63,10 +63,35 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.True(l.GetProperty("seconds").GetDouble() > 5);
         });
         Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
+
+        // each level asked for its music and its result's jingle; what the run never asked for is listed apart
+        Assert.All(levels, l =>
+        {
+            var cues = l.GetProperty("soundCues");
+            Assert.True(cues.TryGetProperty("GameSound.BGM", out _), cues.ToString());
+            Assert.True(cues.TryGetProperty("LevelResult." + l.GetProperty("result").GetString(), out _), cues.ToString());
+        });
+        var sound = played.RootElement.GetProperty("soundCues");
+        var neverPlayed = sound.GetProperty("neverPlayed").EnumerateArray().Select(c => c.GetString()!).ToList();
+        Assert.Contains("Boss.dragon_die", neverPlayed);
+        Assert.DoesNotContain(neverPlayed, c => sound.GetProperty("played").TryGetProperty(c, out _));
+
+        // every press is kept; of the steering only the last touches, with a count of all
+        var events = played.RootElement.GetProperty("uiEvents").EnumerateArray().Select(e => e.GetProperty("kind").GetString()).ToList();
+        var counts = played.RootElement.GetProperty("uiEventCounts");
+        Assert.Equal(counts.GetProperty("Click").GetInt64(), events.Count(k => k == "Click"));
+        Assert.Equal(WidgetEventLog.JoystickTail, events.Count(k => k!.StartsWith("Joystick", StringComparison.Ordinal)));
+        Assert.True(counts.GetProperty("JoystickDown").GetInt64() > WidgetEventLog.JoystickTail);
+
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, earned.GetProperty("coins").GetInt32());
+        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum
+        var byVideo = played.RootElement.GetProperty("uiEvents").EnumerateArray()
+            .Any(e => e.GetProperty("kind").GetString() == "Click" && e.GetProperty("widget").GetString() == Skulk.Game.UI.Screens.UiWin.BTN_X3_COIN);
+        var coins = earned.GetProperty("coins").GetInt32();
+        if (byVideo) Assert.True(coins > Skulk.Game.Core.Constants.GOLD_WIN * wins, $"{coins} coins for {wins} wins");
+        else Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, coins);
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));

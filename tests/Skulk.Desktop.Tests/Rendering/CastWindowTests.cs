@@ -36,7 +36,7 @@ public sealed class CastWindowTests
 
         // The crowd gathers round the player and stands still for the picture.
         var level = game.CurrentLevelManager!;
-        level.canAIAttack = false;
+        level.settings.canAIAttack = false;
         var player = level.player!;
         player.CanDie = false;
         player.CanMove = false;

@@ -147,7 +147,20 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Stepping_does_not_allocate()
     {
-        for (var i = 0; i < 10; i++) Make(p => ParticleEffects.Fire(p));
+        // looping emitters that fade, shrink and glow: every per-particle path runs
+        for (var i = 0; i < 10; i++)
+        {
+            Make(p =>
+            {
+                p.Loop = true;
+                p.EmissionRate = 28f;
+                p.StartLifetime = new(0.45f, 0.8f);
+                p.SizeOverLife = [0.7f, 1f, 0.2f];
+                p.ColorOverLife = [Color.White, Color.White.WithAlpha(0f)];
+                p.Blend = ParticleBlend.Additive;
+                p.Glow = true;
+            });
+        }
         Run(1f);
         var manager = ParticleSystemManager.For(engine);
         var before = GC.GetAllocatedBytesForCurrentThread();

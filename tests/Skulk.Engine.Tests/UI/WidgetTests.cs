@@ -106,16 +106,19 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Placeholder_icons_fill_the_atlas_without_replacing_real_ones()
+    public void Painted_icons_fill_the_atlas_row_by_row_from_the_top_without_replacing_real_ones()
     {
-        var atlas = SpriteAtlas.Get(ui.Engine, UiIcons.ATLAS);
-        var real = Sprite.FromTexture(UiIcons.COIN, new Texture("model-coin", 4, 4));
+        var atlas = SpriteAtlas.Get(ui.Engine, "Icons");
+        var real = Sprite.FromTexture("a", new Texture("art-a", 4, 4));
         atlas.Add(real);
-        UiIcons.Register(ui.Engine);
-        Assert.Same(real, atlas.GetSprite(UiIcons.COIN));
-        var key = atlas.GetSprite(UiIcons.KEY)!;
-        Assert.NotNull(key.texture.Pixels);
-        Assert.Contains(Enumerable.Range(0, 64 * 64).Select(i => key.texture.Pixels![i * 4 + 3]), a => a == 255);
-        Assert.Contains(Enumerable.Range(0, 64 * 64).Select(i => key.texture.Pixels![i * 4 + 3]), a => a == 0);
+        IconPainter.AddIfMissing(atlas, "a", 8, (_, _) => Color.White);
+        IconPainter.AddIfMissing(atlas, "b", 8, (x, y) => x < 4f && y < 2f ? Color.White : Color.Clear);
+
+        Assert.Same(real, atlas.GetSprite("a"));
+        var pixels = atlas.GetSprite("b")!.texture.Pixels!;
+        Assert.Equal(8 * 8 * 4, pixels.Length);
+        Assert.Equal([255, 255, 255, 255], pixels[..4]);
+        int Alpha(int x, int y) => pixels[(y * 8 + x) * 4 + 3];
+        Assert.Equal((255, 0, 0), (Alpha(3, 1), Alpha(4, 1), Alpha(0, 2)));
     }
 }

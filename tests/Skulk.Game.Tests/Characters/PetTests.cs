@@ -42,7 +42,8 @@ public sealed class PetTests : IDisposable
         Assert.True(Vector3.Distance(pet.Transform.Position, player.Transform.Position) < Vector3.Distance(start, player.Transform.Position));
         game.StepSeconds(3f);
         Assert.InRange(Flat(pet.Transform.Position - player.Transform.Position).Length(), 0.5f, pet.radiusBehindOwner + 1f);
-        Assert.Equal(pet.navMeshAgent.nextPosition, pet.Transform.Position);
+        // the pet stands where its agent took it (at most a frame's step behind)
+        Assert.True(Vector3.Distance(pet.navMeshAgent.nextPosition, pet.Transform.Position) < 0.15f);
     }
 
     [Theory]

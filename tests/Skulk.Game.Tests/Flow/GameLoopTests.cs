@@ -39,7 +39,7 @@ public sealed class GameLoopTests
     [Theory]
     [InlineData("NormalLevel", 9)]
     [InlineData("Bonus", 3)]
-    [InlineData("BossFight", 6)]
+    [InlineData("BossFight", 3)]
     [InlineData("Tutorial", 0)]
     public void A_start_level_that_is_not_in_the_build_is_refused_with_a_warning(string type, int number)
     {
@@ -50,6 +50,51 @@ public sealed class GameLoopTests
         Assert.Equal(1, game.Game.DataLevel.level);
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(1, "boss_cyclops")]
+    [InlineData(2, "boss_dragon")]
+    public void A_boss_fight_start_names_the_boss_by_its_number(int boss, string scene)
+    {
+        using var game = new GameFixture(start: new LevelStart("BossFight", boss));
+        game.StepUntil(() => game.Game.CurrentLevelManager != null, 30f, "boss level");
+        Assert.Equal(LevelType.BossFight, game.Game.DataLevel.levelType);
+        Assert.Equal(scene, game.Engine.Scenes.LoadedScenes[^1].Name);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":20,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":25}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":0,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":5}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":5,\"levelType\":1,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":9,\"levelType\":0,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.Bonus)]
+    public void A_stored_level_outside_the_build_is_brought_into_it_on_every_start(string record, LevelType type)
+    {
+        var store = new Skulk.Engine.Storage.InMemoryKeyValueStore();
+        store.SetString("DataLevel", record);
+        using var log = Log.Capture();
+        using var game = new GameFixture(store: store);
+        game.UntilLobby();
+
+        Assert.Equal(type, game.Game.DataLevel.levelType);
+        Assert.True(game.Game.LevelExists(type, game.Game.DataLevel.level));
+        Assert.True(log.Contains(LogLevel.Warning, "not in this build"), string.Join("\n", log.Entries));
+        Assert.Contains($"\"level\":{game.Game.DataLevel.level},", store.GetString("DataLevel"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_level_scene_missing_from_the_build_ends_the_run_with_an_error_instead_of_waiting()
+    {
+        using var log = Log.Capture();
+        using var game = new GameFixture(start: Normal1);
+        game.UntilLobby();
+        game.Game.DataLevel.level = 40;
+        game.Game.LoadLevel();
+        game.Step(3);
+        Assert.True(game.Engine.QuitRequested);
+        Assert.Equal(1, game.Engine.ExitCode);
+        Assert.True(log.Contains(LogLevel.Error, "not in the build"));
     }
 
     [Fact]
@@ -196,8 +241,8 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilLobby();
         var level = game.Level;
-        level.isForcePlayerRole = true;
-        level.playerRole = Role.Vover;
+        level.settings.isForcePlayerRole = true;
+        level.settings.playerRole = Role.Vover;
         var ordinary = game.Player;
         var place = ordinary.Transform.Position;
         game.Game.StartCurrentLevel();
@@ -217,8 +262,8 @@ public sealed class GameLoopTests
     {
         using var vover = new GameFixture(start: new LevelStart("NormalLevel", 1));
         vover.UntilLobby();
-        vover.Level.isForcePlayerRole = true;
-        vover.Level.playerRole = Role.Vover;
+        vover.Level.settings.isForcePlayerRole = true;
+        vover.Level.settings.playerRole = Role.Vover;
         vover.Game.StartCurrentLevel();
         vover.StepUntil(() => vover.State == GameState.IN_GAME, 10f);
         var player = Assert.IsType<CharacterVover>(vover.Player);
@@ -326,11 +371,11 @@ public sealed class GameLoopTests
         {
             game.UntilInGame();
             var level = game.Level;
-            Assert.True(level.isTimeLevel);
+            Assert.True(level.settings.isTimeLevel);
             // bots are kept from attacking so only the clock decides
             foreach (var c in level.characters!) c.CanKill = c.IsPlayer;
             game.Player.Kill(level.characters.First(c => !c.IsPlayer));
-            game.StepSeconds(level.levelTime - 1f);
+            game.StepSeconds(level.settings.levelTime - 1f);
             Assert.Equal(LevelResult.NotDecided, level.Result);
             game.StepSeconds(1.5f);
             Assert.Equal(LevelResult.Win, level.Result);
@@ -340,7 +385,7 @@ public sealed class GameLoopTests
             game.UntilInGame();
             var level = game.Level;
             level.characters!.First(c => !c.IsPlayer).Kill(game.Player);
-            game.StepSeconds(level.levelTime + 1f);
+            game.StepSeconds(level.settings.levelTime + 1f);
             Assert.Equal(LevelResult.Lose, level.Result);
         }
     }
@@ -353,11 +398,17 @@ public sealed class GameLoopTests
         game.Game.StartCurrentLevel();
         game.Step();
         var made = CountCharacters(game);
-        var first = game.Level.characters!.ToList();
+        var left = game.Level;
+        var first = left.characters!.ToList();
+        Assert.All(first, c => Assert.Same(left, c.Level));
 
         game.Game.LoadLevel();
         game.UntilLobby();
         Assert.Equal(made, CountCharacters(game));
+        // nobody keeps playing by the level that was left
+        var next = game.Level;
+        Assert.All(next.characters!, c => Assert.Same(next, c.Level));
+        Assert.All(first, c => Assert.True(c.Level == null || ReferenceEquals(c.Level, next), $"{c.Object.Name} still plays in the old level"));
         // a pooled bot placed while inactive must have its navigation back on the new level's mesh
         Assert.All(game.Level.characters!.Where(c => c.navMeshAgent != null), c =>
         {

@@ -1,11 +1,11 @@
 using Skulk.Engine.Audio;
-using Skulk.Engine.Audio.Library;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Game.Combat;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
+using Skulk.Game.Services.Sound;
 using Skulk.Game.UI.Hud;
 using static Skulk.Game.Services.SoundManager;
 
@@ -185,13 +185,19 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelResult.Win, "AudioWin")]
-    [InlineData(LevelResult.Lose, "AudioLose")]
-    [InlineData(LevelResult.NotDecided, null)]
-    public void EachLevelResultPlaysItsSound(LevelResult result, string? clip)
+    [InlineData(LevelResult.Win)]
+    [InlineData(LevelResult.Lose)]
+    [InlineData(LevelResult.NotDecided)]
+    public void EachLevelResultPlaysItsSound(LevelResult result)
     {
         using var log = Log.Capture();
         Sound.PlayFxSound(result);
+        var clip = result switch
+        {
+            LevelResult.Win => Bank.AudioWin,
+            LevelResult.Lose => Bank.AudioLose,
+            _ => null,
+        };
         if (clip == null)
         {
             Assert.Empty(probe.Playing);
@@ -199,7 +205,7 @@ public sealed class SoundManagerTests : IDisposable
         }
         else
         {
-            Assert.Equal([Bank.Get(clip)!], probe.Playing);
+            Assert.Equal([clip], probe.Playing);
         }
     }
 
@@ -215,9 +221,9 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlaySoundCollectible(TypeSoundIngame.PICK_COIN);
 
         Assert.Equal(2, probe.Count(Bank.AudioClickBtn));
-        foreach (var id in new[] { "MultiKill.ULTRA_KILL", "WeaponType.katana", "Boss.dragon_die", "TypeSoundIngame.PICK_COIN" })
+        foreach (var id in new Enum[] { Congratulation.MultiKill.ULTRA_KILL, WeaponType.katana, Boss.dragon_die, TypeSoundIngame.PICK_COIN })
         {
-            Assert.True(probe.IsPlaying(Bank.Get(id)!), id);
+            Assert.True(probe.IsPlaying(Bank.Get(id)!), id.ToString());
         }
 
         Sound.StopFxSound();
@@ -326,7 +332,6 @@ public sealed class SoundManagerTests : IDisposable
     public void EveryWeaponSoundsLikeItsFamily()
     {
         var weapons = Enum.GetValues<WeaponType>();
-        Assert.Equal(WeaponSounds.Names, weapons.Select(w => w.ToString()));
 
         var source = OwnSource();
         var clipOf = new Dictionary<WeaponType, AudioClip?>();
@@ -339,9 +344,45 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0, log.Count(LogLevel.Warning));
         Assert.DoesNotContain(null, clipOf.Values);
 
-        var families = weapons.GroupBy(w => WeaponSounds.FamilyOf(w.ToString())).ToList();
+        var families = weapons.GroupBy(WeaponSounds.FamilyOf).ToList();
         foreach (var family in families) Assert.Single(family.Select(w => clipOf[w]).Distinct());
         Assert.Equal(families.Count, clipOf.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void EverySoundStartedCountsUnderTheNameItWasAskedByEvenWithSoundOff()
+    {
+        Sound.SettingFxSound(false);
+        Sound.PlayFxSound(WeaponType.katana, OwnSource());
+        Sound.PlayFxSound(WeaponType.default_katana, OwnSource()); // the same clip, a cue of its own
+        Sound.PlaySoundButton();
+        Sound.PlaySoundButton();
+        Sound.PlaySoundWinCrewmate();
+        Sound.PlayFxSound(LevelResult.Win);
+        for (var i = 0; i < 30; i++) Sound.PlayFootStep(); // asked every frame while walking: one loop
+        Sound.PlayFxSound(GameSound.BGM);
+        Sound.PlayFxSound(GameSound.BGM_BONUS_2); // rejected
+        Sound.PlayFxSound(WeaponType.katana, null); // nowhere to play
+
+        Assert.Equal("AudioClickBtn x2, GameSound.BGM x1, GameSound.Footstep x1, LevelResult.Win x2, WeaponType.default_katana x1, WeaponType.katana x1",
+            Sound.Cues.ToString());
+        Assert.Equal(8, Sound.Cues.Total);
+    }
+
+    [Fact]
+    public void EachLevelTakesTheCuesSinceTheLastWhileTheRunKeepsThemAll()
+    {
+        Sound.PlaySoundButton();
+        var first = Sound.TakeLevelCues();
+        Sound.PlayFxSound(Boss.dragon_die);
+        Sound.PlaySoundCollectible(TypeSoundIngame.PICK_COIN);
+        Sound.PlaySoundButton();
+        var second = Sound.TakeLevelCues();
+
+        Assert.Equal("AudioClickBtn x1", first.ToString());
+        Assert.Equal("AudioClickBtn x1, Boss.dragon_die x1, TypeSoundIngame.PICK_COIN x1", second.ToString());
+        Assert.Equal("AudioClickBtn x2, Boss.dragon_die x1, TypeSoundIngame.PICK_COIN x1", Sound.Cues.ToString());
+        Assert.Equal(0, Sound.TakeLevelCues().Total);
     }
 
     [Theory]
@@ -355,7 +396,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayFxSound(Boss.cyclops_footstep, source);
 
         // the second sound replaces the first on that source
-        var footstep = Bank.Get("Boss.cyclops_footstep")!;
+        var footstep = Bank.Get(Boss.cyclops_footstep)!;
         Assert.Equal([footstep], probe.Playing);
         Assert.Same(footstep, source.Clip);
         Assert.Equal(soundOn ? 1f : 0f, source.Volume);

@@ -1,8 +1,8 @@
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
 using Skulk.Game.UI;
-
 using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI;
 
@@ -99,7 +99,7 @@ public sealed class HudAndLobbyTests : IDisposable
         rig.Level(3);
         var lobby = (UiMainLobby)rig.ui.controller.UiMainLobby!;
 
-        var held = Skulk.Engine.UI.UiIcons.Register(rig.ui.engine).GetSprite(Skulk.Engine.UI.UiIcons.KEY);
+        var held = UiIcons.Register(rig.ui.engine).GetSprite(UiIcons.KEY);
         Assert.Equal(lit, lobby.listImgKeys.Count(i => ReferenceEquals(i.sprite, held)));
     }
 }

@@ -6,6 +6,7 @@ using Skulk.Game.Characters;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 
 namespace Skulk.Desktop.Rendering.Showcase;
@@ -91,7 +92,7 @@ public static class ShowcaseScene
             var fire = new SceneObject("Fire");
             fire.Transform.SetParent(arena.Transform, false);
             fire.Transform.LocalPosition = p + new Vector3(0, 0.55f, 0);
-            fire.AddComponent<ParticleSystem>(ps => ParticleEffects.Fire(ps));
+            fire.AddComponent<ParticleSystem>(ps => GameParticles.Fire(ps));
         }
 
         var director = arena.AddComponent<ShowcaseDirector>();
@@ -127,7 +128,7 @@ public static class ShowcaseScene
         confetti.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.5f);
         director.Confetti = confetti.AddComponent<ParticleSystem>(ps =>
         {
-            ParticleEffects.Confetti(ps);
+            GameParticles.Confetti(ps);
             ps.PlayOnEnable = false;
         });
 

@@ -15,13 +15,23 @@ public sealed class AIPatroller : AIMover
     /// <summary>The farthest a patrol reaches on a small map; large maps reach half their size.</summary>
     public const float MIN_PATROL_REACH = 50f;
 
+    /// <summary>A patroller that gets no farther than this ...</summary>
+    public const float HELD_BACK_DISTANCE = 0.5f;
+
+    /// <summary>... in this long is held back (a grown bot at a gap it cannot fit through) and heads elsewhere.</summary>
+    public const float HELD_BACK_SECONDS = 1f;
+
     /// <summary>When the patroller arrived; -1 while travelling. Starting at 0 counts as rested since start-up.</summary>
     public float reachDestinationTimeStamp;
+
+    private Vector3 progressMark;
+    private float progressTime = float.NegativeInfinity;
+    private float lastStepTime = float.NegativeInfinity;
 
     public AIPatroller(Character character) : base(character) { }
 
     /// <summary>The largest patrol radius on the current level.</summary>
-    public static float PatrolReach => MathF.Max(MIN_PATROL_REACH, (Level?.mapSize ?? 0f) / 2f);
+    public float PatrolReach => MathF.Max(MIN_PATROL_REACH, (Level?.Settings.mapSize ?? 0f) / 2f);
 
     public override void Move()
     {
@@ -33,8 +43,13 @@ public sealed class AIPatroller : AIMover
 
     public override Vector3 GetNextPosition()
     {
-        if (navMeshAgent.remainingDistance > ARRIVAL_DISTANCE) return navMeshAgent.nextPosition;
         var own = character.Transform.Position;
+        var heldBack = IsHeldBack(own);
+        if (navMeshAgent.remainingDistance > ARRIVAL_DISTANCE)
+        {
+            if (heldBack) navMeshAgent.SetDestination(GetRandomPosition(own));
+            return navMeshAgent.nextPosition;
+        }
         if (reachDestinationTimeStamp == -1f)
         {
             reachDestinationTimeStamp = Now;
@@ -50,13 +65,31 @@ public sealed class AIPatroller : AIMover
         return own;
     }
 
+    /// <summary>Whether the patroller has been travelling for a while without getting anywhere.</summary>
+    private bool IsHeldBack(Vector3 own)
+    {
+        var now = Now;
+        // a pause in stepping (an attack, a rest) starts the watch again
+        var fresh = now - lastStepTime > 0.25f || reachDestinationTimeStamp != -1f;
+        lastStepTime = now;
+        if (fresh || Vector3.DistanceSquared(own, progressMark) > HELD_BACK_DISTANCE * HELD_BACK_DISTANCE)
+        {
+            progressMark = own;
+            progressTime = now;
+            return false;
+        }
+        if (now - progressTime <= HELD_BACK_SECONDS) return false;
+        progressTime = now;
+        return true;
+    }
+
     /// <summary>
     /// A mesh point near a random spot within the patrol radius. Without one (the bot stands off the mesh)
     /// the bot stays put, so it rests and tries again instead of heading for nowhere.
     /// </summary>
-    private static Vector3 GetRandomPosition(Vector3 own)
+    private Vector3 GetRandomPosition(Vector3 own)
     {
-        var random = Skulk.Engine.Engine.Current.Random;
+        var random = character.SceneEngine.Random;
         var r = random.Range(MIN_PATROL_RADIUS, PatrolReach);
         var offset = random.InsideUnitCircle * r;
         var spot = new Vector3(own.X + offset.X, own.Y, own.Z + offset.Y);

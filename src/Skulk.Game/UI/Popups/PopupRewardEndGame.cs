@@ -6,6 +6,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Popups;
 

@@ -5,6 +5,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Flow;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Popups;
 

@@ -9,6 +9,7 @@ using Skulk.Game.Content;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Screens;
 
@@ -31,7 +32,7 @@ public sealed class UiShowRole : UICanvas
 
     public void Init()
     {
-        var level = GameManager.Instance?.CurrentLevelManager;
+        var level = Level;
         var player = level?.player;
         foreach (var obj in listObjShadeling)
         {
@@ -100,7 +101,7 @@ public sealed class UiShowRole : UICanvas
             s.imgBackground = disc;
             s.txtRole = name;
             s.imgWeapon = weapon;
-            s.ataWeapon = UiIcons.Register(Skulk.Engine.Engine.Current);
+            s.ataWeapon = UiIcons.Register(screen.SceneEngine);
             s.popPanel = panel.rectTransform;
             s.dimBackground = dim;
         });

@@ -5,6 +5,7 @@ using Skulk.Game.Characters;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Data;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Showcase;
 

@@ -3,7 +3,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI.Screens;
 

@@ -4,7 +4,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI.Screens;

@@ -1,6 +1,7 @@
+using Skulk.Engine.Audio;
 using Skulk.Engine.Audio.Synthesis;
 
-namespace Skulk.Engine.Audio.Library;
+namespace Skulk.Game.Services.Sound;
 
 /// <summary>The game's short effects, each a few synthesised tones: punchy, short and bright.</summary>
 public static class EffectRecipes

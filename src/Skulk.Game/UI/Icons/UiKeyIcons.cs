@@ -2,7 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.UI;
 
-namespace Skulk.Game.UI;
+namespace Skulk.Game.UI.Icons;
 
 /// <summary>The row of three key icons the lobby and the top bar share: held keys lit, the rest dark.</summary>
 public static class UiKeyIcons

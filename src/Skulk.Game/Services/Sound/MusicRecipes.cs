@@ -1,6 +1,7 @@
+using Skulk.Engine.Audio;
 using Skulk.Engine.Audio.Synthesis;
 
-namespace Skulk.Engine.Audio.Library;
+namespace Skulk.Game.Services.Sound;
 
 /// <summary>The looping tunes: a light one for the lobby and livelier ones for play, four bars each.</summary>
 public static class MusicRecipes

@@ -1,7 +1,7 @@
 using Skulk.Engine.UI;
 using Skulk.Game.Data;
 
-namespace Skulk.Game.UI;
+namespace Skulk.Game.UI.Icons;
 
 /// <summary>How an item reward looks: the coin when it is already owned, else the item's own icon.</summary>
 public static class RewardIcon

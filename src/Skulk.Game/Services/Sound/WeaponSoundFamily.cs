@@ -1,4 +1,4 @@
-namespace Skulk.Engine.Audio.Library;
+namespace Skulk.Game.Services.Sound;
 
 /// <summary>Weapons that sound alike share one attack sound.</summary>
 public enum WeaponSoundFamily

@@ -1,10 +1,12 @@
 using Skulk.Engine.Rendering;
+using Skulk.Engine.UI;
+using static Skulk.Engine.UI.IconPainter;
 
-namespace Skulk.Engine.UI;
+namespace Skulk.Game.UI.Icons;
 
 /// <summary>
-/// Placeholder icons drawn in code, so the top bar has coins and keys before the model-made icons
-/// replace them (the renderer adds its own sprites to the same atlas under the same names).
+/// The game's icons by name, with placeholders drawn in code so the top bar has coins and keys before the
+/// model-made icons replace them (the renderer adds its own sprites to the same atlas under the same names).
 /// </summary>
 public static class UiIcons
 {
@@ -24,7 +26,7 @@ public static class UiIcons
     private const int Size = 64;
 
     /// <summary>The icon atlas, with the placeholders added where no sprite of that name exists yet.</summary>
-    public static SpriteAtlas Register(Engine engine)
+    public static SpriteAtlas Register(Skulk.Engine.Engine engine)
     {
         var atlas = SpriteAtlas.Get(engine, ATLAS);
         AddIfMissing(atlas, COIN, Coin());
@@ -41,18 +43,14 @@ public static class UiIcons
         return atlas;
     }
 
-    private static void AddIfMissing(SpriteAtlas atlas, string name, byte[] pixels)
-    {
-        if (atlas.TryGetSprite(name, out _)) return;
-        atlas.Add(Sprite.FromTexture(name, new Texture("icon:" + name, Size, Size, pixels)));
-    }
+    private static void AddIfMissing(SpriteAtlas atlas, string name, Func<float, float, Color> shade) => IconPainter.AddIfMissing(atlas, name, Size, shade);
 
-    private static byte[] Coin()
+    private static Func<float, float, Color> Coin()
     {
         var rim = Color.FromBytes(214, 140, 20);
         var face = Color.FromBytes(255, 205, 50);
         var shine = Color.FromBytes(255, 240, 150);
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var d = Distance(x, y, 32f, 32f);
             if (d > 30f) return Color.Clear;
@@ -60,40 +58,40 @@ public static class UiIcons
             // a star-less mark: an inner ring and a light spot at the top left
             if (d > 17f && d < 20f) return rim;
             return Distance(x, y, 24f, 22f) < 6f ? shine : face;
-        });
+        };
     }
 
-    private static byte[] Key(Color body)
+    private static Func<float, float, Color> Key(Color body)
     {
         var dark = body * new Color(0.75f, 0.7f, 0.6f);
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var d = Distance(x, y, 20f, 32f);
             if (d <= 15f && d >= 7f) return d > 13f ? dark : body; // the bow
             if (x >= 32f && x <= 58f && y >= 28f && y <= 36f) return body; // the shaft
             if ((x >= 44f && x <= 49f || x >= 53f && x <= 58f) && y > 36f && y <= 46f) return body; // the bits
             return Color.Clear;
-        });
+        };
     }
 
     // a plain triangle pointing right: "go"
-    private static byte[] Play()
+    private static Func<float, float, Color> Play()
     {
         var body = Color.White;
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var u = x - 14f;
             var v = MathF.Abs(y - 32f);
             return u >= 0f && u <= 40f && v <= 24f - u * 0.6f ? body : Color.Clear;
-        });
+        };
     }
 
     // a screen with a play mark: "watch a video"
-    private static byte[] Video()
+    private static Func<float, float, Color> Video()
     {
         var frame = Color.White;
         var mark = Color.FromBytes(240, 110, 60);
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var inFrame = x >= 6f && x <= 58f && y >= 12f && y <= 52f;
             if (!inFrame) return Color.Clear;
@@ -101,14 +99,14 @@ public static class UiIcons
             var u = x - 24f;
             var v = MathF.Abs(y - 32f);
             return u >= 0f && u <= 20f && v <= 12f - u * 0.6f ? mark : frame;
-        });
+        };
     }
 
     // an open ring with an arrow head at its gap: "play again"
-    private static byte[] Retry()
+    private static Func<float, float, Color> Retry()
     {
         var body = Color.White;
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var d = Distance(x, y, 32f, 32f);
             var angle = MathF.Atan2(32f - y, x - 32f) * 180f / MathF.PI;
@@ -117,28 +115,28 @@ public static class UiIcons
             var hx = x - 44f;
             var hy = y - 14f;
             return hx >= -12f && hx <= 12f && hy >= 0f && hy <= 12f - MathF.Abs(hx) ? body : Color.Clear;
-        });
+        };
     }
 
     // a toothed wheel with a hole: "settings"
-    private static byte[] Gear()
+    private static Func<float, float, Color> Gear()
     {
         var body = Color.White;
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var d = Distance(x, y, 32f, 32f);
             var angle = MathF.Atan2(y - 32f, x - 32f);
             var tooth = MathF.Cos(angle * 8f) > 0.2f;
             if (d < 9f) return Color.Clear;
             return d <= 20f || (tooth && d <= 28f) ? body : Color.Clear;
-        });
+        };
     }
 
     // two notes joined by a beam: "music"
-    private static byte[] Music()
+    private static Func<float, float, Color> Music()
     {
         var body = Color.White;
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             if (Distance(x, y, 20f, 48f) < 8f || Distance(x, y, 46f, 44f) < 8f) return body;
             if (x >= 25f && x <= 29f && y >= 14f && y <= 48f) return body;
@@ -146,14 +144,14 @@ public static class UiIcons
             // the beam falls from the right stem to the left one
             var top = 14f + (55f - x) * 4f / 30f;
             return x >= 25f && x <= 55f && y >= top - 4f && y <= top + 4f ? body : Color.Clear;
-        });
+        };
     }
 
     // a speaker with two waves: "sound"
-    private static byte[] Sound()
+    private static Func<float, float, Color> Sound()
     {
         var body = Color.White;
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var v = MathF.Abs(y - 32f);
             if (x >= 8f && x <= 18f && v <= 9f) return body;
@@ -161,28 +159,28 @@ public static class UiIcons
             var d = Distance(x, y, 30f, 32f);
             var wave = (d >= 12f && d <= 16f) || (d >= 21f && d <= 25f);
             return wave && x > 36f && MathF.Abs(y - 32f) < (x - 30f) * 1.3f ? body : Color.Clear;
-        });
+        };
     }
 
     // a sheet with lines of writing: "terms"
-    private static byte[] Page()
+    private static Func<float, float, Color> Page()
     {
         var sheet = Color.White;
         var line = Color.FromBytes(120, 140, 170);
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             if (x < 14f || x > 50f || y < 6f || y > 58f) return Color.Clear;
             var row = (y - 16f) % 10f;
             return x >= 20f && x <= 44f && y >= 16f && y <= 50f && row < 4f ? line : sheet;
-        });
+        };
     }
 
     // a shield with a tick: "privacy"
-    private static byte[] Shield()
+    private static Func<float, float, Color> Shield()
     {
         var body = Color.White;
         var tick = Color.FromBytes(90, 200, 90);
-        return Paint((x, y) =>
+        return (x, y) =>
         {
             var u = MathF.Abs(x - 32f);
             var inside = y >= 6f && y <= 58f && (y <= 32f ? u <= 24f : u <= 24f - (y - 32f) * 0.92f);
@@ -190,26 +188,6 @@ public static class UiIcons
             var onShort = MathF.Abs((y - 34f) - (x - 20f)) < 3.5f && x >= 20f && x <= 29f;
             var onLong = MathF.Abs((y - 43f) + (x - 29f) * 0.9f) < 3.5f && x >= 28f && x <= 45f;
             return onShort || onLong ? tick : body;
-        });
+        };
     }
-
-    private static byte[] Paint(Func<float, float, Color> shade)
-    {
-        var pixels = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var c = shade(x + 0.5f, y + 0.5f);
-                var i = (y * Size + x) * 4;
-                pixels[i] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f);
-                pixels[i + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f);
-                pixels[i + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f);
-                pixels[i + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f);
-            }
-        }
-        return pixels;
-    }
-
-    private static float Distance(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
 }

@@ -52,7 +52,7 @@ public static class LookMeshes
 
     public static Mesh Ring => RingMesh.Value;
 
-    /// <summary>A splash of blood lying on the floor, 2 across (a body's length once spread).</summary>
+    /// <summary>A splash of blood lying on the floor, 1.6 across (a body's length once spread).</summary>
     public static Mesh Blood => BloodMesh.Value;
 
     public static Mesh? Weapon(WeaponType type) => LookCatalogue.Current.Weapon(type);
@@ -138,19 +138,19 @@ public static class LookMeshes
     private static Mesh BuildBlood()
     {
         var b = new MeshBuilder();
-        var disc = MeshPrimitives.Disc(1f, 14, Color.FromBytes(120, 6, 16), Color.FromBytes(175, 18, 28));
+        var disc = MeshPrimitives.Disc(0.8f, 14, Color.FromBytes(120, 6, 16), Color.FromBytes(175, 18, 28));
         b.Append(disc, At(0, 0, 0, 0.7f, 1f, 0.62f), null);
         for (var i = 0; i < 6; i++)
         {
             var a = MathF.Tau * i / 6f + 0.4f * (i % 2);
-            var r = i % 2 == 0 ? 0.6f : 0.48f;
+            var r = i % 2 == 0 ? 0.48f : 0.38f;
             var s = i % 2 == 0 ? 0.32f : 0.22f;
             b.Append(disc, At(MathF.Cos(a) * r, 0.001f * i, MathF.Sin(a) * r, s, 1f, s * 0.8f, yaw: i * 37f), null);
         }
         for (var i = 0; i < 4; i++)
         {
             var a = MathF.Tau * (i + 0.3f) / 4f;
-            b.Append(disc, At(MathF.Cos(a) * 0.94f, 0.002f, MathF.Sin(a) * 0.9f, 0.08f, 1f, 0.08f), null);
+            b.Append(disc, At(MathF.Cos(a) * 0.75f, 0.002f, MathF.Sin(a) * 0.72f, 0.08f, 1f, 0.08f), null);
         }
         return b.ToMesh("Blood");
     }

@@ -11,16 +11,7 @@ public sealed class LooksContentTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-looks-" + Guid.NewGuid().ToString("N"));
 
-    public LooksContentTests()
-    {
-        var source = ContentDirectory.Find();
-        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public LooksContentTests() => ContentDirectory.CopyTo(dir);
 
     public void Dispose() => Directory.Delete(dir, true);
 

@@ -80,6 +80,21 @@ internal sealed class SkulkProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>
+    /// Runs to the end and returns the exit status and output. A virtual screen on a loaded machine now
+    /// and then refuses a connection: such a start is tried again, up to three times in all.
+    /// </summary>
+    public static (int Exit, string Output) Run(TimeSpan timeout, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var skulk = new SkulkProcess(args);
+            var exit = skulk.WaitForExit(timeout);
+            var output = skulk.Output;
+            if (exit == 0 || attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal)) return (exit, output);
+        }
+    }
+
     /// <summary>Waits until the program printed <paramref name="text"/>.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout)
     {

@@ -10,13 +10,13 @@ using Skulk.Game.UI.Icons;
 namespace Skulk.Game.UI.Showcase;
 
 /// <summary>
-/// Every look at a glance, as the icons draw them: page 13 the hats, skins and pets, page 14 the weapon
+/// Every look at a glance, as the icons draw them: page 15 the hats, skins and pets, page 16 the weapon
 /// models by the skill that swings them. A missing or blank icon shows as an empty cell.
 /// </summary>
 public static class UiLookShowcase
 {
-    public const int ITEMS_PAGE = 13;
-    public const int WEAPONS_PAGE = 14;
+    public const int ITEMS_PAGE = 15;
+    public const int WEAPONS_PAGE = 16;
 
     private const float Top = 120f;
     private const float Gap = 28f;

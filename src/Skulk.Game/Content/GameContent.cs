@@ -174,7 +174,6 @@ public sealed class GameContent
             LooksValidator.CrossCheck(looks.File, shop, roles, LookCatalogue.FILE, ShopFileName, RolesFileName, errors);
 
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null || looks == null) return null;
-        LookCatalogue.Current = looks;
         return new GameContent(tuning, scenes, levels, roles, shop, rewards, looks);
     }
 

@@ -40,6 +40,7 @@ public sealed class CastWindowTests
         var player = level.player!;
         player.CanDie = false;
         player.CanMove = false;
+        player.CanKill = false;
         var spot = OpenSpot(engine);
         player.SetPosition(spot);
         player.Transform.Rotation = Quaternion.Identity;
@@ -58,7 +59,7 @@ public sealed class CastWindowTests
         player.InitPet(1);
         Step(engine, 1f);
         var victim = bots[0];
-        player.Kill(victim);
+        victim.Die(player);
         Step(engine, 2.5f);
 
         using var renderer = new SceneRenderer();
@@ -67,19 +68,25 @@ public sealed class CastWindowTests
         try
         {
             Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "skulk-cast-test.png"));
-            int blood = 0, colours = 0;
+            // the pool where it lies on screen: most of the disc round it is blood red
+            var pool = DiePoser.Spawned.Single(p => ReferenceEquals(p.decendent, victim)).bloodController!.blood!.Transform.Position;
+            var camera = Skulk.Engine.Rendering.RenderWorld.For(engine).MainCamera!;
+            var view = RenderView.Of(camera, (float)Width / Height);
+            Assert.True(Skulk.Engine.Rendering.CameraMath.WorldToScreen(pool, view.View, view.Projection, Width, Height, out var at, out _));
+            int blood = 0, near = 0, colours = 0;
             var seen = new HashSet<int>();
             for (var y = 0; y < Height; y += 2)
             {
                 for (var x = 0; x < Width; x += 2)
                 {
                     var (r, g, b) = WindowFixture.Pixel(image, x, y);
-                    if (r > 90 && r < 200 && g < 40 && b < 50) blood++;
                     if (seen.Add((r >> 5) << 6 | (g >> 5) << 3 | (b >> 5))) colours++;
+                    if (Vector2.Distance(new Vector2(x, y), at) > 14f) continue;
+                    near++;
+                    if (r > 90 && g < 60 && b < 60 && r > 2 * g) blood++;
                 }
             }
-            Assert.Contains(DiePoser.Spawned, p => ReferenceEquals(p.decendent, victim));
-            Assert.True(blood > 150, $"only {blood} blood-red samples");
+            Assert.True(blood > near / 3, $"only {blood} of {near} samples round the pool at {at} are blood red");
             Assert.True(colours > 60, $"only {colours} colour cells: the crowd reads as flat colours");
         }
         finally

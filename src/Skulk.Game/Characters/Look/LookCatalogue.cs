@@ -52,7 +52,7 @@ public sealed class LookCatalogue
         }
     }
 
-    /// <summary>The catalogue the game loaded last, or the shipped one.</summary>
+    /// <summary>The catalogue of the game started last, or the shipped one.</summary>
     public static LookCatalogue Current
     {
         get => current ?? LoadShipped();

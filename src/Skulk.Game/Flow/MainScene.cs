@@ -48,7 +48,9 @@ public static class MainScene
         engine.Resources.Register(CharacterFactory.DIE_POSER_DEFAULT, storage.DefaultDiePoser!);
         engine.Resources.Register(CharacterFactory.DIE_POSER_VOVER, () => CharacterFactory.BuildDiePoser(vover: true));
         engine.Resources.Register(CharacterFactory.DIE_POSER_RAGDOLL, CharacterFactory.BuildRagdollDiePoser);
-        // corpses and dropped hats lie in the way of no one
+        engine.Resources.Register(Props.StealthBox.RESOURCE_PATH, () => Props.StealthBox.BuildTemplate().Object);
+        engine.Resources.Register(Collectibles.StealthResourseProcessor.COOLDOWN_PATH, () => UI.Hud.CooldownSprite.BuildTemplate().Object);
+        // Flying pieces of a broken prop, corpses and dropped hats do not shove the characters about.
         PhysicsWorld.For(engine).SetLayerCollision(PhysicsLayers.Player, PhysicsLayers.BrokenPieces, false);
         yield return 0.2f;
 
@@ -66,6 +68,7 @@ public static class MainScene
         yield return 0.5f;
 
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
+        var pickups = Collectibles.CollectibleTemplates.BuildAll(content.Collectibles.pickups);
         var fxWin = SceneObject.CreateTemplate("FxWin");
         fxWin.AddComponent<ParticleSystem>(GameParticles.Confetti);
         yield return 0.8f;
@@ -77,6 +80,7 @@ public static class MainScene
             g.playerDataManager = data;
             g.roleDatas = content.Roles;
             g.characterTemplates = templates;
+            g.collectibleTemplates = pickups;
             g.tuning = content.Tuning;
             g.options = options;
             g.fxWinTemplate = fxWin;

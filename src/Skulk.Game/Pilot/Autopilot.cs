@@ -2,8 +2,10 @@ using System.Numerics;
 using Skulk.Engine.Input;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
+using Skulk.Engine.Timing;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
@@ -34,6 +36,9 @@ public sealed class Autopilot : Component
     /// <summary>How long a target the pilot could not reach is left for others.</summary>
     public const float AVOID_SECONDS = 4f;
     public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>A pick-up is worth a detour while no bot is this close.</summary>
+    public const float ERRAND_CLEAR = 6f;
 
     /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
     public const string AD_OVERLAY = "AdOverlay";
@@ -67,6 +72,10 @@ public sealed class Autopilot : Component
     private readonly List<Text> texts = [];
     private readonly NavMeshPath path = new();
     private PilotInputSource? source;
+
+    // The pilot is a player: its choices must not draw from the game's random, or a recording of its run
+    // played back without it would see other draws.
+    private GameRandom choices = new(1);
     private UiSystem? ui;
     private bool tapping;
     private bool strikeReleased;
@@ -92,6 +101,11 @@ public sealed class Autopilot : Component
     private Button? adClose;
     private readonly VideoChoice payout = new();
     private readonly VideoChoice trackReward = new();
+    private readonly PickupSense sense = new();
+    private Collectible? errand;
+    private Props.TeleportationHole? diveHole;
+    private Collectible? skippedErrand;
+    private float skipErrandUntil;
     private int adLookups;
 
     protected override void OnCreate()
@@ -101,6 +115,7 @@ public sealed class Autopilot : Component
         if (input == null || ui == null) return;
         source = new PilotInputSource(input.Source);
         input.Source = source;
+        choices = new GameRandom(unchecked((options?.Seed ?? 1) * 31 + 7));
     }
 
     protected override void OnFrameTick()
@@ -109,6 +124,7 @@ public sealed class Autopilot : Component
         if (source == null || game == null) return;
         if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
         {
+            Skulk.Engine.Logging.Log.Info($"Pilot: {sense}");
             Engine.Quit();
             return;
         }
@@ -175,7 +191,7 @@ public sealed class Autopilot : Component
         if (!ReferenceEquals(decidedIn, level))
         {
             decidedIn = level;
-            reviveChosen = !ReferenceEquals(revivedIn, level) && Random.Value < REVIVE_CHANCE;
+            reviveChosen = !ReferenceEquals(revivedIn, level) && choices.Value < REVIVE_CHANCE;
         }
         if (ReferenceEquals(revivedIn, level) && stateSeconds < reviveGiveUpAt)
         {
@@ -201,7 +217,7 @@ public sealed class Autopilot : Component
         if (!ReferenceEquals(choice.level, level))
         {
             choice.level = level;
-            choice.byVideo = Random.Value < chance;
+            choice.byVideo = choices.Value < chance;
             choice.pressedAt = -1f;
         }
         if (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)
@@ -245,7 +261,7 @@ public sealed class Autopilot : Component
         {
             offerIn = level;
             offerBoss = boss;
-            offerTaken = Random.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
+            offerTaken = choices.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
             offerTake = boss ? PopupBossFight.BTN_PLAY : RoleOfferButton();
             offerPressedAt = -1f;
         }
@@ -262,11 +278,11 @@ public sealed class Autopilot : Component
 
     private string RoleOfferButton()
     {
-        var slot = Random.Range(0, PopupChooseRole.SLOT_COUNT + 1);
+        var slot = choices.Range(0, PopupChooseRole.SLOT_COUNT + 1);
         return slot == PopupChooseRole.SLOT_COUNT ? PopupChooseRole.BTN_VOVER : PopupChooseRole.RoleButton(slot);
     }
 
-    private string PowerupButton() => Random.Value < 0.5f ? PopupChoosePowerup.BTN_SPEEDUP : PopupChoosePowerup.BTN_X2_SCALE;
+    private string PowerupButton() => choices.Value < 0.5f ? PopupChoosePowerup.BTN_SPEEDUP : PopupChoosePowerup.BTN_X2_SCALE;
 
     /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
     private bool HandleAdvertisement()
@@ -328,10 +344,48 @@ public sealed class Autopilot : Component
             return;
         }
 
+        flee += sense.AwayFromBlasts(level, player);
+        if (errand != null && (!errand.Exists || !errand.IsAlive))
+        {
+            // gone: taken by the pilot if it stood right there
+            if (Vector3.Distance(errand.Transform.Position, me) < player.Size + Collector.REACH + 0.5f) sense.NoteDetour();
+            errand = null;
+        }
+
         Vector3 direction;
+        if (flee.LengthSquared() <= 1e-6f) sense.Calm();
         if (flee.LengthSquared() > 1e-6f)
         {
-            direction = FreeDirection(me, flee);
+            // with a stealth box, stand still and let it close; else out of the fan, through a hole if one is at hand
+            if (sense.ShouldHide(player))
+            {
+                Touch(Vector2.Zero);
+                return;
+            }
+            errand = null;
+            if (sense.HoleNear(level, me) is { } hole)
+            {
+                if (!ReferenceEquals(hole, diveHole)) sense.NoteDive();
+                diveHole = hole;
+                direction = hole.Transform.Position - me;
+            }
+            else
+            {
+                direction = FreeDirection(me, flee);
+            }
+        }
+        else if ((errand ??= sense.WorthTaking(level, player, stateSeconds < skipErrandUntil ? skippedErrand : null)) is { } pickup
+            && (best == null || bestDistance > ERRAND_CLEAR))
+        {
+            if (--repathIn <= 0 || target != null) RepathTo(player, pickup.Transform.Position);
+            direction = steerTo - me;
+            if (IsStuck(me))
+            {
+                // out of reach (a running one, or round a wall): leave it be for a while
+                skippedErrand = pickup;
+                skipErrandUntil = stateSeconds + AVOID_SECONDS;
+                errand = null;
+            }
         }
         else if (best != null)
         {
@@ -392,6 +446,17 @@ public sealed class Autopilot : Component
             return distance < 8f * player.ScaleRatio && ahead > 0.6f;
         }
         return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
+    }
+
+    /// <summary>Heads for a point (a pick-up) along the mesh.</summary>
+    private void RepathTo(Character player, Vector3 point)
+    {
+        target = null;
+        repathIn = REPATH_FRAMES;
+        steerTo = point;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        if (mesh == null || !mesh.CalculatePath(player.Transform.Position, point, path) || path.cornerCount < 2) return;
+        steerTo = path.GetCorner(1);
     }
 
     /// <summary>Whether the chase has been going for a while without getting anywhere.</summary>

@@ -32,14 +32,18 @@ public sealed class PetTests : IDisposable
         Assert.False(pet.navMeshAgent!.updatePosition);
         var player = game.Player;
         var mesh = NavigationSystem.For(game.Engine).Mesh!;
-        // the player walks off; the pet is left where it was
-        Assert.True(mesh.SamplePosition(player.Transform.Position + new Vector3(6f, 0f, 0f), 3f, out var away));
-        var start = pet.Transform.Position;
+        // the player is put far off; the pet is left where it was and has the way to find
+        var away = Enumerable.Range(0, 16)
+            .Select(a => player.Transform.Position + new Vector3(MathF.Cos(a * MathF.Tau / 16), 0f, MathF.Sin(a * MathF.Tau / 16)) * 10f)
+            .Select(p => mesh.SamplePosition(p, 1f, out var hit) ? hit.position : (Vector3?)null)
+            .First(p => p != null)!.Value;
         player.CanMove = false;
-        player.SetPosition(away.position);
-        game.StepSeconds(0.2f);
+        player.SetPosition(away);
+        game.StepSeconds(0.1f);
         Assert.True(pet.navMeshAgent.hasPath);
-        Assert.True(Vector3.Distance(pet.Transform.Position, player.Transform.Position) < Vector3.Distance(start, player.Transform.Position));
+        var left = pet.navMeshAgent.remainingDistance;
+        game.StepSeconds(0.5f);
+        Assert.True(pet.navMeshAgent.remainingDistance < left - 1f, $"{pet.navMeshAgent.remainingDistance} of {left} left");
         game.StepSeconds(3f);
         Assert.InRange(Flat(pet.Transform.Position - player.Transform.Position).Length(), 0.5f, pet.radiusBehindOwner + 1f);
         // the pet stands where its agent took it (at most a frame's step behind)
@@ -56,7 +60,7 @@ public sealed class PetTests : IDisposable
         var pet = GivePlayerPet(0);
         var player = game.Player;
         player.CanMove = false;
-        if (speedResource > 0f) player.Collector.AddResource(CollectibleType.Speed, speedResource, 30f);
+        if (speedResource > 0f) player.Collector.AddResource(new CollectibleResource(CollectibleType.Speed, speedResource, 30f, 0));
         var owner = player.Transform.Position;
         var mesh = NavigationSystem.For(game.Engine).Mesh!;
         Vector3 at = owner;

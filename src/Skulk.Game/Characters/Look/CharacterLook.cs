@@ -101,12 +101,14 @@ public sealed class CharacterLook : Component
     {
         foreach (var r in FlashRenderers)
         {
+            // an invisible bot is drawn with nothing: nothing to flash
+            if (r.Material == null) continue;
             if (on)
             {
                 r.Overrides.SetColor(EMISSION_COLOR, Color.White);
                 r.InstanceMaterial.EnableKeyword(EMISSION);
             }
-            else if (r.Material != null)
+            else
             {
                 r.Material.DisableKeyword(EMISSION);
             }

@@ -169,18 +169,15 @@ public static class CharacterFactory
         var skin = AddSkin(look, false);
         var blood = AddBlood(root);
 
-        // Loose parts side by side under the model, so each moves only by its own body.
+        // Two loose parts side by side under the model, so each moves only by its own body: the head
+        // on its neck, and the torso carrying the hands and feet (few bodies, so a floor of them is cheap).
         var model = look.Transform;
-        foreach (var part in new[] { look.Head, look.HandL, look.HandR, look.FootL, look.FootR }) part.SetParent(model, true);
+        foreach (var limb in new[] { look.HandL, look.HandR, look.FootL, look.FootR }) limb.SetParent(look.Body, true);
+        look.Head.SetParent(model, true);
         look.Body.SetParent(model, true);
         var torso = Part(look.Body, 3f, box: new Vector3(0.8f, 0.76f, 0.64f));
         var head = Part(look.Head, 1.5f, sphere: 0.46f);
         Joint(head, torso, new Vector3(0f, -0.42f, 0f));
-        foreach (var limb in new[] { look.HandL, look.HandR, look.FootL, look.FootR })
-        {
-            var body = Part(limb, 0.3f, sphere: 0.15f);
-            Joint(body, torso, Vector3.Zero);
-        }
 
         root.AddComponent<RagdollDiePoser>(p =>
         {

@@ -112,7 +112,7 @@ public sealed class DeathPoseTests : IDisposable
     }
 
     [Fact]
-    public void A_ragdoll_is_knocked_away_from_its_killer()
+    public void A_ragdoll_is_knocked_away_from_its_killer_and_then_lies_still()
     {
         var killer = game.Player;
         killer.SetRole(Role.Hunter);
@@ -127,6 +127,15 @@ public sealed class DeathPoseTests : IDisposable
         var moved = torso.Position - before;
         Assert.True(Vector3.Dot(moved, Vector3.Normalize(away)) > 0.3f, $"the body moved {moved} with the killer behind it at {-away}");
         Assert.All(pose.Joints, j => Assert.False(j.AutoConfigureConnectedAnchor));
+        Assert.True(pose.IsFalling);
+
+        // laid to rest once it has come down: its parts are no longer simulated
+        game.StepSeconds(RagdollDiePoser.SETTLE_SECONDS);
+        Assert.False(pose.IsFalling);
+        var resting = torso.Position;
+        game.StepSeconds(0.5f);
+        Assert.Equal(resting, torso.Position);
+        Assert.All(pose.hitColliders, h => Assert.True(h.collider!.GetComponent<Rigidbody>()!.IsKinematic));
     }
 
     [Fact]

@@ -4,10 +4,18 @@ using Skulk.Engine.Scenes;
 
 namespace Skulk.Game.Characters.DiePosers;
 
-/// <summary>A death pose that falls as a ragdoll, knocked away from the killer.</summary>
+/// <summary>
+/// A death pose that falls as a ragdoll, knocked away from the killer. Once it has come down it lies
+/// still for good: its parts stop being simulated, so a floor full of bodies costs no physics.
+/// </summary>
 public sealed class RagdollDiePoser : DiePoser
 {
+    /// <summary>Seconds the body tumbles before it is laid to rest where it is.</summary>
+    public const float SETTLE_SECONDS = 2f;
+
     public HitCollider[] hitColliders = [];
+
+    private float settleIn = -1f;
 
     private readonly List<Joint> joints = [];
     private readonly List<(Vector3 Connected, Vector3 Anchor)> anchors = [];
@@ -15,6 +23,20 @@ public sealed class RagdollDiePoser : DiePoser
     private readonly List<(Transform Part, Vector3 Position, Quaternion Rotation)> rest = [];
 
     public IReadOnlyList<Joint> Joints => joints;
+
+    /// <summary>Whether the body still tumbles (its parts are simulated).</summary>
+    public bool IsFalling => settleIn >= 0f;
+
+    protected override void OnFrameTick()
+    {
+        if (settleIn < 0f) return;
+        settleIn -= Clock.DeltaTime;
+        if (settleIn >= 0f) return;
+        foreach (var b in bodies)
+        {
+            if (b.IsAlive()) b.IsKinematic = true;
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -47,9 +69,11 @@ public sealed class RagdollDiePoser : DiePoser
         foreach (var b in bodies)
         {
             if (!b.IsAlive()) continue;
+            b.IsKinematic = false;
             b.Velocity = Vector3.Zero;
             b.AngularVelocity = Vector3.Zero;
         }
+        settleIn = SETTLE_SECONDS;
 
         var pose = Transform.Position;
         foreach (var hit in hitColliders)

@@ -1,5 +1,7 @@
 using Skulk.Engine.Logging;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
+using Skulk.Game.Content.Looks;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.Content;
@@ -22,8 +24,9 @@ public sealed class GameContent
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, ThemesFile themes)
+        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, ThemesFile themes, LookCatalogue looks)
     {
+        Looks = looks;
         Collectibles = collectibles;
         Props = props;
         Themes = themes;
@@ -110,6 +113,9 @@ public sealed class GameContent
 
     public DataRewardEndGame RewardEndGame { get; }
 
+    /// <summary>How skins, hats, pets, skills and weapon models look.</summary>
+    public LookCatalogue Looks { get; }
+
     public DataLuckyWheel LuckyWheel { get; }
 
     /// <summary>The level of a level scene, or null for the start-up and main scenes and unknown indices.</summary>
@@ -187,11 +193,14 @@ public sealed class GameContent
         if (shop != null) CatalogueValidator.ValidateShop(shop, ShopFileName, errors);
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
+        var looks = LookCatalogue.Load(contentDir, errors);
+        if (looks != null && shop != null && roles != null)
+            LooksValidator.CrossCheck(looks.File, shop, roles, LookCatalogue.FILE, ShopFileName, RolesFileName, errors);
 
         parts.Set(tuning, scenes, rolesFile, shop, rewards);
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
-            || catalogues.Collectibles == null || catalogues.Props == null || catalogues.Themes == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, catalogues.Themes);
+            || catalogues.Collectibles == null || catalogues.Props == null || catalogues.Themes == null || looks == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, catalogues.Themes, looks);
     }
 
     /// <summary>
@@ -280,6 +289,7 @@ public sealed class GameContent
 
     private GameContent(GameContent other, SceneList scenes, Dictionary<string, LevelData> levels)
     {
+        Looks = other.Looks;
         Tuning = other.Tuning;
         Collectibles = other.Collectibles;
         Props = other.Props;

@@ -72,6 +72,7 @@ public class DiePoser : Component
 
     private static SceneObject? Template(Character? killer, Character decedent)
     {
+        if (decedent is IOwnDiePose own && own.DiePose.IsAlive()) return own.DiePose;
         var storage = TemplateStorage.Instance;
         var data = killer?.dataRole;
         var name = data == null ? null : decedent is CharacterVover ? data.diePoserVover : data.diePoser;

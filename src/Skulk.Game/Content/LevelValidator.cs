@@ -74,6 +74,7 @@ public static class LevelValidator
             CheckSpot(level, obstacles, spawn.position, $"collectibles[{i}]", Fail);
         }
         CheckHidingPlaces(level, Fail);
+        BossValidator.Validate(level, obstacles, Fail);
     }
 
     /// <summary>Whether a point lies on the level's floor and inside its map square.</summary>
@@ -92,7 +93,7 @@ public static class LevelValidator
             fail(where, $"size must be at most {ContentLimits.MaxMapSize} on every axis");
     }
 
-    private static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
+    internal static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
     {
         if (!IsInsideMap(level, point))
         {

@@ -3,6 +3,7 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Bosses;
 using Skulk.Game.Content;
 
 namespace Skulk.Game.Level;
@@ -31,13 +32,21 @@ public static class LevelSceneBuilder
 
         var arena = new SceneObject("Arena", scene);
         var material = new Material("Level");
-        BuildGround(arena.Transform, level, material);
+        var ground = BuildGround(arena.Transform, level, material);
         foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
         foreach (var prop in level.props) Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, prop.color ?? level.theme.prop, material);
         foreach (var cylinder in level.cylinders) Cylinder(arena.Transform, cylinder, cylinder.color ?? level.theme.accent, material);
 
         var managerObject = new SceneObject("LevelManager", scene);
-        return managerObject.AddComponent<LevelManager>(m => Apply(m, level));
+        LevelManager manager = level.manager switch
+        {
+            LevelManagerKind.Cyclops => managerObject.AddComponent<LevelMiniBossManager>(),
+            LevelManagerKind.Dragon => managerObject.AddComponent<LevelBossManager>(),
+            _ => managerObject.AddComponent<LevelManager>(),
+        };
+        Apply(manager, level);
+        BossArena.Build(scene, level, manager, ground);
+        return manager;
     }
 
     /// <summary>Copies the authored values of a level file onto a level manager.</summary>
@@ -57,7 +66,7 @@ public static class LevelSceneBuilder
         _ => Sky.Day,
     };
 
-    private static void BuildGround(Transform parent, LevelData level, Material material)
+    private static MeshRenderer BuildGround(Transform parent, LevelData level, Material material)
     {
         var size = level.groundSize;
         var c = level.mapCenter;
@@ -75,6 +84,7 @@ public static class LevelSceneBuilder
         Solid(parent, "Base", under, new Vector3(c.X, -0.505f, c.Z), material, new Color(a.R * 0.75f, a.G * 0.72f, a.B * 0.7f), false);
         Solid(parent, "Outside", MeshPrimitives.Plane(MathF.Max(size.X, size.Y) * 4f, 1), new Vector3(c.X, -1.01f, c.Z), material,
             new Color(a.R * 0.85f, a.G * 0.95f, a.B * 0.8f), false);
+        return ground;
     }
 
     private static void Box(Transform parent, string name, BoxObject box, Color color, Material material)

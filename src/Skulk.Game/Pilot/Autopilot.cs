@@ -3,6 +3,7 @@ using Skulk.Engine.Input;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Bosses;
 using Skulk.Game.Characters;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
@@ -313,7 +314,7 @@ public sealed class Autopilot : Component
             var away = me - c.Transform.Position;
             away.Y = 0f;
             var distance = away.Length();
-            if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
+            if (IsThreat(c) && c.weapon!.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
                 flee += Escape(c, away, distance);
             if (distance < bestDistance && c.CanDie && !(ReferenceEquals(c, avoided) && stateSeconds < avoidUntil))
             {
@@ -381,6 +382,13 @@ public sealed class Autopilot : Component
         }
         return wanted;
     }
+
+    /// <summary>
+    /// Whether a character's reach is worth running from. A cyclops is slow to swing: its reach is only
+    /// dangerous while a blow is coming, and the moment to close in is before it swings or once it has landed.
+    /// </summary>
+    private static bool IsThreat(Character c) =>
+        c.canKill && c.weapon != null && (c is not Cyclops cyclops || (cyclops.isAttacking && !cyclops.BlowSpent));
 
     private static bool ReadyToStrike(Character player, Character victim, float distance)
     {

@@ -189,6 +189,7 @@ public sealed class DragonBoss : Character
         }
         isAttacking = false;
         FlameThrower?.Stop();
+        if (arena != null) arena.FireComing = false;
     }
 
     public void ShootFireBall() => aliveAnimator?.SetTrigger(Attack1);

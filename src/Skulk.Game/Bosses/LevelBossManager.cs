@@ -56,6 +56,9 @@ public sealed class LevelBossManager : BossLevelBase
 
     public DragonAction? DragonAction => dragonAction;
 
+    /// <summary>The floor has glowed its warning and its fire has not come yet.</summary>
+    public bool FireComing { get; set; }
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
@@ -86,7 +89,6 @@ public sealed class LevelBossManager : BossLevelBase
             var inGame = game.GameStateController.inGameState;
             dragonAction ??= new DragonAction(inGame, this, dragonBoss, dragonPositions, game.MainCamera);
             inGame.AddAction(dragonAction);
-            StartPowerUpDrops();
             onDragonHit ??= OnDragonHit;
             dragonBoss.OnGetHit += onDragonHit;
         }
@@ -108,7 +110,9 @@ public sealed class LevelBossManager : BossLevelBase
     /// </summary>
     public void OnDragonAttackFullMap()
     {
-        DropShield();
+        // the level drops its power-ups during play (the level file lists them); a shield comes now, wherever the pick-ups are full
+        PowerUpSpawnAction?.SpawnShield();
+        FireComing = true;
         if (FloorMaterial is { } floor)
         {
             warningMetal.Kill();
@@ -151,7 +155,6 @@ public sealed class LevelBossManager : BossLevelBase
             dragonAction.GetOwner().RemoveAction(dragonAction);
             dragonAction = null;
         }
-        StopPowerUpDrops();
         if (dragonBoss != null)
         {
             // the effects' pools are keyed by templates that go with this scene
@@ -159,11 +162,4 @@ public sealed class LevelBossManager : BossLevelBase
             if (dragonBoss.HitFX != null) SimplePool.ClearAllPoolType(dragonBoss.HitFX.Object);
         }
     }
-
-    // Power-up drops during play and the shield of each warning: they come with the level's pick-ups.
-    private void StartPowerUpDrops() { }
-
-    private void DropShield() { }
-
-    private void StopPowerUpDrops() { }
 }

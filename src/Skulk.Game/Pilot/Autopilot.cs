@@ -5,6 +5,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Bosses;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
@@ -35,6 +36,9 @@ public sealed class Autopilot : Component
     /// <summary>How long a target the pilot could not reach is left for others.</summary>
     public const float AVOID_SECONDS = 4f;
     public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>A pick-up is worth a detour while no bot is this close.</summary>
+    public const float ERRAND_CLEAR = 6f;
 
     /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
     public const string AD_OVERLAY = "AdOverlay";
@@ -93,6 +97,11 @@ public sealed class Autopilot : Component
     private Button? adClose;
     private readonly VideoChoice payout = new();
     private readonly VideoChoice trackReward = new();
+    private readonly PickupSense sense = new();
+    private Collectible? errand;
+    private Props.TeleportationHole? diveHole;
+    private Collectible? skippedErrand;
+    private float skipErrandUntil;
     private int adLookups;
 
     protected override void OnCreate()
@@ -110,6 +119,7 @@ public sealed class Autopilot : Component
         if (source == null || game == null) return;
         if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
         {
+            Skulk.Engine.Logging.Log.Info($"Pilot: {sense}");
             Engine.Quit();
             return;
         }
@@ -329,10 +339,51 @@ public sealed class Autopilot : Component
             return;
         }
 
+        flee += sense.AwayFromBlasts(level, player);
+        if (errand != null && (!errand.Exists || !errand.IsAlive))
+        {
+            // gone: taken by the pilot if it stood right there
+            if (Vector3.Distance(errand.Transform.Position, me) < player.Size + Collector.REACH + 0.5f) sense.NoteDetour();
+            errand = null;
+        }
+
+        // the floor's warning: a shield before anything else
+        if (ShelterFromFire(level, player) is { } shelter) errand = shelter;
+
         Vector3 direction;
+        if (flee.LengthSquared() <= 1e-6f) sense.Calm();
         if (flee.LengthSquared() > 1e-6f)
         {
-            direction = FreeDirection(me, flee);
+            // with a stealth box, stand still and let it close; else out of the fan, through a hole if one is at hand
+            if (sense.ShouldHide(player))
+            {
+                Touch(Vector2.Zero);
+                return;
+            }
+            errand = null;
+            if (sense.HoleNear(level, me) is { } hole)
+            {
+                if (!ReferenceEquals(hole, diveHole)) sense.NoteDive();
+                diveHole = hole;
+                direction = hole.Transform.Position - me;
+            }
+            else
+            {
+                direction = FreeDirection(me, flee);
+            }
+        }
+        else if ((errand ??= sense.WorthTaking(level, player, stateSeconds < skipErrandUntil ? skippedErrand : null)) is { } pickup
+            && (best == null || bestDistance > ERRAND_CLEAR || pickup.Parameters?.Contains(CollectibleType.Shield) == true && level is LevelBossManager { FireComing: true }))
+        {
+            if (--repathIn <= 0 || target != null) RepathTo(player, pickup.Transform.Position);
+            direction = steerTo - me;
+            if (IsStuck(me))
+            {
+                // out of reach (a running one, or round a wall): leave it be for a while
+                skippedErrand = pickup;
+                skipErrandUntil = stateSeconds + AVOID_SECONDS;
+                errand = null;
+            }
         }
         else if (best != null)
         {
@@ -383,6 +434,23 @@ public sealed class Autopilot : Component
         return wanted;
     }
 
+    /// <summary>The nearest shield when the dragon's fire is coming and the player has none up.</summary>
+    private static Collectible? ShelterFromFire(LevelManager level, Character player)
+    {
+        if (level is not LevelBossManager { FireComing: true } || ShieldProcessor.IsShielded(player.Collector)) return null;
+        Collectible? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in level.Collectibles)
+        {
+            if (c == null || !c.Exists || !c.IsAlive || c.Parameters?.Contains(CollectibleType.Shield) != true) continue;
+            var d = Vector3.DistanceSquared(c.Transform.Position, player.Transform.Position);
+            if (d >= bestDistance) continue;
+            best = c;
+            bestDistance = d;
+        }
+        return best;
+    }
+
     /// <summary>
     /// Whether a character's reach is worth running from. A cyclops is slow to swing: its reach is only
     /// dangerous while a blow is coming, and the moment to close in is before it swings or once it has landed.
@@ -400,6 +468,17 @@ public sealed class Autopilot : Component
             return distance < 8f * player.ScaleRatio && ahead > 0.6f;
         }
         return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
+    }
+
+    /// <summary>Heads for a point (a pick-up) along the mesh.</summary>
+    private void RepathTo(Character player, Vector3 point)
+    {
+        target = null;
+        repathIn = REPATH_FRAMES;
+        steerTo = point;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        if (mesh == null || !mesh.CalculatePath(player.Transform.Position, point, path) || path.cornerCount < 2) return;
+        steerTo = path.GetCorner(1);
     }
 
     /// <summary>Whether the chase has been going for a while without getting anywhere.</summary>

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Game.Bosses;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
+using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
@@ -81,6 +84,32 @@ public sealed class DragonFightTests
         Assert.Equal(LevelBossManager.WARNING_METALLIC, floor.GetFloat(LevelBossManager.MetallicProperty), 3);
         game.StepUntil(() => cone.ActiveSelf, 6f, "the reach back");
         Assert.InRange(game.Time - at, 4.9, 5.2);
+    }
+
+    [Fact]
+    public void Each_warning_drops_a_shield_on_free_floor_of_the_spawn_areas_however_many_pick_ups_lie_about()
+    {
+        using var game = Fight();
+        var level = Level(game);
+        var drops = level.PowerUpSpawnAction!;
+        var areas = level.weaponPickerManager!.WeaponPickerSpawners;
+        // the random drops fill the level up to their limit
+        while (level.Collectibles.Count < PowerUpSpawnAction.MAX_COLLECTIBLES) Assert.NotNull(drops.SpawnShield());
+        var blockers = new List<Collider>();
+        for (var warning = 0; warning < 5; warning++)
+        {
+            var before = level.Collectibles.Count;
+            level.OnDragonAttackFullMap();
+            Assert.Equal(before + 1, level.Collectibles.Count);
+            var shield = level.Collectibles[^1];
+            Assert.True(shield.Parameters!.Contains(CollectibleType.Shield));
+            Assert.True(shield.IsAlive);
+            var at = shield.Transform.Position;
+            Assert.Contains(areas, a => a.IsWithinRange(at));
+            // nothing that blocks (characters, props) within the drop's clearance
+            PhysicsWorld.For(game.Engine).OverlapSphere(at, PowerUpSpawnAction.FREE_RADIUS, blockers, WeaponPickerSpawner.BLOCKING_MASK);
+            Assert.Empty(blockers);
+        }
     }
 
     [Fact]

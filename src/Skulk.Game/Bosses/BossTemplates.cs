@@ -49,8 +49,9 @@ public static class BossTemplates
     public static PlayerWithHealth BuildPlayerWithHealth()
     {
         var c = CharacterFactory.BuildTemplate<PlayerWithHealth>(false);
-        var scale = c.scaleObject ?? c.Transform;
-        c.heathBar = HealthBar(scale, new Vector3(0f, 2.75f, 0f), new Vector2(1.5f, 0.22f), PlayerBar);
+        // over the living model: it grows with the character and goes when the character falls
+        var alive = c.aliveCharacter?.Transform ?? c.Transform;
+        c.heathBar = HealthBar(alive, new Vector3(0f, 2.75f, 0f), new Vector2(1.5f, 0.22f), PlayerBar);
         c.heathBar.Object.SetActive(false);
         c.bloodSplashFX = Effect(c.Transform, "BloodSplash", new Vector3(0f, 1.2f, 0f), GameParticles.Blood);
         return c;
@@ -85,7 +86,7 @@ public static class BossTemplates
         trail.PlayOnEnable = true;
         trail.Object.SetActive(false);
         var blast = BuildShockwave(root.Transform);
-        var bar = HealthBar(root.Transform, new Vector3(0f, CyclopsModel.HEIGHT + 0.7f, 0f), new Vector2(2.6f, 0.32f), BossBar);
+        var bar = HealthBar(alive, new Vector3(0f, CyclopsModel.HEIGHT + 0.7f, 0f), new Vector2(2.6f, 0.32f), BossBar);
         var blood = Effect(root.Transform, "BloodSplash", new Vector3(0f, 2.6f, 0.6f), GameParticles.Blood);
         var fall = Effect(root.Transform, "DieFX", new Vector3(0f, 0.4f, 0f), BossEffects.FallDust);
         var diePose = BuildCyclopsDiePose(material);

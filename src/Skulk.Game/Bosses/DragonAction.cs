@@ -72,6 +72,8 @@ public sealed class DragonAction : FSMAction
         playerTransform = level.player?.Transform;
         dragonBoss.Object.SetActive(true);
         attackIndex = -1;
+        // a warning cut short by the player's fall does not carry over into the new cycle
+        level.FireComing = false;
         level.ShowPlayerHealth();
         FlyIn();
     }

@@ -228,6 +228,7 @@ public sealed class DragonBoss : Character
         if (healthBar != null) healthBar.Object.SetActive(false);
         fullMapHit.Kill();
         FlameThrower?.Stop();
+        if (arena != null) arena.FireComing = false;
         Object.SetActive(false);
         CanDie = false;
         CanKill = false;

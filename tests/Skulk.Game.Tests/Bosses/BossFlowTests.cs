@@ -77,6 +77,40 @@ public sealed class BossFlowTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    public void A_revive_brings_the_player_back_with_full_health_to_the_same_boss(int boss)
+    {
+        using var game = new GameFixture(start: new LevelStart("BossFight", boss));
+        game.StepUntil(() => game.Game.CurrentLevelManager is BossLevelBase && game.State == GameState.IN_GAME, 30f, "the fight");
+        var level = (BossLevelBase)game.Level;
+        var tough = level.playerWithHealth!;
+        var theBoss = level.Boss!;
+        if (level is LevelBossManager dragonLevel) dragonLevel.OnDragonAttackFullMap();
+        if (theBoss.CanDie) tough.Kill(theBoss);
+        var hits = level.RemainingHits;
+
+        while (tough.IsAlive) tough.Die(theBoss);
+        game.StepUntil(() => game.State == GameState.END_GAME, 5f, "the loss");
+        Assert.False(tough.HeathBar!.Object.ActiveInHierarchy);
+        game.Game.Revive();
+        game.StepUntil(() => game.State == GameState.IN_GAME, 6f, "play again");
+
+        Assert.True(tough.IsAlive);
+        Assert.Equal(tough.MaxHealth, tough.CurrentHealth);
+        Assert.True(tough.HeathBar.Object.ActiveInHierarchy);
+        Assert.Equal(LevelResult.NotDecided, level.Result);
+        Assert.Same(theBoss, level.Boss);
+        Assert.Equal(hits, level.RemainingHits);
+        if (level is LevelBossManager dragon)
+        {
+            // a new cycle: two fireball landings before the next fire
+            Assert.Equal(0, dragon.DragonAction!.attackIndex);
+            Assert.False(dragon.FireComing);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
     public void A_lost_fight_is_not_replayed_and_leaves_nothing_of_the_boss_level_behind(int boss)
     {
         using var game = new GameFixture(start: new LevelStart("BossFight", boss));

@@ -3,6 +3,7 @@ using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
+using Skulk.Engine.UI;
 using Skulk.Game.Bosses;
 using Skulk.Game.Characters;
 using Skulk.Game.Collectibles;
@@ -11,6 +12,9 @@ using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
 using Skulk.Game.Tests.Fixtures;
+using Skulk.Game.Tests.UI;
+using Skulk.Game.Tests.UI.Layout;
+using Skulk.Game.UI;
 
 namespace Skulk.Game.Tests.Bosses;
 
@@ -110,6 +114,36 @@ public sealed class DragonFightTests
             PhysicsWorld.For(game.Engine).OverlapSphere(at, PowerUpSpawnAction.FREE_RADIUS, blockers, WeaponPickerSpawner.BLOCKING_MASK);
             Assert.Empty(blockers);
         }
+    }
+
+    public static TheoryData<int, int> Windows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in ScreenLayout.Windows) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_warning_tells_the_player_to_find_a_shield_clear_of_the_rest_of_the_hud_until_the_fire_has_passed(int width, int height)
+    {
+        using var game = Fight();
+        game.Ui.SetScreenSize(width, height);
+        var level = Level(game);
+        var warning = GameUiRig.Named<Text>(game.Game.UiController!.Object, "TxtFireWarning");
+        Assert.False(warning.Object.ActiveInHierarchy);
+
+        level.OnDragonAttackFullMap();
+        game.StepSeconds(0.3f);
+        Assert.True(warning.Object.ActiveInHierarchy);
+        Assert.Equal(UiTexts.FIRE_WARNING, warning.text);
+        var faults = ScreenLayout.Check(game.Ui, null, $"the fire warning at {width} x {height}");
+        Assert.True(faults.Count == 0, ScreenLayout.Describe(faults));
+
+        level.dragonBoss!.Attack2();
+        game.StepSeconds(1.2f);
+        Assert.False(level.FireComing);
+        Assert.False(warning.Object.ActiveInHierarchy);
     }
 
     [Fact]

@@ -59,20 +59,9 @@ public static class BossTemplates
 
     public static Cyclops BuildCyclops()
     {
-        var root = SceneObject.CreateTemplate("Cyclops");
-        root.Layer = PhysicsLayers.Player;
-        var body = root.AddComponent<CharacterBody>(b =>
-        {
-            b.Radius = CyclopsModel.BODY_RADIUS;
-            b.Height = CyclopsModel.HEIGHT;
-            b.Center = new Vector3(0f, CyclopsModel.HEIGHT / 2f, 0f);
-        });
-        var voice = root.AddComponent<AudioSource>();
+        var (root, body, voice, scale, alive) = Frame("Cyclops", CyclopsModel.BODY_RADIUS, CyclopsModel.HEIGHT);
         var steps = Child(root.Transform, "Steps").Object.AddComponent<AudioSource>();
         var material = new Material("CyclopsSkin") { Color = Color.White, Texture = BossSkins.Cyclops[0] };
-
-        var scale = Child(root.Transform, "Scale");
-        var alive = Child(scale, "Alive");
         var (model, bones, renderers) = CyclopsModel.Build(alive, material);
         var animator = model.AddComponent<Animator>(a => a.Controller = CyclopsAnimations.Controller);
         Shadow(alive, 1.7f);
@@ -140,20 +129,9 @@ public static class BossTemplates
 
     public static DragonBoss BuildDragon()
     {
-        var root = SceneObject.CreateTemplate("Dragon");
-        root.Layer = PhysicsLayers.Player;
-        var body = root.AddComponent<CharacterBody>(b =>
-        {
-            b.Radius = DragonModel.BODY_RADIUS;
-            b.Height = DragonModel.HEIGHT;
-            b.Center = new Vector3(0f, DragonModel.HEIGHT / 2f, 0f);
-        });
-        var voice = root.AddComponent<AudioSource>();
+        var (root, body, voice, scale, alive) = Frame("Dragon", DragonModel.BODY_RADIUS, DragonModel.HEIGHT);
         var wings = Child(root.Transform, "Wings").Object.AddComponent<AudioSource>(a => a.Loop = true);
         var material = new Material("DragonSkin") { Color = Color.White, Texture = BossSkins.Dragon[0] };
-
-        var scale = Child(root.Transform, "Scale");
-        var alive = Child(scale, "Alive");
         var (model, bones, renderers) = DragonModel.Build(alive, material);
         var animator = model.AddComponent<Animator>(a => a.Controller = DragonAnimations.Controller);
         Shadow(alive, 2.8f);
@@ -207,6 +185,22 @@ public static class BossTemplates
         dragon.hitFlash = model.AddComponent<HitFlash>(f => f.renderers = renderers);
         model.AddComponent<DragonAttackTrigger>(t => t.DragonBoss = dragon);
         return dragon;
+    }
+
+    /// <summary>A boss's root with its body and voice, and the scale and living-model objects under it.</summary>
+    private static (SceneObject Root, CharacterBody Body, AudioSource Voice, Transform Scale, Transform Alive) Frame(string name, float radius, float height)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.Layer = PhysicsLayers.Player;
+        var body = root.AddComponent<CharacterBody>(b =>
+        {
+            b.Radius = radius;
+            b.Height = height;
+            b.Center = new Vector3(0f, height / 2f, 0f);
+        });
+        var voice = root.AddComponent<AudioSource>();
+        var scale = Child(root.Transform, "Scale");
+        return (root, body, voice, scale, Child(scale, "Alive"));
     }
 
     private static Shockwave BuildShockwave(Transform parent)

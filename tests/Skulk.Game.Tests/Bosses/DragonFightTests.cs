@@ -116,15 +116,8 @@ public sealed class DragonFightTests
         }
     }
 
-    public static TheoryData<int, int> Windows()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (w, h) in ScreenLayout.Windows) data.Add(w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(ScreenLayoutTests.Windows), MemberType = typeof(ScreenLayoutTests))]
     public void The_warning_tells_the_player_to_find_a_shield_clear_of_the_rest_of_the_hud_until_the_fire_has_passed(int width, int height)
     {
         using var game = Fight();

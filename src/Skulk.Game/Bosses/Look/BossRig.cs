@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 
 namespace Skulk.Game.Bosses.Look;
@@ -33,5 +34,29 @@ public sealed class BossRig
             made[bone] = obj.Transform;
         }
         return made;
+    }
+
+    /// <summary>
+    /// A model named <paramref name="name"/> under <paramref name="parent"/>: the bones, and on each bone its
+    /// mesh in <paramref name="material"/>; <paramref name="look"/> sets what differs from bone to bone.
+    /// </summary>
+    public (SceneObject Model, Dictionary<string, Transform> Bones, MeshRenderer[] Renderers) BuildModel(string name, Transform parent, Material material,
+        IReadOnlyDictionary<string, Mesh> meshes, Action<string, MeshRenderer> look)
+    {
+        var model = new SceneObject(name, parent.Object.Scene);
+        model.Transform.SetParent(parent, false);
+        var made = Build(model);
+        var renderers = new List<MeshRenderer>();
+        foreach (var (bone, mesh) in meshes)
+        {
+            var obj = made[bone].Object;
+            obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+            renderers.Add(obj.AddComponent<MeshRenderer>(r =>
+            {
+                r.Material = material;
+                look(bone, r);
+            }));
+        }
+        return (model, made, [.. renderers]);
     }
 }

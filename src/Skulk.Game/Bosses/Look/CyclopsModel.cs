@@ -60,25 +60,12 @@ public static class CyclopsModel
     /// Builds the model under <paramref name="parent"/> with every part in <paramref name="material"/>;
     /// answers the model object, its bones and its renderers.
     /// </summary>
-    public static (SceneObject Model, Dictionary<string, Transform> Bones, MeshRenderer[] Renderers) Build(Transform parent, Material material)
-    {
-        var model = new SceneObject("CyclopsModel", parent.Object.Scene);
-        model.Transform.SetParent(parent, false);
-        var bones = Rig.Build(model);
-        var renderers = new List<MeshRenderer>();
-        foreach (var (bone, mesh) in meshes.Value)
+    public static (SceneObject Model, Dictionary<string, Transform> Bones, MeshRenderer[] Renderers) Build(Transform parent, Material material) =>
+        Rig.BuildModel("CyclopsModel", parent, material, meshes.Value, (bone, r) =>
         {
-            var obj = bones[bone].Object;
-            obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-            renderers.Add(obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Material = material;
-                r.Outline = bone is Body or Head or ArmL or ArmR or LegL or LegR or Club;
-                r.OutlineWidth = 0.05f;
-            }));
-        }
-        return (model, bones, [.. renderers]);
-    }
+            r.Outline = bone is Body or Head or ArmL or ArmR or LegL or LegR or Club;
+            r.OutlineWidth = 0.05f;
+        });
 
     private static Dictionary<string, Mesh> BuildMeshes()
     {

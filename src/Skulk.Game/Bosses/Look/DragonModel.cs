@@ -66,27 +66,14 @@ public static class DragonModel
     /// Builds the model under <paramref name="parent"/> with every part in <paramref name="material"/>;
     /// answers the model object, its bones and its renderers.
     /// </summary>
-    public static (SceneObject Model, Dictionary<string, Transform> Bones, MeshRenderer[] Renderers) Build(Transform parent, Material material)
-    {
-        var model = new SceneObject("DragonModel", parent.Object.Scene);
-        model.Transform.SetParent(parent, false);
-        var bones = Rig.Build(model);
-        var renderers = new List<MeshRenderer>();
-        foreach (var (bone, mesh) in meshes.Value)
+    public static (SceneObject Model, Dictionary<string, Transform> Bones, MeshRenderer[] Renderers) Build(Transform parent, Material material) =>
+        Rig.BuildModel("DragonModel", parent, material, meshes.Value, (bone, r) =>
         {
-            var obj = bones[bone].Object;
-            obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-            renderers.Add(obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Material = material;
-                r.Outline = bone is Body or Neck or Head or Tail;
-                r.OutlineWidth = 0.06f;
-                // the wings are thin sheets seen from both sides
-                r.DoubleSided = bone is WingL or WingR or WingTipL or WingTipR;
-            }));
-        }
-        return (model, bones, [.. renderers]);
-    }
+            r.Outline = bone is Body or Neck or Head or Tail;
+            r.OutlineWidth = 0.06f;
+            // the wings are thin sheets seen from both sides
+            r.DoubleSided = bone is WingL or WingR or WingTipL or WingTipR;
+        });
 
     private static Dictionary<string, Mesh> BuildMeshes()
     {

@@ -8,7 +8,7 @@ namespace Skulk.Game.Bosses;
 /// <summary>A blast on the floor: a ring that races outwards and fades, with the dust and sparks of its particle systems.</summary>
 public sealed class Shockwave : Component
 {
-    public const float SECONDS = 0.6f;
+    public const float SECONDS = 0.8f;
 
     public MeshRenderer? ring;
     public ParticleSystem[] particles = [];
@@ -35,7 +35,8 @@ public sealed class Shockwave : Component
             if (!ring.IsAlive()) return;
             var s = 0.5f + (reach - 0.5f) * v;
             t.LocalScale = new Vector3(s, 1f, s);
-            ring.Overrides.SetColor("_Color", color.WithAlpha(color.A * (1f - v)));
+            // it stays bright while it races out and fades at the end
+            ring.Overrides.SetColor("_Color", color.WithAlpha(color.A * (1f - v * v * v)));
         }, 1f, SECONDS).SetEase(Ease.OutQuad).OnComplete(() =>
         {
             if (ring.IsAlive()) ring.Visible = false;

@@ -98,6 +98,55 @@ public sealed class BossLookWindowTests
         }
     }
 
+    /// <summary>The special blow's blast: a pale ring races over the floor round the cyclops, with dust thrown up.</summary>
+    [Fact]
+    public void The_blast_of_the_special_blow_is_a_ring_on_the_floor()
+    {
+        using var window = new WindowFixture(Size, Size);
+        Assert.True(window.Ready, "no window: run under xvfb-run");
+        using var engine = new Skulk.Engine.Engine();
+        var cam = new SceneObject("Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 14f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = EngineColor.FromBytes(40, 40, 48);
+        });
+        new SceneObject("Sun").AddComponent<Light>();
+        var cyclops = SceneObject.Instantiate(BossTemplates.BuildCyclops());
+        var trigger = cyclops.Object.GetComponentInChildren<CyclopsAnimTrigger>()!;
+        engine.Step(1f / 60f);
+        var blast = trigger.specialAttackFx!;
+        blast.Play();
+        for (var f = 0; f < 15; f++) engine.Step(1f / 60f);
+
+        using var renderer = new SceneRenderer();
+        renderer.Initialize();
+        var image = window.Frame(() => renderer.Render(engine, Size, Size), capture: true)!.Value;
+        try
+        {
+            Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "skulk-boss-blast.png"));
+            // the ring's pale yellow, well away from the cyclops's middle
+            var ring = 0;
+            for (var y = 0; y < Size; y += 2)
+            {
+                for (var x = 0; x < Size; x += 2)
+                {
+                    var (r, g, b) = WindowFixture.Pixel(image, x, y);
+                    var far = MathF.Abs(x - Size / 2f) > Size / 4f || MathF.Abs(y - Size / 2f) > Size / 4f;
+                    if (far && r > 150 && g > 140 && b < g - 25 && r >= g) ring++;
+                }
+            }
+            Assert.True(ring > 40, $"only {ring} samples of the ring");
+            Assert.True(blast.ring!.Visible);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     // Lighting darkens or brightens a colour but keeps its balance: compare the shares of red, green and blue.
     private static Vector3 Share(EngineColor c) => new Vector3(c.R, c.G, c.B) / (c.R + c.G + c.B);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skulk.Engine.Storage;
 using Skulk.Game.Bosses;
+using Skulk.Game.Bosses.Look;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Movement;
 using Skulk.Game.Combat;
@@ -44,6 +45,11 @@ public sealed class CyclopsFightTests
         var level = Level(game);
         var cyclops = CyclopsOf(game);
         var player = PlayerOf(game);
+        // its skin is the variant drawn from the bag the store keeps
+        var left = System.Text.Json.JsonSerializer.Deserialize<int[]>(game.Store.GetString("CyclopsTextureIndexes"))!;
+        var drawn = Assert.Single(Enumerable.Range(0, BossSkins.Cyclops.Length).Except(left));
+        Assert.Same(BossSkins.Cyclops[drawn], cyclops.bodyMaterial!.Texture);
+
         var max = cyclops.MaxHealth;
         Assert.True(max > 1);
         Assert.Equal(max + 1, level.CharacterAliveCount);

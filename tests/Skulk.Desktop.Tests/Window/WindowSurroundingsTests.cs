@@ -137,7 +137,8 @@ public sealed class WindowSurroundingsTests : IDisposable
     {
         for (var n = 150; n < 250; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            // a killed server leaves its lock behind; one whose server is gone is free (the server clears it)
+            if (File.Exists($"/tmp/.X{n}-lock") && HolderRuns($"/tmp/.X{n}-lock")) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp {extra}")
             { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             var sw = Stopwatch.StartNew();
@@ -146,5 +147,21 @@ public sealed class WindowSurroundingsTests : IDisposable
             xvfb.Dispose();
         }
         throw new InvalidOperationException("no free display number for a virtual screen");
+    }
+
+    private static bool HolderRuns(string lockFile)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 }

@@ -20,6 +20,12 @@ public sealed record LevelData : LevelSettings
     public List<CylinderObject> cylinders = [];
     public List<HidingPlace> hidingPlaces = [];
     public List<CollectibleSpawn> collectibles = [];
+    /// <summary>Bonus levels: coins every death drops besides what it carried, and the odds of a rainbow coin.</summary>
+    public int minGoldDrop = 3;
+    public float chanceRainbowSpawn = 0.1f;
+
+    public List<AmbusherSpawn> ambushers = [];
+    public List<TeaserSpawn> teasers = [];
     public LevelTheme theme = new();
     public LevelGrid? grid;
 

@@ -342,7 +342,10 @@ public sealed class GameManager : Component, ILevelEndSource
         if (level == null) return;
         var type = DataLevel.levelType;
         pendingReport = new LevelReport(type.ToString(), DataLevel.level, DataLevel.displayLevel, result.ToString(),
-            Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive);
+            Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive)
+        {
+            manager = level.GetType().Name,
+        };
     }
 
     private void FlushLevelReport()

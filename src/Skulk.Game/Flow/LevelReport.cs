@@ -5,6 +5,9 @@ namespace Skulk.Game.Flow;
 /// <summary>One finished level, as the run report lists it.</summary>
 public sealed record LevelReport(string type, int level, int displayLevel, string result, double seconds, int kills, bool revived)
 {
+    /// <summary>The kind of level manager that played it (its class), so a level played by the wrong one shows.</summary>
+    public string manager { get; init; } = "";
+
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();
 }

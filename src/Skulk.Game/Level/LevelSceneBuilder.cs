@@ -4,6 +4,7 @@ using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Content;
+using Skulk.Game.UI.Hud;
 
 namespace Skulk.Game.Level;
 
@@ -36,8 +37,26 @@ public static class LevelSceneBuilder
         foreach (var prop in level.props) Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, prop.color ?? level.theme.prop, material);
         foreach (var cylinder in level.cylinders) Cylinder(arena.Transform, cylinder, cylinder.color ?? level.theme.accent, material);
 
-        var managerObject = new SceneObject("LevelManager", scene);
-        return managerObject.AddComponent<LevelManager>(m => Apply(m, level));
+        var manager = AddManager(new SceneObject("LevelManager", scene), level);
+        LevelFixtureBuilder.Build(scene, level, manager);
+        if (manager is LevelTutorialManager) Tutorial_HowToKill.Build(manager);
+        return manager;
+    }
+
+    /// <summary>The level manager of the kind the file asks for, with the file's values on it.</summary>
+    public static LevelManager AddManager(SceneObject obj, LevelData level) => level.manager switch
+    {
+        LevelManagerKind.CounterStrike => obj.AddComponent<LevelCounterStrikeManager>(m => ApplyCounterStrike(m, level)),
+        LevelManagerKind.SquidGame => obj.AddComponent<LevelBonusSquidGame>(m => ApplyCounterStrike(m, level)),
+        LevelManagerKind.Tutorial => obj.AddComponent<LevelTutorialManager>(m => Apply(m, level)),
+        _ => obj.AddComponent<LevelManager>(m => Apply(m, level)),
+    };
+
+    private static void ApplyCounterStrike(LevelCounterStrikeManager m, LevelData level)
+    {
+        Apply(m, level);
+        m.minGoldDrop = level.minGoldDrop;
+        m.chanceRainbowSpawn = level.chanceRainbowSpawn;
     }
 
     /// <summary>Copies the authored values of a level file onto a level manager.</summary>

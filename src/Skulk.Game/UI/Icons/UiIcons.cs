@@ -22,8 +22,12 @@ public static class UiIcons
     public const string SOUND = "sound";
     public const string PAGE = "page";
     public const string SHIELD = "shield";
+    public const string HAND = "hand";
 
     private const int Size = 64;
+
+    // drawn large: the tutorial shows it at three times its size
+    private const int HandSize = 128;
 
     /// <summary>The icon atlas, with the placeholders added where no sprite of that name exists yet.</summary>
     public static SpriteAtlas Register(Skulk.Engine.Engine engine)
@@ -40,6 +44,7 @@ public static class UiIcons
         AddIfMissing(atlas, SOUND, Sound());
         AddIfMissing(atlas, PAGE, Page());
         AddIfMissing(atlas, SHIELD, Shield());
+        IconPainter.AddIfMissing(atlas, HAND, HandSize, Hand());
         return atlas;
     }
 
@@ -188,6 +193,38 @@ public static class UiIcons
             var onShort = MathF.Abs((y - 34f) - (x - 20f)) < 3.5f && x >= 20f && x <= 29f;
             var onLong = MathF.Abs((y - 43f) + (x - 29f) * 0.9f) < 3.5f && x >= 28f && x <= 45f;
             return onShort || onLong ? tick : body;
+        };
+    }
+
+    // a pointing hand, index finger up, with a dark rim so it reads over any floor: "touch here"
+    private static Func<float, float, Color> Hand()
+    {
+        var skin = Color.White;
+        var rim = Color.FromBytes(40, 34, 52);
+        var cuff = Color.FromBytes(90, 170, 255);
+        static float Capsule(float x, float y, float ax, float ay, float bx, float by)
+        {
+            var dx = bx - ax;
+            var dy = by - ay;
+            var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+            return Distance(x, y, ax + dx * t, ay + dy * t);
+        }
+        // how far inside the hand a point lies (negative: outside)
+        static float Depth(float x, float y)
+        {
+            var finger = 10f - Capsule(x, y, 62f, 18f, 62f, 70f);
+            var palm = 16f - Capsule(x, y, 54f, 78f, 78f, 98f);
+            var knuckles = MathF.Max(9f - Distance(x, y, 79f, 66f), 9f - Distance(x, y, 90f, 74f));
+            var thumb = 9f - Capsule(x, y, 44f, 92f, 28f, 72f);
+            var wrist = 14f - Capsule(x, y, 60f, 100f, 70f, 112f);
+            return MathF.Max(MathF.Max(finger, palm), MathF.Max(MathF.Max(knuckles, thumb), wrist));
+        }
+        return (x, y) =>
+        {
+            if (y > 108f && y < 124f && x > 44f && x < 90f) return cuff;
+            var d = Depth(x, y);
+            if (d < 0f) return Color.Clear;
+            return d < 4f ? rim : skin;
         };
     }
 }

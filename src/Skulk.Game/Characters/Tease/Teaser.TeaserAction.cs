@@ -23,9 +23,6 @@ public sealed partial class Teaser
 
         public State Current => (State)(teaserFsm?.GetCurrentState() ?? (int)State.Sleeping);
 
-        /// <summary>How many times the machine was built; once for the fixture's life.</summary>
-        public int Builds { get; private set; }
-
         public override void OnEnter()
         {
             if (teaserFsm == null) Build();
@@ -44,7 +41,6 @@ public sealed partial class Teaser
 
         private void Build()
         {
-            Builds++;
             teaserFsm = new FSM("Teaser");
             var tauntState = teaserFsm.AddState((int)State.Taunt)!;
             var sleeping = teaserFsm.AddState((int)State.Sleeping)!;

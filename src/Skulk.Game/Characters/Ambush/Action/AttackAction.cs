@@ -55,6 +55,8 @@ public sealed class AttackAction : FSMAction
         if (elapsed >= ambusher.attackDelayTime && hasNotAttacked)
         {
             hasNotAttacked = false;
+            // the strike takes over from the leap: the jump pose would cut the attack short before its frame
+            ambusher.SetJumping(false);
             ambusher.Character?.Attack();
         }
         if (elapsed >= ambusher.attackTime) owner.SendEvent((int)Ambusher.AmbusherAction.State.Ambushing);

@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
+using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
 
@@ -37,6 +38,7 @@ public sealed class UiController : Component
     public UICanvas? UiSetting;
     public UICanvas? PopupTest;
     public UICanvas? PopupBossFight;
+    public UiPause? UiPause;
 
     // Plain pieces of the HUD and the lobby.
     public Component? UiTimeCountdown;
@@ -84,6 +86,8 @@ public sealed class UiController : Component
     {
         // the advertisement front may come up after the UI
         if (!ads.IsAlive() && AdManager.Instantiated) ConnectAds(AdManager.Instance);
+        // a player who switches away mid-level comes back to a paused game
+        if (Engine.GetSystem<InputSystem>()?.FocusLostThisFrame == true) OpenPause();
         if (!UiBackKey.Take()) return;
         if (Loading.IsAlive() && Loading.ActiveSelf) return;
         // the waiting cover takes every input, the back key too
@@ -98,7 +102,13 @@ public sealed class UiController : Component
         if (top != null)
         {
             backClosedFrame = Clock.FrameCount;
-            top.OnBackPressed();
+            top.OnBackKey();
+            return;
+        }
+        if (GameManager.IsPlaying && UiPause.IsAlive() && !UiPause.IsShow)
+        {
+            backClosedFrame = Clock.FrameCount;
+            OpenPause();
             return;
         }
         var handler = OnBackKeyUnhandled;
@@ -158,6 +168,12 @@ public sealed class UiController : Component
     }
 
     public void OpenUiLose() => Open(UiLose, nameof(UiLose));
+
+    /// <summary>Pauses a level being played (ignored outside play or when already paused).</summary>
+    public void OpenPause()
+    {
+        if (UiPause.IsAlive()) UiPause.Open();
+    }
 
     public void OpenUiWin(int gold)
     {

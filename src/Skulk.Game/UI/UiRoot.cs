@@ -4,10 +4,11 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-
 using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Widgets;
 namespace Skulk.Game.UI;
 
 /// <summary>
@@ -55,6 +56,8 @@ public static class UiRoot
         var quit = UiQuitGame.Build(canvas.RectTransform);
         var setting = UISetting.Build(canvas.RectTransform);
         var test = PopupTest.Build(canvas.RectTransform);
+        var pause = UiPause.Build(canvas.RectTransform);
+        PauseButton(levelInfo);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -88,7 +91,18 @@ public static class UiRoot
             c.UiQuitGame = quit;
             c.UiSetting = setting;
             c.PopupTest = test;
+            c.UiPause = pause;
         });
+    }
+
+    public const string BTN_PAUSE = "BtnPause";
+
+    // beside the level panel, shown and hidden with it
+    private static void PauseButton(UILevelInfo levelInfo)
+    {
+        var panel = RectTransform.Of(levelInfo.Object);
+        var button = UiTemplates.IconButton(panel, BTN_PAUSE, UiIcons.PAUSE, UiTemplates.ButtonGrey, new Vector2(130f, 130f), UiLayout.TOP_LEFT, new Vector2(-160f, 0f));
+        button.onClick.AddListener(() => UiController.Instance?.OpenPause());
     }
 
     private static RectTransform BuildLoading(RectTransform root)

@@ -51,6 +51,8 @@ public abstract class VentFixture : Component
             Log.Warning($"{Object.Name}: no level lends it a character; it stays empty");
             return;
         }
+        // on the floor by the vent: a bot back from an earlier vent still stands under the floor there
+        Character.Transform.Position = Transform.Position;
         Character.Object.SetActive(true);
         Character.Renew(true);
         // a pet sitting by the vent would give the hiding place away

@@ -268,19 +268,25 @@ public static class UiIcons
             var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
             return Distance(x, y, ax + dx * t, ay + dy * t);
         }
+        // a rounded box: half sizes hx, hy, corner radius r
+        static float Box(float x, float y, float cx, float cy, float hx, float hy, float r)
+        {
+            var qx = MathF.Max(MathF.Abs(x - cx) - hx, 0f);
+            var qy = MathF.Max(MathF.Abs(y - cy) - hy, 0f);
+            return r - MathF.Sqrt(qx * qx + qy * qy);
+        }
         // how far inside the hand a point lies (negative: outside)
         static float Depth(float x, float y)
         {
-            var finger = 10f - Capsule(x, y, 62f, 18f, 62f, 70f);
-            var palm = 16f - Capsule(x, y, 54f, 78f, 78f, 98f);
-            var knuckles = MathF.Max(9f - Distance(x, y, 79f, 66f), 9f - Distance(x, y, 90f, 74f));
-            var thumb = 9f - Capsule(x, y, 44f, 92f, 28f, 72f);
-            var wrist = 14f - Capsule(x, y, 60f, 100f, 70f, 112f);
-            return MathF.Max(MathF.Max(finger, palm), MathF.Max(MathF.Max(knuckles, thumb), wrist));
+            var finger = 11f - Capsule(x, y, 60f, 14f, 60f, 64f);
+            var palm = Box(x, y, 68f, 84f, 16f, 12f, 13f);
+            var folded = MathF.Max(MathF.Max(10f - Distance(x, y, 78f, 64f), 9f - Distance(x, y, 90f, 70f)), 8f - Distance(x, y, 97f, 80f));
+            var thumb = 9.5f - Capsule(x, y, 46f, 90f, 30f, 72f);
+            return MathF.Max(MathF.Max(finger, palm), MathF.Max(folded, thumb));
         }
         return (x, y) =>
         {
-            if (y > 108f && y < 124f && x > 44f && x < 90f) return cuff;
+            if (y > 106f && y < 122f && x > 46f && x < 90f) return cuff;
             var d = Depth(x, y);
             if (d < 0f) return Color.Clear;
             return d < 4f ? rim : skin;

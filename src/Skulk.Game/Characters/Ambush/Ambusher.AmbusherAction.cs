@@ -37,8 +37,10 @@ public sealed partial class Ambusher
 
         public override void OnEnter()
         {
+            // a bot killed earlier in this level stays down (play comes back after a revive)
+            if (ambusher.Character is not { IsAlive: true } c) return;
             // draws or hides its reach before the first peek
-            ambusher.Character?.weapon?.OnUpdate();
+            c.weapon?.OnUpdate();
             ambusherFsm.Start((int)State.Checking);
         }
 

@@ -25,6 +25,8 @@ public sealed partial class Teaser
 
         public override void OnEnter()
         {
+            // a bot killed earlier in this level stays down (play comes back after a revive)
+            if (teaser.Character is not { IsAlive: true }) return;
             if (teaserFsm == null) Build();
             teaserFsm!.Start((int)(teaser.Dice.Value <= teaser.chanceToShowUp ? State.Taunt : State.Sleeping));
         }

@@ -131,4 +131,29 @@ public sealed class AmbusherTests
         Assert.Equal(pooled + 1, world.arena.Game.CharacterPool.AvailableCount);
         Assert.DoesNotContain(state.GetActions(), a => a is Ambusher.AmbusherAction);
     }
+
+    [Fact]
+    public void Killed_it_stays_down_when_play_comes_back_after_a_revive()
+    {
+        using var world = new VentWorld();
+        var killer = world.Spawn(Role.Sword, new Vector3(Close, 0f, 0f), player: true);
+        killer.CanMove = false;
+        killer.CanDie = false;
+        var ambusher = world.AddAmbusher();
+        world.StartPlay(ambusher, Role.Sword);
+        var c = ambusher.Character!;
+        // out of the vent and landed: then it can be killed
+        world.RunUntil(() => c.CanDie, 5f, "the landing outside");
+        killer.Kill(c);
+        Assert.False(c.IsAlive);
+        var y = c.Transform.Position.Y;
+        var game = world.arena.Game.GameStateController;
+
+        game.ChangeState(GameState.REVIVE);
+        game.ChangeState(GameState.IN_GAME);
+        world.Run(1.5f);
+        Assert.False(c.IsAlive);
+        Assert.False(c.protectionBarrier!.ActiveSelf);
+        Assert.Equal(y, c.Transform.Position.Y, 3);
+    }
 }

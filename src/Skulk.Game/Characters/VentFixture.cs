@@ -4,6 +4,7 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
 using Skulk.Game.Characters.Animation;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Core;
 using Skulk.Game.Level;
@@ -27,6 +28,10 @@ public abstract class VentFixture : Component
     public Transform? hidingSpot;
 
     public VentLit? ventLit;
+
+    /// <summary>Pick-ups scattered round the vent when its bot dies; may be empty.</summary>
+    public List<CollectibleParameter> collectibleParameters = [];
+
     public bool isApplicationExiting;
 
     private System.Action<Character>? onDie;
@@ -122,6 +127,13 @@ public abstract class VentFixture : Component
         c.Transform.SetParent(hidingSpot, true);
         if (c.navMeshAgent.IsAlive()) c.navMeshAgent.Enabled = false;
         c.Transform.Position = hidingSpot.Position;
+    }
+
+    /// <summary>Scatters the pick-ups round the vent, one a step of an even ring, leaving out spots with no floor near.</summary>
+    protected void DropPickups(float startAngle, float distance, bool takeableInFlight)
+    {
+        var drops = collectibleParameters;
+        CollectibleDrops.DropAround(Transform.Position, startAngle, distance, drops.Count, false, i => drops[i], takeableInFlight);
     }
 
     protected Role RandomRole() => (Role)Random.Range(0, ROLE_COUNT);

@@ -12,6 +12,9 @@ public abstract class VentFixtureSpawn
     public Vector3 position;
     public float yaw;
 
+    /// <summary>Pick-ups its bot scatters when it dies, by name ("PowerUp" for any power-up).</summary>
+    public List<string> drops = [];
+
     /// <summary>The farthest it looks for characters; another fixture must stand beyond it.</summary>
     [JsonIgnore] public abstract float SearchRadius { get; }
 }

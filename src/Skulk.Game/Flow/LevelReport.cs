@@ -7,6 +7,8 @@ public sealed record LevelReport(string type, int level, int displayLevel, strin
 {
     /// <summary>The kind of level manager that played it (its class), so a level played by the wrong one shows.</summary>
     public string manager { get; init; } = "";
+    /// <summary>What happened to the level's pick-ups, props, fires and traps.</summary>
+    public Level.LevelCounters? counts { get; init; }
 
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();

@@ -14,11 +14,18 @@ namespace Skulk.Game.Level;
 /// </summary>
 public class LevelCounterStrikeManager : LevelManager
 {
+    /// <summary>The pick-ups the coins are, by their names in the pick-up file.</summary>
+    public const string GOLD = "Gold";
+    public const string RAINBOW = "RainbowGold";
+
     /// <summary>Coins every death drops besides the gold the character carried.</summary>
     public int minGoldDrop = 3;
 
     /// <summary>Odds (0 to 1) that a dropped coin is a rainbow coin.</summary>
     public float chanceRainbowSpawn;
+
+    public CollectibleParameter? goldParameter;
+    public CollectibleParameter? rainbowParameter;
 
     public CounterStrikeInGameAction? counterStrikeInGameAction;
 
@@ -72,7 +79,14 @@ public class LevelCounterStrikeManager : LevelManager
         var count = CoinRing.Count(minGoldDrop, character.Collector.GetResource(CollectibleType.Gold));
         var from = character.Transform.Position;
         CoinRing.Points(from, count, Random.Range(0f, 360f), mesh.SamplePosition, ringPoints);
+        foreach (var to in ringPoints) SpawnCollectible(GetCollectibleParameter(), from, to);
     }
+
+    public CollectibleParameter? GetCollectibleParameter() => Random.Value < chanceRainbowSpawn ? rainbowParameter : goldParameter;
+
+    /// <summary>A coin leaps from the body to its spot and joins the level (none while a level loads).</summary>
+    public void SpawnCollectible(CollectibleParameter? collectibleParameter, Vector3 from, Vector3 to) =>
+        CollectibleDrops.SpawnCollectible(collectibleParameter, from, to);
 
     protected override void OnFrameTick()
     {

@@ -3,6 +3,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Ambush;
 using Skulk.Game.Characters.Tease;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Content;
 using Skulk.Game.Props;
 
@@ -17,7 +18,7 @@ public static class LevelFixtureBuilder
     /// <summary>How far under the floor its feet are while it peeks: head and shoulders show.</summary>
     public const float PEEK_DEPTH = 1.1f;
 
-    public static void Build(Scene scene, LevelData level, LevelManager manager)
+    public static void Build(Scene scene, LevelData level, LevelManager manager, LevelCatalogues catalogues)
     {
         for (var i = 0; i < level.ambushers.Count; i++)
         {
@@ -26,7 +27,7 @@ public static class LevelFixtureBuilder
             var peek = Child(obj.Transform, "CheckPosition", new Vector3(0f, -PEEK_DEPTH, 0f));
             obj.AddComponent<Ambusher>(x =>
             {
-                Wire(x, manager, spot, lid);
+                Wire(x, manager, spot, lid, LevelPickupBuilder.ResolveAll(catalogues, a.drops));
                 x.checkPosition = peek;
                 x.checkRadius = a.checkRadius;
                 x.checkMinTime = a.checkMinTime;
@@ -43,7 +44,7 @@ public static class LevelFixtureBuilder
             var obj = Place(scene, $"Teaser {i}", t, out var spot, out var lid);
             obj.AddComponent<Teaser>(x =>
             {
-                Wire(x, manager, spot, lid);
+                Wire(x, manager, spot, lid, LevelPickupBuilder.ResolveAll(catalogues, t.drops));
                 x.timeStayOnGround = t.timeStayOnGround;
                 x.chanceToShowUp = t.chanceToShowUp;
                 x.timeSleep = t.timeSleep;
@@ -52,11 +53,12 @@ public static class LevelFixtureBuilder
         }
     }
 
-    private static void Wire(VentFixture f, LevelManager manager, Transform spot, VentLit lid)
+    private static void Wire(VentFixture f, LevelManager manager, Transform spot, VentLit lid, List<CollectibleParameter> drops)
     {
         f.level = manager;
         f.hidingSpot = spot;
         f.ventLit = lid;
+        f.collectibleParameters = drops;
     }
 
     // Top-level objects after the level manager: the scene's unload gives their bots back before it reaches them.
@@ -66,7 +68,7 @@ public static class LevelFixtureBuilder
         obj.Transform.Position = spawn.position with { Y = 0f };
         obj.Transform.EulerAngles = new Vector3(0f, spawn.yaw, 0f);
         spot = Child(obj.Transform, "HidingSpot", new Vector3(0f, -HIDE_DEPTH, 0f));
-        lid = obj.AddComponent<VentLit>();
+        lid = LevelHidingBuilder.VentOn(obj);
         return obj;
     }
 

@@ -64,6 +64,16 @@ public sealed class HeadlessRunTests : IDisposable
         });
         Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
 
+        // every level lists its pick-ups by kind (zeros included), props, fires and traps; the pilot takes some
+        static int Sum(JsonElement kinds) => kinds.EnumerateObject().Sum(k => k.Value.GetInt32());
+        Assert.All(levels, l =>
+        {
+            Assert.Equal(8, l.GetProperty("pickups").EnumerateObject().Count());
+            foreach (var n in new[] { "propsBroken", "firesLit", "firesPutOut", "trapsPlanted" }) Assert.True(l.GetProperty(n).GetInt32() >= 0);
+        });
+        Assert.All(levels, l => Assert.True(Sum(l.GetProperty("pickupsPlaced")) > 0, l.ToString()));
+        Assert.True(levels.Sum(l => Sum(l.GetProperty("playerPickups"))) > 0);
+
         // each level asked for its music and its result's jingle; what the run never asked for is listed apart
         Assert.All(levels, l =>
         {
@@ -86,12 +96,15 @@ public sealed class HeadlessRunTests : IDisposable
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum
+        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum,
+        // besides the coins picked up in the levels (5 a coin, more for a pile)
         var byVideo = played.RootElement.GetProperty("uiEvents").EnumerateArray()
             .Any(e => e.GetProperty("kind").GetString() == "Click" && e.GetProperty("widget").GetString() == Skulk.Game.UI.Screens.UiWin.BTN_X3_COIN);
         var coins = earned.GetProperty("coins").GetInt32();
+        var pickedCoins = coins - Skulk.Game.Core.Constants.GOLD_WIN * wins;
+        var coinPickups = levels.Sum(l => l.GetProperty("playerPickups").GetProperty("Gold").GetInt32());
         if (byVideo) Assert.True(coins > Skulk.Game.Core.Constants.GOLD_WIN * wins, $"{coins} coins for {wins} wins");
-        else Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, coins);
+        else Assert.True(pickedCoins >= 5 * coinPickups && pickedCoins % 5 == 0, $"{pickedCoins} coins for {coinPickups} coin pick-ups");
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));

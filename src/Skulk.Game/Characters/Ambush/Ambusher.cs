@@ -59,7 +59,9 @@ public sealed partial class Ambusher : VentFixture
     // a kill would grow it; it keeps the size of its vent
     private void KeepSize(Character c) => c.SetScale(characterScaleRatio);
 
-    protected override void OnCharacterDie(Character character)
-    {
-    }
+    public const float DROP_DISTANCE = 5f;
+
+    // its pick-ups fly out behind it
+    protected override void OnCharacterDie(Character character) =>
+        DropPickups(VectorUlti.GetAngleFromVector(-Transform.Forward), DROP_DISTANCE, true);
 }

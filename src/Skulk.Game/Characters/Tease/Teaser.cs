@@ -11,6 +11,7 @@ public sealed partial class Teaser : VentFixture
 {
     public const string ANALYTICS_SOURCE = "Collectible";
     public const float FACING_YAW = 180f;
+    public const float DROP_DISTANCE = 4f;
 
     /// <summary>Seconds a taunt lasts before it drops back.</summary>
     public float timeStayOnGround = 2f;
@@ -57,5 +58,6 @@ public sealed partial class Teaser : VentFixture
             coinFX.SetActive(true);
         }
         level?.Game?.Profile?.AddGold((int)MathF.Round(coinAmount), ANALYTICS_SOURCE, false);
+        DropPickups(Dice.Range(0f, 360f), DROP_DISTANCE, false);
     }
 }

@@ -31,6 +31,10 @@ public sealed record LevelData : LevelSettings
     public int minGoldDrop = 3;
     public float chanceRainbowSpawn = 0.1f;
 
+    /// <summary>The firefighter level: where the player's colleague stands with its extinguisher, facing along its yaw; none: no colleague.</summary>
+    public Vector3? colleaguePosition;
+    public float colleagueYaw;
+
     public List<AmbusherSpawn> ambushers = [];
     public List<TeaserSpawn> teasers = [];
     public LevelTheme theme = new();

@@ -113,6 +113,7 @@ public static class LevelValidator
                 CheckSpot(level, obstacles, level.hidingPlaces[i].ExitPoint(), $"hidingPlaces[{i}] (its way out)", Fail);
         }
         CheckVentFixtures(level, obstacles, Fail);
+        if (level.colleaguePosition is { } colleague) CheckSpot(level, obstacles, colleague, "colleaguePosition", Fail);
     }
 
     private static void CheckNames(List<string>? list, IReadOnlySet<string> names, string where, Action<string, string> fail)

@@ -507,7 +507,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         if (Result == LevelResult.NotDecided) EndGame(ResultRules.ResultWhenTimeIsUp(Result));
     }
 
-    public void Revive()
+    public virtual void Revive()
     {
         IsRevive = true;
         playerWeaponIndex = -1;

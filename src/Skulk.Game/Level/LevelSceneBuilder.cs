@@ -74,8 +74,28 @@ public static class LevelSceneBuilder
         LevelManagerKind.CounterStrike => obj.AddComponent<LevelCounterStrikeManager>(m => ApplyCounterStrike(m, level, catalogues)),
         LevelManagerKind.SquidGame => obj.AddComponent<LevelBonusSquidGame>(m => ApplyCounterStrike(m, level, catalogues)),
         LevelManagerKind.Tutorial => obj.AddComponent<LevelTutorialManager>(m => Apply(m, level)),
+        LevelManagerKind.Firefighter => AddFirefighter(obj, level),
         _ => obj.AddComponent<LevelManager>(m => Apply(m, level)),
     };
+
+    /// <summary>The firefighter level's manager with the extinguisher the player will hold and its colleague's spot.</summary>
+    private static LevelFireFighterManager AddFirefighter(SceneObject obj, LevelData level)
+    {
+        var extinguisher = FireExtinguisherModel.Build(obj.Scene);
+        Transform? spot = null;
+        if (level.colleaguePosition is { } at)
+        {
+            spot = new SceneObject("ColleagueSpot", obj.Scene).Transform;
+            spot.Position = at;
+            spot.EulerAngles = new Vector3(0f, level.colleagueYaw, 0f);
+        }
+        return obj.AddComponent<LevelFireFighterManager>(m =>
+        {
+            Apply(m, level);
+            m.fireExtinguisher = extinguisher;
+            m.characterSpot = spot;
+        });
+    }
 
     private static void ApplyCounterStrike(LevelCounterStrikeManager m, LevelData level, LevelCatalogues? catalogues)
     {

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Skulk.Game.Content;
 
-/// <summary>A vent with a bot hidden in it, at a spot on the floor, its lid turned by <see cref="yaw"/>.</summary>
+/// <summary>A vent with a bot hidden in it, at a spot on the floor; at <see cref="yaw"/> 0 its lid opens away from the camera.</summary>
 public abstract class VentFixtureSpawn
 {
     /// <summary>Nearest a spawn point may be: a character placed there would stand on the lid.</summary>

@@ -18,6 +18,12 @@ public static class LevelFixtureBuilder
     /// <summary>How far under the floor its feet are while it peeks: head and shoulders show.</summary>
     public const float PEEK_DEPTH = 1.1f;
 
+    /// <summary>
+    /// The lid's swing, under the 0.4 s a ducking bot takes: a lid still swinging open turns a close down,
+    /// and a slower one would stay open over the hidden bot.
+    /// </summary>
+    public const float LID_SECONDS = 0.3f;
+
     public static void Build(Scene scene, LevelData level, LevelManager manager, LevelCatalogues catalogues)
     {
         for (var i = 0; i < level.ambushers.Count; i++)
@@ -66,9 +72,11 @@ public static class LevelFixtureBuilder
     {
         var obj = new SceneObject(name, scene);
         obj.Transform.Position = spawn.position with { Y = 0f };
-        obj.Transform.EulerAngles = new Vector3(0f, spawn.yaw, 0f);
+        // the lid stands up at the vent's back edge: turned round, a yaw of 0 stands it beyond the opening, not in front of it
+        obj.Transform.EulerAngles = new Vector3(0f, spawn.yaw + 180f, 0f);
         spot = Child(obj.Transform, "HidingSpot", new Vector3(0f, -HIDE_DEPTH, 0f));
         lid = LevelHidingBuilder.VentOn(obj);
+        lid.openTime = LID_SECONDS;
         return obj;
     }
 

@@ -7,6 +7,7 @@ using Skulk.Engine.Storage;
 using UiSystem = Skulk.Engine.UI.UiSystem;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Ambush;
+using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using State = Skulk.Game.Characters.Ambush.Ambusher.AmbusherAction.State;
@@ -75,7 +76,7 @@ public sealed class SpecialLevelsWindowTests
     {
         using var window = new WindowFixture(Width, Height);
         Assert.True(window.Ready, "no window: run under xvfb-run");
-        // normal level 3 has an ambusher at (-9, -1)
+        // normal level 3 has an ambusher in the open
         using var engine = Play("NormalLevel", 3);
         var level = GameManager.Instance!.CurrentLevelManager!;
         var found = new List<Ambusher>();
@@ -87,7 +88,7 @@ public sealed class SpecialLevelsWindowTests
         Hold(others);
         Hold([player]);
         var vent = ambusher.Transform.Position;
-        player.SetPosition(vent + new Vector3(2f, 0f, -7f));
+        player.SetPosition(vent + new Vector3(1.5f, 0f, -4f));
         var victim = others[0];
         victim.SetPosition(vent + new Vector3(60f, 0f, 0f));
         others.Skip(1).ToList().ForEach(c => c.SetPosition(vent + new Vector3(80f, 0f, 40f)));
@@ -148,6 +149,48 @@ public sealed class SpecialLevelsWindowTests
             Assert.True(player.isAttacking);
             Assert.Equal(Skulk.Game.Data.Skin.SKIN_POLICE, player.skinCharater!.skin);
             Assert.All(bots, b => Assert.Equal(Skulk.Game.Data.Skin.SKIN_THIEF, b.skinCharater!.skin));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void The_firefighter_sprays_foam_on_a_burning_barrel_beside_its_colleague()
+    {
+        using var window = new WindowFixture(Width, Height);
+        Assert.True(window.Ready, "no window: run under xvfb-run");
+        // normal level 9 is the fire station's depot
+        using var engine = Play("NormalLevel", 9);
+        var level = Assert.IsType<LevelFireFighterManager>(GameManager.Instance!.CurrentLevelManager);
+        var player = level.player!;
+        Hold(level.characters!.Where(c => !ReferenceEquals(c, player)));
+        foreach (var c in level.characters!.Where(c => !ReferenceEquals(c, player))) c.SetPosition(new Vector3(60f, 0f, 60f));
+        var barrels = new List<Skulk.Game.Props.BurnableObject>();
+        engine.FindAll(barrels, level.Object.Scene);
+        var barrel = barrels.OrderBy(b => Vector3.Distance(b.Transform.Position, level.character!.Transform.Position)).First();
+        var fire = barrel.internalFires[0];
+        fire.chanceToBurstIntoFlames = 1f;
+        fire.TryBurstIntoFlames();
+        fire.timeToExtinguish = 60f;
+        // the player a few steps off, facing the barrel
+        var from = barrel.Transform.Position + new Vector3(-4.5f, 0f, -3f);
+        player.SetPosition(from);
+        player.Transform.Rotation = Skulk.Engine.Scenes.Euler.LookRotation(barrel.Transform.Position - from, Vector3.UnitY);
+        Hold([player]);
+        for (var i = 0; i < 40; i++) engine.Step(1f / 60f);
+        using var renderer = new SceneRenderer();
+        renderer.Initialize();
+        var image = window.Frame(() => renderer.Render(engine, Width, Height), capture: true)!.Value;
+        try
+        {
+            Raylib.ExportImage(image, ShotPath("firefighter"));
+            Assert.IsType<FireExtinguisherWeapon>(player.weapon);
+            Assert.True(((FireExtinguisherWeapon)player.weapon!).IsSpraying);
+            Assert.True(fire.IsBeingExtinguished && fire.timeToExtinguish < 60f);
+            Assert.Equal(Skulk.Game.Data.Skin.SKIN_FIREFIGHTER, player.skinCharater!.skin);
+            Assert.True(level.character!.IsOutsider);
         }
         finally
         {

@@ -138,6 +138,63 @@ public sealed class LevelVariantsTests
         Assert.Equal(LevelResult.NotDecided, level.Result);
     }
 
+    private static readonly LevelStart Depot = new("NormalLevel", 9);
+
+    [Fact]
+    public void The_fire_fighter_sprays_from_the_countdown_on_and_gets_the_extinguisher_back_after_a_revive()
+    {
+        using var game = new GameFixture(start: Depot);
+        game.UntilLobby();
+        var level = Assert.IsType<LevelFireFighterManager>(game.Level);
+        game.Game.GameStateController.ChangeState(GameState.SHOW_ROLE);
+        Assert.Equal(Role.Gunner, game.Player.role);
+        Assert.IsType<FireExtinguisherWeapon>(game.Player.weapon);
+        Assert.Equal(Skin.SKIN_FIREFIGHTER, game.Player.skinCharater!.skin);
+        var colleague = level.character!;
+        Assert.True(colleague.IsOutsider);
+        Assert.Equal(Role.Trapper, colleague.role);
+        Assert.True(colleague.aliveAnimator!.GetBool(Skulk.Game.Characters.Animation.CharacterAnimations.IsUsingFireExtinguisher));
+        Assert.Same(colleague, level.HazardKiller);
+
+        // no input: the countdown's attack draws it, and it sprays through play
+        game.StepUntil(() => game.State == GameState.IN_GAME, 10f, "play");
+        game.Step(30);
+        Assert.True(((FireExtinguisherWeapon)game.Player.weapon!).IsSpraying);
+
+        game.Player.CanDie = true;
+        game.Player.Die(null);
+        game.StepUntil(() => game.State == GameState.END_GAME, 5f, "the lose screen");
+        game.Game.Revive();
+        Assert.IsType<FireExtinguisherWeapon>(game.Player.weapon);
+        game.StepUntil(() => game.State == GameState.IN_GAME, 10f, "play again");
+        game.Step(30);
+        Assert.True(((FireExtinguisherWeapon)game.Player.weapon!).IsSpraying);
+    }
+
+    [Fact]
+    public void Leaving_the_depot_takes_its_actions_hat_and_extinguisher_off_the_game()
+    {
+        using var game = new GameFixture(start: Depot);
+        game.UntilInGame();
+        var player = game.Player;
+        var states = game.Game.GameStateController;
+        Assert.Contains(states.prepareStartGameState.GetActions(), a => a is FirefighterPreGameAction);
+
+        // on to normal level 1
+        game.Game.DataLevel.level = 1;
+        game.Game.LoadLevel();
+        game.UntilLobby();
+        Assert.IsNotType<LevelFireFighterManager>(game.Level);
+        Assert.DoesNotContain(states.prepareStartGameState.GetActions(), a => a is FirefighterPreGameAction);
+        Assert.DoesNotContain(states.reviveGameState.GetActions(), a => a is FirefighterPreGameAction);
+        Assert.DoesNotContain(states.inGameState.GetActions(), a => a is FirefighterInGameAction);
+        Assert.NotEqual((int)TypeHat.Firefighter, player.skinCharater!.idHat);
+        Assert.IsNotType<FireExtinguisherUser>(player.skinCharater.weapon);
+        var held = new List<FireExtinguisherUser>();
+        player.Object.GetComponentsInChildren(held, true);
+        Assert.Empty(held);
+    }
+
     private static Skulk.Engine.UI.Button FindPlay(GameFixture game) =>
         FindAll<Skulk.Engine.UI.Button>(game).First(b => b.Object.Name == Skulk.Game.UI.Screens.UiMainLobby.BTN_PLAY && b.Object.ActiveInHierarchy);
 

@@ -139,13 +139,19 @@ public sealed class AmbusherTests
         var killer = world.Spawn(Role.Sword, new Vector3(Close, 0f, 0f), player: true);
         killer.CanMove = false;
         killer.CanDie = false;
-        var ambusher = world.AddAmbusher();
+        var ambusher = world.AddAmbusher(a => a.collectibleParameters = [VentWorld.Coin, VentWorld.Coin]);
         world.StartPlay(ambusher, Role.Sword);
         var c = ambusher.Character!;
         // out of the vent and landed: then it can be killed
         world.RunUntil(() => c.CanDie, 5f, "the landing outside");
         killer.Kill(c);
         Assert.False(c.IsAlive);
+        // its pick-ups: the first behind the vent (it faces +z), the second opposite
+        var drops = world.arena.Level.Collectibles;
+        Assert.Equal(2, drops.Count);
+        world.Run(1.1f);
+        Assert.Equal(-5f, drops[0].Transform.Position.Z, 1);
+        Assert.Equal(5f, drops[1].Transform.Position.Z, 1);
         var y = c.Transform.Position.Y;
         var game = world.arena.Game.GameStateController;
 

@@ -56,6 +56,7 @@ public sealed class TeaserTests
         {
             t.chanceToShowUp = 1f;
             t.coinAmount = 40;
+            t.collectibleParameters = [VentWorld.Coin, VentWorld.Coin, VentWorld.Coin];
         });
         world.StartPlay(teaser, Role.Sword);
         world.Run(0.5f);
@@ -67,6 +68,31 @@ public sealed class TeaserTests
         world.Run(0.5f);
         Assert.False(teaser.Character!.IsAlive);
         Assert.Equal(before + 40, profile.GetGold());
+    }
+
+    [Fact]
+    public void Its_pick_ups_fly_out_a_third_of_a_turn_apart_and_can_be_taken_once_landed()
+    {
+        using var world = new VentWorld();
+        var killer = world.Spawn(Role.Sword, new Vector3(20f, 0f, 0f), player: true);
+        var teaser = world.AddTeaser(t =>
+        {
+            t.chanceToShowUp = 1f;
+            t.collectibleParameters = [VentWorld.Coin, VentWorld.Coin, VentWorld.Coin];
+        });
+        world.StartPlay(teaser, Role.Sword);
+        world.Run(0.5f);
+        killer.Kill(teaser.Character!);
+        var drops = world.arena.Level.Collectibles;
+        Assert.Equal(3, drops.Count);
+        Assert.All(drops, c => Assert.False(c.IsAlive));
+
+        world.Run(1.1f);
+        Assert.All(drops, c => Assert.True(c.IsAlive));
+        var angles = drops.Select(c => Skulk.Game.Core.VectorUlti.GetAngleFromVector(c.Transform.Position)).Order().ToList();
+        Assert.Equal(120f, angles[1] - angles[0], 0);
+        Assert.Equal(120f, angles[2] - angles[1], 0);
+        Assert.All(drops, c => Assert.Equal(Skulk.Game.Characters.Tease.Teaser.DROP_DISTANCE, new Vector2(c.Transform.Position.X, c.Transform.Position.Z).Length(), 1));
     }
 
     [Fact]

@@ -18,6 +18,11 @@ internal sealed class VentWorld : IDisposable
 
     public readonly ArenaFixture arena = new();
 
+    public VentWorld() => arena.Game.collectibleTemplates = Skulk.Game.Collectibles.CollectibleTemplates.BuildAll([Coin]);
+
+    /// <summary>The pick-up the fixtures here scatter.</summary>
+    public static readonly Skulk.Game.Collectibles.CollectibleParameter Coin = Skulk.Game.Tests.Collectibles.PickupArena.Coin(5);
+
     public Character Spawn(Role role, Vector3 at, float yaw = 0f, bool player = false) => arena.Spawn(role, at, yaw, player);
 
     public Ambusher AddAmbusher(Action<Ambusher>? tune = null) => Add<Ambusher>((a, obj) =>

@@ -4,13 +4,13 @@ using Skulk.Desktop.Rendering;
 using Skulk.Engine.Audio;
 using Skulk.Engine.Input;
 using Skulk.Engine.Storage;
-using UiSystem = Skulk.Engine.UI.UiSystem;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Ambush;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using State = Skulk.Game.Characters.Ambush.Ambusher.AmbusherAction.State;
+using UiSystem = Skulk.Engine.UI.UiSystem;
 
 namespace Skulk.Desktop.Tests.Rendering;
 

@@ -11,6 +11,9 @@ public static class FireExtinguisherModel
 {
     public static readonly Color TankRed = Color.FromBytes(225, 40, 35);
 
+    /// <summary>Its size in the hand: about half a body tall.</summary>
+    public const float SCALE = 1.7f;
+
     private static readonly Lazy<Mesh> Tank = new(BuildMesh);
     private static readonly Lazy<Material> Paint = new(() => new Material("Extinguisher"));
 
@@ -18,6 +21,7 @@ public static class FireExtinguisherModel
     public static FireExtinguisherUser Build(Scene? scene)
     {
         var root = new SceneObject("FireExtinguisher", scene);
+        root.Transform.LocalScale = new Vector3(SCALE);
         var model = new SceneObject("Tank", scene);
         model.Transform.SetParent(root.Transform, false);
         model.AddComponent<MeshFilter>(f => f.Mesh = Tank.Value);

@@ -71,20 +71,20 @@ public static class GameParticles
     {
         ps.Duration = 1f;
         ps.Loop = true;
-        ps.EmissionRate = 60f;
+        ps.EmissionRate = 80f;
         ps.Shape = ParticleShape.Cone;
-        ps.ShapeAngle = 12f;
+        ps.ShapeAngle = 10f;
         ps.ShapeRadius = 0.08f;
-        ps.StartSpeed = new(7f, 10f);
-        ps.StartLifetime = new(0.35f, 0.6f);
-        ps.StartSize = new(0.18f, 0.3f);
+        ps.StartSpeed = new(8f, 12f);
+        ps.StartLifetime = new(0.45f, 0.7f);
+        ps.StartSize = new(0.3f, 0.5f);
         ps.StartColor = Color.White;
         ps.StartColorB = Color.FromBytes(200, 235, 255);
         ps.SizeOverLife = [0.5f, 1.4f, 2f];
         ps.ColorOverLife = [Color.White, Color.White.WithAlpha(0.8f), Color.FromBytes(220, 240, 255).WithAlpha(0f)];
         ps.Drag = 2.5f;
         ps.GravityModifier = 0.3f;
-        ps.MaxParticles = 50;
+        ps.MaxParticles = 70;
     }
 
     /// <summary>Colourful flakes that flutter down (wins).</summary>

@@ -169,13 +169,15 @@ public sealed class SpecialLevelsWindowTests
         foreach (var c in level.characters!.Where(c => !ReferenceEquals(c, player))) c.SetPosition(new Vector3(60f, 0f, 60f));
         var barrels = new List<Skulk.Game.Props.BurnableObject>();
         engine.FindAll(barrels, level.Object.Scene);
-        var barrel = barrels.OrderBy(b => Vector3.Distance(b.Transform.Position, level.character!.Transform.Position)).First();
+        // the gas tank by the north wall stands in the open
+        var barrel = barrels.OrderBy(b => Vector3.Distance(b.Transform.Position, new Vector3(-3f, 0f, 19f))).First();
+        level.characterSpot!.Position = barrel.Transform.Position + new Vector3(1.5f, 0f, -4f);
         var fire = barrel.internalFires[0];
         fire.chanceToBurstIntoFlames = 1f;
         fire.TryBurstIntoFlames();
         fire.timeToExtinguish = 60f;
         // the player a few steps off, facing the barrel
-        var from = barrel.Transform.Position + new Vector3(-4.5f, 0f, -3f);
+        var from = barrel.Transform.Position + new Vector3(4.5f, 0f, -1.5f);
         player.SetPosition(from);
         player.Transform.Rotation = Skulk.Engine.Scenes.Euler.LookRotation(barrel.Transform.Position - from, Vector3.UnitY);
         Hold([player]);

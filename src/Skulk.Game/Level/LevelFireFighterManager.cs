@@ -17,7 +17,7 @@ public class LevelFireFighterManager : LevelManager
     private static readonly int fireFighterHash = Animator.StringToHash(CharacterAnimations.IsFireFighter);
     private static readonly int usingExtinguisherHash = Animator.StringToHash(CharacterAnimations.IsUsingFireExtinguisher);
 
-    /// <summary>The extinguisher the player holds.</summary>
+    /// <summary>The model of the extinguisher the player holds; a copy goes in its hand.</summary>
     public WeaponUser? fireExtinguisher;
 
     /// <summary>The colleague, a bot lent by the pool that stands at <see cref="characterSpot"/>; none without a spot.</summary>
@@ -29,7 +29,6 @@ public class LevelFireFighterManager : LevelManager
 
     // after a revive the countdown starts the spray again as the first one did
     private FirefighterPreGameAction? firefighterReviveAction;
-    private WeaponUser? handBefore;
 
     public override Character? HazardKiller => character;
 
@@ -59,16 +58,16 @@ public class LevelFireFighterManager : LevelManager
         firefighterPreGameAction = null;
         firefighterReviveAction = null;
         firefighterInGameAction = null;
-        // the uniform's hat stays in this level; the next one dresses the player anew
+        // the uniform's hat and the extinguisher stay in this level; the next one dresses the player anew
         try
         {
             player?.skinCharater?.ChangeHat(-1);
+            player?.skinCharater?.SetWeapon();
         }
         catch (Exception e)
         {
-            Skulk.Engine.Logging.Log.Warning($"The firefighter's hat could not be taken off: {e.Message}");
+            Skulk.Engine.Logging.Log.Warning($"The firefighter's hat and extinguisher could not be taken off: {e.Message}");
         }
-        PutExtinguisherAway();
     }
 
     protected override void OnDestroyed()
@@ -90,6 +89,10 @@ public class LevelFireFighterManager : LevelManager
         if (character == null) return;
         character.aliveAnimator?.SetBool(usingExtinguisherHash, true);
         character.SetRole(Role.Trapper);
+        if (fireExtinguisher == null || character.skinCharater is not { } skin) return;
+        // it never draws the way the player does: its extinguisher is out from the start
+        skin.ChangeWeapon(fireExtinguisher);
+        skin.ActiveWeapon();
     }
 
     /// <summary>A revived player gets its extinguisher back: the revive's weapon would be its role's killing gun.</summary>
@@ -104,24 +107,7 @@ public class LevelFireFighterManager : LevelManager
     {
         if (player == null) return;
         player.SetWeapon(new FireExtinguisherWeapon(player));
-        var skin = player.skinCharater;
-        if (skin == null || !fireExtinguisher.IsAlive()) return;
-        if (!ReferenceEquals(skin.weapon, fireExtinguisher)) handBefore = skin.weapon;
-        skin.weapon = fireExtinguisher;
-        var hand = skin.look?.Weapon ?? player.Transform;
-        fireExtinguisher.Transform.SetParent(hand, false);
-        fireExtinguisher.Object.SetActive(true);
-        skin.look?.ShowWeapon(false);
-    }
-
-    private void PutExtinguisherAway()
-    {
-        var skin = player?.skinCharater;
-        if (skin != null && ReferenceEquals(skin.weapon, fireExtinguisher) && handBefore.IsAlive()) skin.weapon = handBefore;
-        handBefore = null;
-        // it belongs to this level, not to the pooled player it hangs on
-        if (fireExtinguisher.IsAlive()) SceneObject.Destroy(fireExtinguisher.Object);
-        fireExtinguisher = null;
+        if (fireExtinguisher != null) player.skinCharater?.ChangeWeapon(fireExtinguisher);
     }
 
     /// <summary>The colleague: an outsider standing by its spot, in the uniform, spraying.</summary>

@@ -6,6 +6,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
+using Skulk.Game.Data;
 using Skulk.Game.UI.Hud;
 
 namespace Skulk.Game.Level;
@@ -81,7 +82,7 @@ public static class LevelSceneBuilder
     /// <summary>The firefighter level's manager with the extinguisher the player will hold and its colleague's spot.</summary>
     private static LevelFireFighterManager AddFirefighter(SceneObject obj, LevelData level)
     {
-        var extinguisher = FireExtinguisherModel.Build(obj.Scene);
+        var extinguisher = TemplateStorage.Instance?.GetWeaponUser(WeaponType.fire_extinguisher);
         Transform? spot = null;
         if (level.colleaguePosition is { } at)
         {

@@ -50,7 +50,7 @@ public class LevelCounterStrikeManager : LevelManager
     // the Vover-type player stays possible, Vover-type bots do not
     public override void SetRoleForCharacters() => HandOutRoles();
 
-    /// <summary>The player in the police uniform with its headset, everyone else as a thief.</summary>
+    /// <summary>The player in the police uniform with its headset, everyone else as a bare-headed thief.</summary>
     public virtual void DressUpForCharacter()
     {
         if (characters == null) return;
@@ -66,6 +66,8 @@ public class LevelCounterStrikeManager : LevelManager
             else
             {
                 skin.ChangeSkin(TypeEquipment.SKIN, (int)Skin.SKIN_THIEF);
+                // a team in one uniform: no bot keeps the hat it was dressed in
+                skin.ChangeHat(-1);
             }
         }
     }

@@ -88,7 +88,9 @@ public sealed class LevelVariantsTests
         {
             Assert.IsNotType<CharacterVover>(b);
             Assert.Equal(Skin.SKIN_THIEF, b.skinCharater!.skin);
+            Assert.Equal(-1, b.skinCharater.idHat);
         });
+        Assert.Equal((int)TypeHat.AUDIFON, game.Player.skinCharater!.idHat);
 
         // no input at all, and the player keeps firing
         var firing = 0;

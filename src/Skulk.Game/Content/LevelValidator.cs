@@ -114,6 +114,7 @@ public static class LevelValidator
         }
         CheckVentFixtures(level, obstacles, Fail);
         if (level.colleaguePosition is { } colleague) CheckSpot(level, obstacles, colleague, "colleaguePosition", Fail);
+        BossValidator.Validate(level, obstacles, Fail);
     }
 
     private static void CheckNames(List<string>? list, IReadOnlySet<string> names, string where, Action<string, string> fail)
@@ -141,7 +142,7 @@ public static class LevelValidator
             fail(where, $"size must be at most {ContentLimits.MaxMapSize} on every axis");
     }
 
-    private static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
+    internal static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
     {
         if (!IsInsideMap(level, point))
         {

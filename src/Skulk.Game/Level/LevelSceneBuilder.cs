@@ -3,6 +3,7 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Bosses;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
@@ -37,7 +38,7 @@ public static class LevelSceneBuilder
 
         var arena = new SceneObject("Arena", scene);
         var material = new Material("Level");
-        BuildGround(arena.Transform, level, material);
+        var ground = BuildGround(arena.Transform, level, material);
         foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
         foreach (var prop in level.props)
         {
@@ -64,6 +65,7 @@ public static class LevelSceneBuilder
         manager.collectibleSpawnerManager = spawners;
         manager.weaponPickerManager = areas;
         manager.collectibleParameters = drops;
+        BossArena.Build(scene, level, manager, ground);
         LevelFixtureBuilder.Build(scene, level, manager, catalogues);
         if (manager is LevelTutorialManager) Tutorial_HowToKill.Build(manager);
         return manager;
@@ -76,6 +78,8 @@ public static class LevelSceneBuilder
         LevelManagerKind.SquidGame => obj.AddComponent<LevelBonusSquidGame>(m => ApplyCounterStrike(m, level, catalogues)),
         LevelManagerKind.Tutorial => obj.AddComponent<LevelTutorialManager>(m => Apply(m, level)),
         LevelManagerKind.Firefighter => AddFirefighter(obj, level),
+        LevelManagerKind.Cyclops => obj.AddComponent<LevelMiniBossManager>(m => Apply(m, level)),
+        LevelManagerKind.Dragon => obj.AddComponent<LevelBossManager>(m => Apply(m, level)),
         _ => obj.AddComponent<LevelManager>(m => Apply(m, level)),
     };
 
@@ -148,7 +152,7 @@ public static class LevelSceneBuilder
         _ => Sky.Day,
     };
 
-    private static void BuildGround(Transform parent, LevelData level, Material material)
+    private static MeshRenderer BuildGround(Transform parent, LevelData level, Material material)
     {
         var size = level.groundSize;
         var c = level.mapCenter;
@@ -166,6 +170,7 @@ public static class LevelSceneBuilder
         Solid(parent, "Base", under, new Vector3(c.X, -0.505f, c.Z), material, new Color(a.R * 0.75f, a.G * 0.72f, a.B * 0.7f), false);
         Solid(parent, "Outside", MeshPrimitives.Plane(MathF.Max(size.X, size.Y) * 4f, 1), new Vector3(c.X, -1.01f, c.Z), material,
             new Color(a.R * 0.85f, a.G * 0.95f, a.B * 0.8f), false);
+        return ground;
     }
 
     private static void Box(Transform parent, string name, BoxObject box, Color color, Material material)

@@ -79,9 +79,11 @@ public sealed class ShippedContentTests
         var c = Content;
         var normal = Enumerable.Range(c.Tuning.levelStartIndex, c.Scenes.Count - c.Tuning.levelStartIndex)
             .Select(i => c.GetLevel(i)!).ToList();
-        var counts = normal.Select(l => l.CharacterCount).ToList();
-        var first = normal.Take(normal.Count / 3).ToList();
-        var last = normal.TakeLast(normal.Count / 3).ToList();
+        // the fights grow; the firefighter's depot is a level of another kind
+        var fights = normal.Where(l => l.manager != LevelManagerKind.Firefighter).ToList();
+        var counts = fights.Select(l => l.CharacterCount).ToList();
+        var first = fights.Take(fights.Count / 3).ToList();
+        var last = fights.TakeLast(fights.Count / 3).ToList();
         Assert.True(last.Average(l => l.CharacterCount) > first.Average(l => l.CharacterCount) + 5);
         Assert.True(last.Average(l => l.bonusAISpeed) > first.Average(l => l.bonusAISpeed));
         Assert.True(last.Average(l => l.aiDelayAttackTime) < first.Average(l => l.aiDelayAttackTime));
@@ -92,6 +94,10 @@ public sealed class ShippedContentTests
         Assert.True(byTheme.Count >= 5, string.Join(", ", byTheme.Keys));
         Assert.All(c.Themes.themes, t => Assert.True(byTheme.GetValueOrDefault(t.name) >= 3, $"theme {t.name}: {byTheme.GetValueOrDefault(t.name)} levels"));
         Assert.All(normal, l => Assert.True(l.walls.Count + l.props.Count > 4 && l.hidingPlaces.Count > 0, l.File));
+        Assert.Contains(normal, l => l.manager == LevelManagerKind.Firefighter);
+        Assert.True(normal.Count(l => l.ambushers.Count > 0) >= 3 && normal.Count(l => l.teasers.Count > 0) >= 3);
+        Assert.Equal([LevelManagerKind.CounterStrike, LevelManagerKind.SquidGame],
+            new[] { c.GetLevel(c.Tuning.bonusStartIndex)!.manager, c.GetLevel(c.Tuning.bonusStartIndex + 1)!.manager });
         var tutorial = c.GetLevel(c.Tuning.tutorialStartIndex)!;
         Assert.Equal(LevelManagerKind.Tutorial, tutorial.manager);
         Assert.True(tutorial.CharacterCount < counts[0]);

@@ -1,3 +1,4 @@
+using Skulk.Game.Data;
 using Skulk.Game.Services.Sound;
 
 namespace Skulk.Game.Flow;
@@ -7,4 +8,7 @@ public sealed record LevelReport(string type, int level, int displayLevel, strin
 {
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();
+
+    /// <summary>The wallet's coin changes over the same stretch, by source.</summary>
+    public IReadOnlyDictionary<string, SourceTotal> coins { get; init; } = new Dictionary<string, SourceTotal>();
 }

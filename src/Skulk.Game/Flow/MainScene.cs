@@ -43,7 +43,7 @@ public static class MainScene
         if (!AdManager.Instantiated) new SceneObject("AdManager", scene).AddComponent<AdManager>(a => a.isNoAds = data.IsNoAds);
 
         var camera = CameraController.Create("Main Camera", scene);
-        var ui = UiRoot.Build(content.Tuning.tutorialStartIndex - content.Tuning.lvlBossStartIndex);
+        var ui = UiRoot.Build(content.Tuning.tutorialStartIndex - content.Tuning.lvlBossStartIndex, content.LuckyWheel.ListDataReceiveFrees.Count);
         // the scene is still being built, so the storage is not reachable by its instance yet
         storage.ObjFxCoin ??= UiTemplates.FlyingCoin(engine);
         yield return 0.5f;

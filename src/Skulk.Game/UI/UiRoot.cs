@@ -8,6 +8,7 @@ using Skulk.Game.Data;
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Wheel;
 namespace Skulk.Game.UI;
 
 /// <summary>
@@ -22,9 +23,11 @@ public static class UiRoot
     public const int SORT_FX = 800;
     public const string HUD = "Hud";
     public const int DEFAULT_BOSS_SCENES = 2;
+    public const int DEFAULT_MILESTONES = 3;
 
     /// <summary>The boss fight offer shows one preview for each of the <paramref name="bossScenes"/> boss scenes.</summary>
-    public static UiController Build(int bossScenes = DEFAULT_BOSS_SCENES)
+    /// <summary>The wheel's bar shows <paramref name="milestones"/> spin milestones.</summary>
+    public static UiController Build(int bossScenes = DEFAULT_BOSS_SCENES, int milestones = DEFAULT_MILESTONES)
     {
         var engine = Skulk.Engine.Engine.Current;
         UiTemplates.Register(engine);
@@ -55,6 +58,8 @@ public static class UiRoot
         var quit = UiQuitGame.Build(canvas.RectTransform);
         var setting = UISetting.Build(canvas.RectTransform);
         var test = PopupTest.Build(canvas.RectTransform);
+        var wheel = LuckyWheel.Build(canvas.RectTransform, milestones);
+        var chests = PopupChestKey.Build(canvas.RectTransform);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -88,6 +93,8 @@ public static class UiRoot
             c.UiQuitGame = quit;
             c.UiSetting = setting;
             c.PopupTest = test;
+            c.LuckeyWheel = wheel;
+            c.PopupChestKey = chests;
         });
     }
 

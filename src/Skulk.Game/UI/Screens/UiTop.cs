@@ -30,8 +30,10 @@ public sealed class UiTop : Component
     public int tmpCoin;
 
     private PlayerDataManager? data;
+    private Profile? wallet;
     private UiController? controller;
     private Action<TypeItem>? onNotice;
+    private Action? onKeys;
     private Vector2 keyHome;
     private int countFrom;
     private float countTime = -1f;
@@ -39,6 +41,7 @@ public sealed class UiTop : Component
     protected override void OnCreate()
     {
         onNotice = UpdateUIHaveAnim;
+        onKeys = () => UpdateLayoutKey(false);
         if (objKey.IsAlive()) keyHome = objKey.anchoredPosition;
     }
 
@@ -60,6 +63,7 @@ public sealed class UiTop : Component
     protected override void OnDestroyed()
     {
         if (data != null) data.actionUITop -= onNotice;
+        if (wallet != null) wallet.OnKeysChanged -= onKeys;
         if (controller.IsAlive()) controller.OnItemsLanded -= onNotice;
     }
 
@@ -106,6 +110,9 @@ public sealed class UiTop : Component
         data = GameManager.Instance?.PlayerDataManager;
         if (data == null) return;
         data.actionUITop += onNotice;
+        // spent keys and keys given by the handful change the icons too, without the slide
+        wallet = GameManager.Instance?.Profile;
+        if (wallet != null) wallet.OnKeysChanged += onKeys;
         controller = UiController.Instance;
         if (controller != null) controller.OnItemsLanded += onNotice;
         UpdateUiGold(TypeItem.Coin);

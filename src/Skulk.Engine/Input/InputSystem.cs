@@ -62,6 +62,16 @@ public sealed class InputSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// What steers without a touch: <see cref="KeyboardAxis"/>, zero below <paramref name="deadZone"/>.
+    /// The on-screen stick and the player's mover both steer by it, so keys and pads feel the same either way.
+    /// </summary>
+    public Vector2 SteeringAxis(float deadZone)
+    {
+        var v = KeyboardAxis;
+        return v.LengthSquared() < deadZone * deadZone ? Vector2.Zero : v;
+    }
+
     public IReadOnlyList<Joystick> Joysticks => joysticks;
 
     public override void BeginFrame(float unscaledDeltaTime)

@@ -12,8 +12,10 @@ namespace Skulk.Engine.Input;
 /// </summary>
 public sealed class Joystick : Component
 {
+    public const float DEFAULT_DEAD_ZONE = 0.1f;
+
     /// <summary>Axes below this length read as zero.</summary>
-    public float deadZone = 0.1f;
+    public float deadZone = DEFAULT_DEAD_ZONE;
 
     /// <summary>How far (reference units) the knob travels from the base for a full axis.</summary>
     public float handleRange = 150f;
@@ -85,7 +87,7 @@ public sealed class Joystick : Component
             Horizontal = Vertical = 0f;
             return;
         }
-        var v = IsTouched && handleRange > 0f ? (KnobPosition - BasePosition) / handleRange : inputSystem.KeyboardAxis;
+        var v = IsTouched && handleRange > 0f ? (KnobPosition - BasePosition) / handleRange : inputSystem.SteeringAxis(deadZone);
         var len = v.Length();
         if (len < deadZone) v = Vector2.Zero;
         else if (len > 1f) v /= len;

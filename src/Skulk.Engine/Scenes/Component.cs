@@ -49,6 +49,9 @@ public abstract class Component : EngineObject
 
     protected static Engine Engine => Engine.Current;
 
+    /// <summary>The engine running this component's scene (a template's is the thread's engine): what helpers that hold a component use.</summary>
+    public Engine SceneEngine => Object?.Scene?.Engine ?? Engine.Current;
+
     protected static Clock Clock => Engine.Current.Clock;
 
     protected static GameRandom Random => Engine.Current.Random;

@@ -18,7 +18,7 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    internal Engine Engine { get; }
+    public Engine Engine { get; }
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 

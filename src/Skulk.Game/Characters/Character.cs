@@ -77,7 +77,23 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     private Tweener<Vector3> scaleTween;
     private Func<IEnumerator>? flashWhite;
     private Action<LevelResult>? levelEndHandler;
-    private bool subscribedToLevelEnd;
+    private ILevelContext? level;
+
+    private ILevelEndSource? levelEndSource;
+
+    /// <summary>The level this character was placed in; none while it waits in the pool.</summary>
+    public ILevelContext? Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            // once, for life: the game tells every level's end, and the character outlives its levels in the pool
+            if (levelEndSource != null || value?.LevelEnds is not { } source) return;
+            levelEndSource = source;
+            source.OnLevelEnd += levelEndHandler ??= result => OnLevelEnd(result);
+        }
+    }
 
     public float ScaleRatio { get; set; } = 1f;
 
@@ -172,7 +188,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         {
             canKill = value;
             if (fovMeshFilter.IsAlive())
-                fovMeshFilter.Object.SetActive(value || GameManager.Instance?.DataLevel.levelType == LevelType.Tutorial);
+                fovMeshFilter.Object.SetActive(value || Level?.Type == LevelType.Tutorial);
         }
     }
 
@@ -189,12 +205,11 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     {
         get
         {
-            var game = GameManager.Instance;
-            if (dataRole == null) return IsPlayer ? NO_ROLE_SPEED : StatValue(game, Stats.Type.Speed) + NO_ROLE_SPEED;
+            var level = Level;
+            if (dataRole == null) return IsPlayer ? NO_ROLE_SPEED : Upgrade(Stats.Type.Speed) + NO_ROLE_SPEED;
 
-            var level = game?.CurrentLevelManager;
             var baseSpeed = dataRole.speed;
-            if (level != null) baseSpeed += IsPlayer ? level.bonusPlayerSpeed : level.BonusAISpeed;
+            if (level != null) baseSpeed += IsPlayer ? level.Settings.bonusPlayerSpeed : level.Settings.bonusAISpeed;
 
             var r = Collector.GetResource(CollectibleType.Speed);
             if (overSpeedFX.IsAlive())
@@ -205,8 +220,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
             var b = 0f;
             if (IsPlayer)
             {
-                r += StatValue(game, Stats.Type.Speed);
-                if (game is { IsChooseSpeedupPowerup: true }) b = game.SpeedPoweupBonus;
+                r += Upgrade(Stats.Type.Speed);
+                b = level?.PlayerSpeedBonus ?? 0f;
             }
             return MathF.Max(0f, baseSpeed + baseSpeed * (ScaleRatio - 1f) * Constants.SCALE_SPEED_RATIO + r + b);
         }
@@ -221,7 +236,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         get
         {
             if (this is PlayerWithHealth) return false;
-            var main = Skulk.Engine.Engine.CurrentOrNull?.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE);
+            var main = SceneEngine.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE);
             return main == null || !ReferenceEquals(Object.Scene, main);
         }
     }
@@ -230,14 +245,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     {
         collector ??= new Collector(this);
         flashWhite = FlashWhite;
-        levelEndHandler = result => OnLevelEnd(result);
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (subscribedToLevelEnd || GameManager.Instance is not { } game) return;
-        game.OnLevelEnd += levelEndHandler;
-        subscribedToLevelEnd = true;
+        levelEndHandler ??= result => OnLevelEnd(result);
     }
 
     protected override void OnEnabled()
@@ -264,8 +272,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     protected override void OnDestroyed()
     {
-        if (subscribedToLevelEnd && GameManager.Instance is { } game) game.OnLevelEnd -= levelEndHandler;
-        subscribedToLevelEnd = false;
+        if (levelEndSource != null) levelEndSource.OnLevelEnd -= levelEndHandler;
+        levelEndSource = null;
     }
 
     /// <summary>The navigation agent, added the first time a bot's mover asks for it.</summary>
@@ -286,7 +294,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public void SetRole(Role newRole)
     {
         role = newRole;
-        var roles = GameManager.Instance?.roleDatas;
+        var roles = Level?.RoleDatas;
         dataRole = roles != null && (int)newRole >= 0 && (int)newRole < roles.Length ? roles[(int)newRole] : null;
         mover ??= new MoverFSM(this);
         SetWeapon();
@@ -304,8 +312,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public void SetScale(float scale)
     {
-        var game = GameManager.Instance;
-        if (game is not { IsLevelLoading: true }) scale = CapScale(scale);
+        if (Level is not { IsLoading: true }) scale = CapScale(scale);
         ScaleRatio = scale;
         scaleTween.Kill();
         if (scaleObject != null) scaleObject.LocalScale = new Vector3(scale);
@@ -361,7 +368,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public void SetAtkSpeed()
     {
         if (!IsPlayer || !aliveAnimator.IsAlive()) return;
-        aliveAnimator.SetFloat(atkSpeedHash, StatValue(GameManager.Instance, Stats.Type.AtkSpeed) + 1f);
+        aliveAnimator.SetFloat(atkSpeedHash, Upgrade(Stats.Type.AtkSpeed) + 1f);
     }
 
     public virtual void DoRoleAction()
@@ -388,7 +395,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public virtual bool CanNotAttack()
     {
         if (isAttacking) return true;
-        if (!IsPlayer && GameManager.Instance?.CurrentLevelManager is { canAIAttack: false }) return true;
+        if (!IsPlayer && Level is { Settings.canAIAttack: false }) return true;
         return weapon == null || !weapon.CanAttack();
     }
 
@@ -469,9 +476,9 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
         if (IsPlayer)
         {
-            InitPet(GameManager.Instance?.PlayerDataManager?.GetIdEquipSkin(TypeEquipment.PET) ?? -1);
+            InitPet(Level?.PlayerData?.GetIdEquipSkin(TypeEquipment.PET) ?? -1);
         }
-        else if (GameManager.Instance?.DataLevel.levelType != LevelType.Bonus && Random.Range(0, 100) > BOT_PET_ROLL)
+        else if (Level?.Type != LevelType.Bonus && Random.Range(0, 100) > BOT_PET_ROLL)
         {
             InitPet(Random.Range(0, PET_COUNT));
         }
@@ -518,14 +525,13 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         look?.SetFlash(false);
     }
 
-    private static float CapScale(float scale)
+    private float CapScale(float scale)
     {
-        var max = GameManager.Instance?.CurrentLevelManager?.maxScaleSize ?? -1f;
+        var max = Level?.Settings.maxScaleSize ?? -1f;
         return max > 0f ? MathF.Min(scale, max) : scale;
     }
 
-    private static float StatValue(GameManager? game, Stats.Type type) =>
-        game != null ? GameManager.Stats?.GetValue(type) ?? 0f : 0f;
+    private float Upgrade(Stats.Type type) => Level?.Upgrade(type) ?? 0f;
 
     void IPlayerCharacter.ScaleUp(float amount) => ScaleUp(amount);
 }

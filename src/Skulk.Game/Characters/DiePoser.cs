@@ -3,7 +3,6 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.Characters;
 
@@ -76,7 +75,7 @@ public class DiePoser : Component
         var storage = TemplateStorage.Instance;
         var data = killer?.dataRole;
         var name = data == null ? null : decedent is CharacterVover ? data.diePoserVover : data.diePoser;
-        if (!string.IsNullOrEmpty(name) && Skulk.Engine.Engine.Current.Resources.LoadTemplate(name) is { } named) return named;
-        return storage?.DefaultDiePoser ?? GameManager.Instance?.DefaultDiePoser;
+        if (!string.IsNullOrEmpty(name) && decedent.SceneEngine.Resources.LoadTemplate(name) is { } named) return named;
+        return storage?.DefaultDiePoser ?? decedent.Level?.DefaultDiePoser;
     }
 }

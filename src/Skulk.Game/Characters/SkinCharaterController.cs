@@ -5,7 +5,7 @@ using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Data;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 
 namespace Skulk.Game.Characters;
@@ -33,7 +33,7 @@ public class SkinCharaterController : Component
 
     public Character? Character => character;
 
-    public DataTextureSkin? DataTextureSkin => dataTextureSkin ?? GameManager.Instance?.PlayerDataManager?.DataTextureSkin;
+    public DataTextureSkin? DataTextureSkin => dataTextureSkin ?? Level?.PlayerData?.DataTextureSkin;
 
     public Skin Skin => skin;
 
@@ -43,12 +43,14 @@ public class SkinCharaterController : Component
 
     public Color SkinColor => DataTextureSkin?.GetColor((int)skin) ?? LookPalette.Skin((int)skin);
 
+    private ILevelContext? Level => character?.Level;
+
     public void Init(bool isMine)
     {
         idHat = -1;
         // only the player stands on the marker ring
         if (look?.RingRenderer is { } ring) ring.Visible = isMine;
-        var data = GameManager.Instance?.PlayerDataManager;
+        var data = Level?.PlayerData;
         if (isMine)
         {
             ChangeHat(data?.GetIdEquipSkin(TypeEquipment.HAT) ?? -1);
@@ -61,7 +63,7 @@ public class SkinCharaterController : Component
 
     public virtual void InitSkin()
     {
-        var data = GameManager.Instance?.PlayerDataManager;
+        var data = Level?.PlayerData;
         var id = data?.GetIdEquipSkin(TypeEquipment.SKIN) ?? -1;
         if (id == -1)
         {
@@ -91,6 +93,8 @@ public class SkinCharaterController : Component
 
     public void CopyFrom(SkinCharaterController other)
     {
+        // a copy (a death pose) stands in no level: it takes its colours from where its original took them
+        dataTextureSkin = other.DataTextureSkin;
         ChangeSkin((int)other.skin);
         ChangeHat(other.idHat);
         Skill = other.Skill;
@@ -102,7 +106,7 @@ public class SkinCharaterController : Component
     public void InitSkill()
     {
         if (character == null) return;
-        var roles = GameManager.Instance?.roleDatas;
+        var roles = Level?.RoleDatas;
         var data = roles != null && (int)character.role < roles.Length ? roles[(int)character.role] : null;
         if (data == null || data.skill.Length == 0) return;
         Skill = data.skill[Random.Range(0, data.skill.Length)];
@@ -114,7 +118,8 @@ public class SkinCharaterController : Component
     public void SetWeapon()
     {
         if (Skill == Skill.VOVER || weapon == null || look == null) return;
-        var roles = GameManager.Instance?.roleDatas;
+        var level = Level;
+        var roles = level?.RoleDatas;
         var skillIndex = (int)Skill;
         if (roles == null || skillIndex >= roles.Length) return;
         var catalogue = roles[skillIndex];
@@ -123,9 +128,8 @@ public class SkinCharaterController : Component
         int index;
         if (character is { IsPlayer: true })
         {
-            var level = GameManager.Instance?.CurrentLevelManager;
-            var forced = level?.playerWeaponIndex ?? -1;
-            index = forced != -1 && GameManager.Instance is { IsLevelLoading: false } ? forced : catalogue.GetIdWeaponNormal();
+            var forced = level?.PlayerWeaponIndex ?? -1;
+            index = forced != -1 && level is { IsLoading: false } ? forced : catalogue.GetIdWeaponNormal(Random);
             Log.Info($"id weapon {index}-- count weapon {catalogue.weapons.Length}");
         }
         else

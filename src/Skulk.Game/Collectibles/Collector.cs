@@ -18,7 +18,7 @@ public sealed class Collector
     public void Collect()
     {
         if (held.Count == 0) return;
-        var now = (float)Skulk.Engine.Engine.Current.Clock.Time;
+        var now = Now;
         for (var i = held.Count - 1; i >= 0; i--)
         {
             if (held[i].Until <= now) held.RemoveAt(i);
@@ -28,14 +28,14 @@ public sealed class Collector
     /// <summary>Holds <paramref name="amount"/> of a kind for <paramref name="seconds"/> (forever when 0 or less).</summary>
     public void AddResource(CollectibleType type, float amount, float seconds)
     {
-        var until = seconds > 0f ? (float)Skulk.Engine.Engine.Current.Clock.Time + seconds : float.PositiveInfinity;
+        var until = seconds > 0f ? Now + seconds : float.PositiveInfinity;
         held.Add(new Held(type, amount, until));
     }
 
     public float GetResource(CollectibleType type)
     {
         if (held.Count == 0) return 0f;
-        var now = (float)Skulk.Engine.Engine.Current.Clock.Time;
+        var now = Now;
         var sum = 0f;
         foreach (var h in held)
         {
@@ -45,6 +45,8 @@ public sealed class Collector
     }
 
     public void Reset() => held.Clear();
+
+    private float Now => (float)Character.SceneEngine.Clock.Time;
 
     private readonly record struct Held(CollectibleType Type, float Amount, float Until);
 }

@@ -36,9 +36,9 @@ public sealed class ConeFOVWeapon : Weapon
 
     public override void OnUpdate()
     {
-        var game = GameManager.Instance;
-        fieldOfView.LevelBreakableObjects = game?.CurrentLevelManager?.BreakableObjects ?? [];
-        if (character.canKill || game?.DataLevel.levelType == LevelType.Tutorial)
+        var level = character.Level;
+        fieldOfView.LevelBreakableObjects = level?.BreakableObjects ?? [];
+        if (character.canKill || level?.Type == LevelType.Tutorial)
         {
             fieldOfView.DrawFieldOfView();
             SetFanAlert(HasTargetInRange(bodyRadiusOnly: false));

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Skulk.Engine.Rendering;
+using Skulk.Engine.Timing;
 using Skulk.Game.Characters;
 
 namespace Skulk.Game.Combat;
@@ -46,31 +47,31 @@ public abstract class RoleData
     [JsonIgnore] public string? DiePoserVover => diePoserVover;
 
     /// <summary>The first draw after a reset is rare; later draws are rare 60 times in 100.</summary>
-    public int GetIdWeapon()
+    public int GetIdWeapon(GameRandom random)
     {
-        if (weapons.Length < 2) return GetIdWeaponNormal();
+        if (weapons.Length < 2) return GetIdWeaponNormal(random);
         if (ratioRandom == -1)
         {
             ratioRandom = 0;
-            return GetIdWeaponRare();
+            return GetIdWeaponRare(random);
         }
-        ratioRandom = Skulk.Engine.Engine.Current.Random.Range(0, 100);
-        return ratioRandom <= 59 ? GetIdWeaponRare() : GetIdWeaponNormal();
+        ratioRandom = random.Range(0, 100);
+        return ratioRandom <= 59 ? GetIdWeaponRare(random) : GetIdWeaponNormal(random);
     }
 
     /// <summary>Runs through every weapon id before any repeats.</summary>
-    public int GetIdWeaponNormal()
+    public int GetIdWeaponNormal(GameRandom random)
     {
         listIdWeaponRandom ??= [];
         if (listIdWeaponRandom.Count == 0)
         {
             for (var i = 0; i < weapons.Length; i++) listIdWeaponRandom.Add(i);
         }
-        return Draw(listIdWeaponRandom);
+        return Draw(listIdWeaponRandom, random);
     }
 
     /// <summary>Runs through the rare ids before any repeats; a role without rare models draws a normal one.</summary>
-    public int GetIdWeaponRare()
+    public int GetIdWeaponRare(GameRandom random)
     {
         listIdWeaponRareRandom ??= [];
         if (listIdWeaponRareRandom.Count == 0)
@@ -79,17 +80,17 @@ public abstract class RoleData
             {
                 if (weapons[i].TypeRare == TypeRareWeapon.Rare) listIdWeaponRareRandom.Add(i);
             }
-            if (listIdWeaponRareRandom.Count == 0) return GetIdWeaponNormal();
+            if (listIdWeaponRareRandom.Count == 0) return GetIdWeaponNormal(random);
         }
-        return Draw(listIdWeaponRareRandom);
+        return Draw(listIdWeaponRareRandom, random);
     }
 
     public void ResetData() => ratioRandom = -1;
 
-    private static int Draw(List<int> bag)
+    private static int Draw(List<int> bag, GameRandom random)
     {
         if (bag.Count == 0) return 0;
-        var index = Skulk.Engine.Engine.Current.Random.Range(0, bag.Count);
+        var index = random.Range(0, bag.Count);
         var id = bag[index];
         bag.RemoveAt(index);
         return id;

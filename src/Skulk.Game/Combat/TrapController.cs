@@ -71,7 +71,7 @@ public sealed class TrapController : FSMAction
     /// <summary>Every trap within reach of a character explodes on it; the first one kills.</summary>
     public void UpdateTrap()
     {
-        if (plannedTrap.Count == 0 || Weapon.LevelCharacters is not { } characters) return;
+        if (plannedTrap.Count == 0 || trapWeapon.LevelCharacters is not { } characters) return;
         var owner = trapWeapon.character;
         var rangeScale = trapWeapon.trapData?.attackRangeScale ?? 1f;
         for (var i = 0; i < characters.Length && plannedTrap.Count > 0; i++)

@@ -6,7 +6,6 @@ using Skulk.Engine.Scenes;
 using Skulk.Game.Characters;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-using Skulk.Game.Flow;
 using Skulk.Game.Props;
 
 namespace Skulk.Game.Combat;
@@ -36,16 +35,16 @@ public sealed class TrapWeapon : Weapon
 
     public TrapWeapon(Character character) : base(character)
     {
-        var game = GameManager.Instance;
-        var roles = game?.roleDatas;
+        var level = character.Level;
+        var roles = level?.RoleDatas;
         trapData = roles != null && (int)Role.Trapper < roles.Length ? roles[(int)Role.Trapper] as TrapData : null;
         if (trapData == null) Log.Error($"TrapWeapon: no TrapData for {Role.Trapper}; {character.Name} plants nothing");
-        if (game != null) trapController = new TrapController(this, game.GameStateController.inGameState);
+        if (level?.InGameState is { } inGame) trapController = new TrapController(this, inGame);
     }
 
     public TrapController? TrapController => trapController;
 
-    private float Now => (float)Skulk.Engine.Engine.Current.Clock.Time;
+    private float Now => (float)character.SceneEngine.Clock.Time;
 
     public override bool CanAttack() => !character.isAttacking;
 
@@ -75,7 +74,7 @@ public sealed class TrapWeapon : Weapon
     public override AttackType ShouldAIAttack()
     {
         if (trapData == null || IsInCooldown()) return AttackType.SHOULD_NOT_ATTACK;
-        return Skulk.Engine.Engine.Current.Random.Range(0, trapData.AiPlantTrapChance) == 0
+        return character.SceneEngine.Random.Range(0, trapData.AiPlantTrapChance) == 0
             ? AttackType.ATTACK_CHARACTER
             : AttackType.SHOULD_NOT_ATTACK;
     }
@@ -98,7 +97,7 @@ public sealed class TrapWeapon : Weapon
         var angle = VectorUlti.GetAngleFromVector(-t.Forward);
         var step = 360 / count;
         var ring = trapData.TrapBetweenDistance * scale * trapData.AttackRangeScale;
-        var mesh = NavigationSystem.For(Skulk.Engine.Engine.Current).Mesh;
+        var mesh = NavigationSystem.For(character.SceneEngine).Mesh;
         var search = character.Size * MESH_SEARCH_SIZES;
         for (var i = 0; i < count; i++)
         {
@@ -146,7 +145,7 @@ public sealed class TrapWeapon : Weapon
         var radius = scale * 2f;
         var origin = t.Position + Vector3.UnitY * scale;
         var near = origin + t.Forward * scale * 2f;
-        var physics = PhysicsWorld.For(Skulk.Engine.Engine.Current);
+        var physics = PhysicsWorld.For(character.SceneEngine);
         var mask = PhysicsLayers.Mask(PhysicsLayers.BreakableObject);
         if (physics.OverlapSphere(near, radius, probe, mask) > 0)
         {
@@ -165,7 +164,7 @@ public sealed class TrapWeapon : Weapon
     /// <summary>
     /// The trap template from the template storage; without one, a built one for this engine.
     /// </summary>
-    private static Trap? Template
+    private Trap? Template
     {
         get
         {
@@ -175,7 +174,7 @@ public sealed class TrapWeapon : Weapon
                 if (trap != null) return trap;
                 Log.Warning("TrapWeapon: the stored trap template has no Trap");
             }
-            var engine = Skulk.Engine.Engine.Current;
+            var engine = character.SceneEngine;
             if (!ReferenceEquals(builtFor, engine) || !builtTemplate.IsAlive())
             {
                 builtTemplate = Trap.BuildTemplate();

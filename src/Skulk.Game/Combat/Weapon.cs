@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skulk.Game.Characters;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.Combat;
 
@@ -22,8 +21,8 @@ public abstract class Weapon
         _ => new ConeFOVWeapon(character),
     };
 
-    /// <summary>The running level's characters, or none between levels.</summary>
-    protected internal static Character[]? LevelCharacters => GameManager.Instance?.CurrentLevelManager?.characters;
+    /// <summary>The characters of the owner's level, or none while the owner waits in the pool.</summary>
+    protected internal Character[]? LevelCharacters => character.Level?.Characters;
 
     /// <summary>Ends the attack and plays the hand model's effect; every kind calls this first.</summary>
     public virtual void OnAttackFrame()

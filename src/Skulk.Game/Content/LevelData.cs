@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Skulk.Game.Combat;
 
 namespace Skulk.Game.Content;
 
@@ -8,27 +7,10 @@ namespace Skulk.Game.Content;
 /// One level file: the level manager's authored values and the level's geometry. A grid, when
 /// present, is turned into boxes added to <see cref="walls"/> and <see cref="props"/> on load.
 /// </summary>
-public sealed class LevelData
+public sealed record LevelData : LevelSettings
 {
     public string name = "";
     public LevelManagerKind manager;
-
-    public Vector3 mapCenter;
-    public float mapSize = 48.62f;
-    public float minDistance = 10f;
-    public float maxScaleSize = -1f;
-    public bool isTimeLevel;
-    public float levelTime;
-    public float bonusPlayerSpeed = 1f;
-    public float bonusAISpeed = -0.5f;
-    public float aiDelayAttackTime = 0.2f;
-    public float[] characterBaseScale = [1f, 1f, 1f];
-    public bool canAIAttack = true;
-    public CharacterProperty[] characterProperty = [];
-    public bool isRandomPlayerRole;
-    public bool isForcePlayerRole;
-    public Role playerRole;
-    public bool isSpawnRandomly;
     public Vector3[] characterPositions = [];
 
     /// <summary>Extent of the floor along x and z, centred on the map centre.</summary>

@@ -21,7 +21,7 @@ namespace Skulk.Game.Flow;
 /// The centre of the game: owns the game state machine, the character pool and the level record,
 /// loads levels beside the main scene, starts and ends them, revives, pauses and shows ads.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ILevelEndSource
 {
     [ThreadStatic] private static GameManager? instance;
     [ThreadStatic] private static Stats? stats;
@@ -202,6 +202,7 @@ public sealed class GameManager : Component
         var scenes = Engine.Scenes;
         if (scenes.LoadedScenes.Count > 1) scenes.UnloadSceneAsync(scenes.LoadedScenes[1]);
         currentLevelManager = null;
+        uiController?.ShowLevel(null);
         loadingBuildIndex = buildIndex;
         scenes.LoadSceneAsync(buildIndex, LoadSceneMode.Additive);
         uiController?.OpenLoading(true);
@@ -210,6 +211,8 @@ public sealed class GameManager : Component
     public void OnLevelFinishedLoading(LevelManager levelManager)
     {
         currentLevelManager = levelManager;
+        levelManager.Game = this;
+        uiController?.ShowLevel(levelManager);
         GameStateController.ChangeState(GameState.LOBBY);
         uiController?.OpenLoading(false);
         IsLevelLoading = false;
@@ -239,7 +242,7 @@ public sealed class GameManager : Component
 
     private IEnumerator EndLevel(LevelResult result)
     {
-        var timed = currentLevelManager?.isTimeLevel == true;
+        var timed = currentLevelManager?.settings.isTimeLevel == true;
         yield return Yielders.Get(timed ? 0f : 1f);
         NoteLevelResult(result);
         GameStateController.ChangeState(GameState.END_GAME);

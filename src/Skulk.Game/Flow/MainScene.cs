@@ -20,7 +20,7 @@ public static class MainScene
 {
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = scene.Engine;
 
         var storageObject = new SceneObject("TemplateStorage", scene);
         var storage = storageObject.AddComponent<TemplateStorage>(t =>

@@ -55,9 +55,11 @@ public sealed class CharactersContainer
     private void Return(Character? c, Stack<Character> stack)
     {
         if (c == null || !c.Exists || stack.Contains(c)) return;
+        c.Level = null;
         c.Transform.SetParent(null, true);
-        var main = Skulk.Engine.Engine.Current.Scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE) ?? game.Object.Scene;
-        if (main != null && !ReferenceEquals(c.Object.Scene, main)) Skulk.Engine.Engine.Current.Scenes.MoveObjectToScene(c.Object, main);
+        var scenes = game.SceneEngine.Scenes;
+        var main = scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE) ?? game.Object.Scene;
+        if (main != null && !ReferenceEquals(c.Object.Scene, main)) scenes.MoveObjectToScene(c.Object, main);
         c.Object.SetActive(false);
         if (!c.IsPlayer) stack.Push(c);
     }
@@ -69,7 +71,7 @@ public sealed class CharactersContainer
         var copy = SceneObject.Instantiate(templates[templateIndex]);
         copy.Object.Name = name;
         var main = game.Object.Scene;
-        if (main != null && !ReferenceEquals(copy.Object.Scene, main)) Skulk.Engine.Engine.Current.Scenes.MoveObjectToScene(copy.Object, main);
+        if (main != null && !ReferenceEquals(copy.Object.Scene, main)) game.SceneEngine.Scenes.MoveObjectToScene(copy.Object, main);
         return copy;
     }
 }

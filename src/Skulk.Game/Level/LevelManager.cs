@@ -17,29 +17,16 @@ namespace Skulk.Game.Level;
 /// One per level scene: places the characters, hands out the roles when the role show starts,
 /// counts the living and decides the result, and gives everything back to the pools on unload.
 /// </summary>
-public class LevelManager : Component, ICameraLevel
+public class LevelManager : Component, ICameraLevel, ILevelContext
 {
-    public Vector3 mapCenter;
-    public float mapSize = 48.62f;
-    public float minDistance = 10f;
-    public float maxScaleSize = -1f;
-    public bool isTimeLevel;
-    public float levelTime;
-    public float bonusPlayerSpeed = 1f;
-    public float bonusAISpeed = -0.5f;
-    public float aiDelayAttackTime = 0.2f;
-    public float[] characterBaseScale = [1f, 1f, 1f];
-    public bool canAIAttack = true;
-    public CharacterProperty[] characterProperty = [];
-    public bool isRandomPlayerRole;
-    public bool isForcePlayerRole;
-    public Role playerRole;
+    /// <summary>The authored values, a copy of the level file's own.</summary>
+    public LevelSettings settings = new();
+
     public int playerWeaponIndex = -1;
-    public bool isSpawnRandomly;
     public CharacterPosition[] characterPositions = [];
 
     /// <summary>Which manager the level asked for; the variants share this one until they get their own.</summary>
-    public LevelManagerKind Kind;
+    public LevelManagerKind Kind { get; set; }
 
     public Character? player;
     public Character[]? characters;
@@ -49,6 +36,7 @@ public class LevelManager : Component, ICameraLevel
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
     private int totalCharacter;
+    private GameManager? game;
 
     public int TotalCharacter => totalCharacter;
 
@@ -58,16 +46,23 @@ public class LevelManager : Component, ICameraLevel
 
     public BreakableObject[] BreakableObjects { get; private set; } = [];
 
-    public Vector3 MapCenter => mapCenter;
+    /// <summary>The game playing this level: the one running when it set itself up, or the one it was announced to.</summary>
+    public GameManager? Game
+    {
+        get => game;
+        internal set => game = value;
+    }
 
-    public float MapSize => mapSize;
+    public Vector3 MapCenter => settings.mapCenter;
 
-    public float AIDelayAttackTime => aiDelayAttackTime;
+    public float MapSize => settings.mapSize;
+
+    public float AIDelayAttackTime => settings.aiDelayAttackTime;
 
     public float BonusAISpeed
     {
-        get => bonusAISpeed;
-        set => bonusAISpeed = value;
+        get => settings.bonusAISpeed;
+        set => settings.bonusAISpeed = value;
     }
 
     public Character? Player => player;
@@ -76,7 +71,32 @@ public class LevelManager : Component, ICameraLevel
 
     ICameraTarget? ICameraLevel.Player => player;
 
-    public bool IsPlayerRoleChoosable => RoleRules.IsPlayerRoleChoosable(characterProperty, isForcePlayerRole);
+    public bool IsPlayerRoleChoosable => RoleRules.IsPlayerRoleChoosable(settings.characterProperty, settings.isForcePlayerRole);
+
+    LevelSettings ILevelContext.Settings => settings;
+
+    // Without a game this plays as a normal level.
+    public LevelType Type => game?.DataLevel.levelType ?? LevelType.NormalLevel;
+
+    public int DisplayLevel => game?.DataLevel.displayLevel ?? 1;
+
+    public bool IsLoading => game is { IsLevelLoading: true };
+
+    int ILevelContext.PlayerWeaponIndex => playerWeaponIndex;
+
+    public RoleData[] RoleDatas => game?.roleDatas ?? [];
+
+    public PlayerDataManager? PlayerData => game?.PlayerDataManager;
+
+    public float PlayerSpeedBonus => game is { IsChooseSpeedupPowerup: true } ? game.SpeedPoweupBonus : 0f;
+
+    public FSMState? InGameState => game?.GameStateController.inGameState;
+
+    public SceneObject? DefaultDiePoser => game?.DefaultDiePoser;
+
+    public ILevelEndSource? LevelEnds => game;
+
+    public float Upgrade(Stats.Type type) => game != null ? GameManager.Stats?.GetValue(type) ?? 0f : 0f;
 
     /// <summary>The kills of this level by the player, for the end screens and the report.</summary>
     public int PlayerKills { get; private set; }
@@ -97,9 +117,11 @@ public class LevelManager : Component, ICameraLevel
     {
         Character.OnDie += onCharacterDie;
         Character.OnKill += onKill;
+        // the one place the level looks up: the game it announces itself to
+        game ??= GameManager.Instance;
         SetUpLevelEnvironment();
-        GameManager.Instance?.OnLevelFinishedLoading(this);
-        GameManager.Instance?.Lobby?.ShowBtnHide();
+        game?.OnLevelFinishedLoading(this);
+        game?.Lobby?.ShowBtnHide();
     }
 
     protected override void OnDestroyed()
@@ -125,7 +147,6 @@ public class LevelManager : Component, ICameraLevel
     /// </summary>
     protected virtual void ReservePools()
     {
-        var game = GameManager.Instance;
         var count = characterPositions.Length + 1;
         SimplePool.Reserve(game?.DefaultDiePoser, count);
         if (game != null)
@@ -136,27 +157,34 @@ public class LevelManager : Component, ICameraLevel
 
     public virtual void SpawnCharacters()
     {
-        var pool = GameManager.Instance?.CharacterPool;
+        var pool = game?.CharacterPool;
         if (pool == null)
         {
             Log.Error("LevelManager: no game manager to take characters from");
             return;
         }
-        player = pool.GetCharacter(true);
+        player = Take(pool.GetCharacter(true));
         characters = new Character[characterPositions.Length];
         CharacterAliveCount = totalCharacter = characterPositions.Length;
-        if (isSpawnRandomly) SpawnRandomly();
+        if (settings.isSpawnRandomly) SpawnRandomly();
         else SpawnManually();
-        if (player != null) player.SetScale(characterBaseScale[0] + (GameManager.Stats?.GetValue(Data.Stats.Type.Size) ?? 0f));
+        if (player != null) player.SetScale(settings.characterBaseScale[0] + Upgrade(Stats.Type.Size));
+    }
+
+    /// <summary>A character taken from the pool plays in this level from now on.</summary>
+    private Character Take(Character character)
+    {
+        character.Level = this;
+        return character;
     }
 
     public void SpawnManually()
     {
-        var pool = GameManager.Instance!.CharacterPool;
+        var pool = game!.CharacterPool;
         var k = SpawnRules.PickPlayerSlot(Random, characterPositions.Length);
         for (var i = 0; i < characterPositions.Length; i++)
         {
-            var c = i == k ? player! : pool.GetCharacter(false);
+            var c = i == k ? player! : Take(pool.GetCharacter(false));
             characters![i] = c;
             SetUpCharacter(c, characterPositions[i].Position);
             c.Object.Name = SpawnRules.CharacterName(i);
@@ -165,11 +193,11 @@ public class LevelManager : Component, ICameraLevel
 
     public void SpawnRandomly()
     {
-        var pool = GameManager.Instance!.CharacterPool;
-        var positions = SpawnRules.PlaceRandomly(Random, mapCenter, mapSize, minDistance, characterPositions.Length);
+        var pool = game!.CharacterPool;
+        var positions = SpawnRules.PlaceRandomly(Random, settings.mapCenter, settings.mapSize, settings.minDistance, characterPositions.Length);
         for (var i = 0; i < positions.Length; i++)
         {
-            var c = i == 0 ? player! : pool.GetCharacter(false);
+            var c = i == 0 ? player! : Take(pool.GetCharacter(false));
             characters![i] = c;
             SetUpCharacter(c, positions[i]);
             c.Object.Name = SpawnRules.CharacterName(i);
@@ -185,9 +213,8 @@ public class LevelManager : Component, ICameraLevel
         character.EndReTransform();
         character.Object.SetActive(true);
         character.Renew(true);
-        var size = GameManager.Instance is { IsRandomScaleLevel: true } && characterBaseScale.Length > 0
-            ? characterBaseScale[Random.Range(0, characterBaseScale.Length)]
-            : 1f;
+        var scales = settings.characterBaseScale;
+        var size = game is { IsRandomScaleLevel: true } && scales.Length > 0 ? scales[Random.Range(0, scales.Length)] : 1f;
         character.SetScale(size);
     }
 
@@ -229,18 +256,18 @@ public class LevelManager : Component, ICameraLevel
     {
         if (characters == null || player == null) return;
         var counted = Math.Min(CharacterAliveCount, characters.Length);
-        var roles = RoleRules.HandOutRoles(Random, characterProperty, counted);
+        var roles = RoleRules.HandOutRoles(Random, settings.characterProperty, counted);
         for (var i = 0; i < counted; i++)
         {
             var c = characters[i];
             if (c == null) continue;
             c.SetRole(roles[i]);
-            c.CanKill = canAIAttack;
+            c.CanKill = settings.canAIAttack;
         }
 
         player.CanKill = true;
-        var data = GameManager.Instance?.PlayerDataManager;
-        var finalRole = RoleRules.PlayerRole(player.role, isForcePlayerRole, playerRole, isRandomPlayerRole,
+        var data = PlayerData;
+        var finalRole = RoleRules.PlayerRole(player.role, settings.isForcePlayerRole, settings.playerRole, settings.isRandomPlayerRole,
             data != null ? data.GetRoleRandom : null);
         if (finalRole != player.role) player.SetRole(finalRole);
 
@@ -248,7 +275,7 @@ public class LevelManager : Component, ICameraLevel
         {
             var position = player.Transform.Position;
             var slot = Array.IndexOf(characters, player);
-            GameManager.Instance!.CharacterPool.ReturnCharacter(player);
+            game!.CharacterPool.ReturnCharacter(player);
             player = null;
             SpawnCharacterZazev(position, slot);
         }
@@ -260,11 +287,11 @@ public class LevelManager : Component, ICameraLevel
 
     private void SpawnCharacterZazev(Vector3 pos, int slot)
     {
-        var pool = GameManager.Instance!.CharacterPool;
-        var vover = pool.GetCharacterZazev(true);
+        var pool = game!.CharacterPool;
+        var vover = Take(pool.GetCharacterZazev(true));
         vover.Object.SetActive(true);
         vover.IsPlayer = true;
-        vover.SetScale(characterBaseScale[0] + (GameManager.Stats?.GetValue(Data.Stats.Type.Size) ?? 0f));
+        vover.SetScale(settings.characterBaseScale[0] + Upgrade(Stats.Type.Size));
         vover.SetRole(Role.Vover);
         SetUpCharacter(vover, pos);
         vover.CanKill = true;
@@ -288,7 +315,7 @@ public class LevelManager : Component, ICameraLevel
     public void SpawnBotZazev()
     {
         if (characters == null || player == null) return;
-        var pool = GameManager.Instance!.CharacterPool;
+        var pool = game!.CharacterPool;
         var counted = Math.Min(CharacterAliveCount, characters.Length);
         var picks = RoleRules.ChooseVoverBots(Random, counted, Array.IndexOf(characters, player));
         foreach (var j in picks)
@@ -297,7 +324,7 @@ public class LevelManager : Component, ICameraLevel
             var position = old.Transform.Position;
             var name = old.Object.Name;
             pool.ReturnCharacter(old);
-            var vover = pool.GetCharacterZazev(false);
+            var vover = Take(pool.GetCharacterZazev(false));
             SetUpCharacter(vover, position);
             vover.Object.Name = name;
             vover.SetRole(Role.Vover);
@@ -318,7 +345,7 @@ public class LevelManager : Component, ICameraLevel
     {
         if (Result != LevelResult.NotDecided) return Result;
         var playerAlive = player != null && player.Exists && player.IsAlive;
-        var result = ResultRules.CheckGameResult(Result, playerAlive, CharacterAliveCount, isTimeLevel);
+        var result = ResultRules.CheckGameResult(Result, playerAlive, CharacterAliveCount, settings.isTimeLevel);
         if (result != LevelResult.NotDecided) EndGame(result);
         return LevelResult.NotDecided;
     }
@@ -326,7 +353,7 @@ public class LevelManager : Component, ICameraLevel
     public virtual void EndGame(LevelResult levelResult)
     {
         Result = levelResult;
-        GameManager.Instance?.EndCurrentLevel();
+        game?.EndCurrentLevel();
     }
 
     /// <summary>Starts the clock of a timed level; called each time play starts or resumes.</summary>
@@ -358,7 +385,7 @@ public class LevelManager : Component, ICameraLevel
     public void DespawnCharacters()
     {
         if (characters == null) return;
-        var pool = GameManager.Instance?.CharacterPool;
+        var pool = game?.CharacterPool;
         foreach (var c in characters)
         {
             if (c == null || !c.Exists) continue;

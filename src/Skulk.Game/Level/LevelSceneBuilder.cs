@@ -18,7 +18,7 @@ public static class LevelSceneBuilder
 
     public static LevelManager Build(Scene scene, LevelData level)
     {
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = scene.Engine;
         NavigationSystem.For(engine).SetMesh(LevelNavigation.Build(level), scene);
         var settings = RenderWorld.For(engine).Settings;
         settings.Sky = SkyOf(level.theme.sky);
@@ -44,22 +44,7 @@ public static class LevelSceneBuilder
     public static void Apply(LevelManager m, LevelData level)
     {
         m.Kind = level.manager;
-        m.mapCenter = level.mapCenter;
-        m.mapSize = level.mapSize;
-        m.minDistance = level.minDistance;
-        m.maxScaleSize = level.maxScaleSize;
-        m.isTimeLevel = level.isTimeLevel;
-        m.levelTime = level.levelTime;
-        m.bonusPlayerSpeed = level.bonusPlayerSpeed;
-        m.bonusAISpeed = level.bonusAISpeed;
-        m.aiDelayAttackTime = level.aiDelayAttackTime;
-        m.characterBaseScale = level.characterBaseScale.Length > 0 ? [.. level.characterBaseScale] : [1f];
-        m.canAIAttack = level.canAIAttack;
-        m.characterProperty = [.. level.characterProperty];
-        m.isRandomPlayerRole = level.isRandomPlayerRole;
-        m.isForcePlayerRole = level.isForcePlayerRole;
-        m.playerRole = level.playerRole;
-        m.isSpawnRandomly = level.isSpawnRandomly;
+        m.settings = level.CopySettings();
         m.characterPositions = [.. level.characterPositions.Select(p => new CharacterPosition(p))];
     }
 

@@ -1,6 +1,7 @@
 using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Level;
 using Skulk.Game.Services;
 
 namespace Skulk.Game.UI;
@@ -32,6 +33,9 @@ public class UICanvas : Component
     private UiPopIn popIn;
 
     public bool IsShow => isShow;
+
+    /// <summary>The level being played, handed over by the UI controller; none while a level loads.</summary>
+    public LevelManager? Level { get; set; }
 
     public RectTransform Rect => _rect ??= RectTransform.Of(Object);
 

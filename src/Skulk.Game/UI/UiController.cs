@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
+using Skulk.Game.Level;
 using Skulk.Game.Services;
 
 using Skulk.Game.UI.Hud;
@@ -55,6 +56,9 @@ public sealed class UiController : Component
 
     private AdManager? ads;
     private long backClosedFrame = -1;
+
+    /// <summary>The level being played; none while one loads.</summary>
+    public LevelManager? Level { get; private set; }
 
     /// <summary>The back key closed something in front in this frame.</summary>
     public bool BackClosedThisFrame => backClosedFrame == Clock.FrameCount;
@@ -133,6 +137,24 @@ public sealed class UiController : Component
         var input = Engine.GetSystem<InputSystem>();
         if (input == null) Log.Warning("UiController: no input system to disable the joystick");
         else input.SetJoystickEnabled(Constants.MAIN_JOINSTICK, false);
+    }
+
+    /// <summary>The game announces each level it plays (none while the next one loads); the screens and the HUD show that one.</summary>
+    public void ShowLevel(LevelManager? level)
+    {
+        Level = level;
+        UICanvas?[] screens =
+        [
+            UiMainLobby, UiLose, UiWin, ShopCharater, UiShowRole, PopupRewardEndGame, PopupChestKey, LuckeyWheel,
+            PopupChooseRole, PopupChoosePowerup, UiQuitGame, UiSetting, PopupTest, PopupBossFight,
+        ];
+        foreach (var screen in screens)
+        {
+            if (screen.IsAlive()) screen.Level = level;
+        }
+        if (UITracker.IsAlive()) UITracker.ShowLevel(level);
+        if (LevelInfoDisplay is UILevelInfo info && info.IsAlive()) info.ShowLevel(level);
+        if (Congratulation.IsAlive()) Congratulation.ShowLevel(level);
     }
 
     public void OpenUiLose() => Open(UiLose, nameof(UiLose));

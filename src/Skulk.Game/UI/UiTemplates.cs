@@ -73,7 +73,7 @@ public static class UiTemplates
     {
         var button = UiBuilder.Button(panel, name, "", face, size);
         ((Image)button.targetGraphic!).edgeDepth = 14f;
-        var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.VIDEO));
+        var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, UiIcons.Register(panel.SceneEngine).GetSprite(UiIcons.VIDEO));
         video.raycastTarget = false;
         video.preserveAspect = true;
         var mark = MathF.Min(size.Y * 0.6f, 110f);
@@ -84,7 +84,7 @@ public static class UiTemplates
     /// <summary>An icon of the shared atlas that lets taps through.</summary>
     public static Image Icon(RectTransform parent, string name, string icon, float size, Color tint)
     {
-        var image = UiBuilder.Image(parent, name, tint, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(icon));
+        var image = UiBuilder.Image(parent, name, tint, UiIcons.Register(parent.SceneEngine).GetSprite(icon));
         image.raycastTarget = false;
         image.preserveAspect = true;
         image.rectTransform.SetSize(new Vector2(size, size));

@@ -47,7 +47,7 @@ public sealed class CharacterRulesTests : IDisposable
     [InlineData(1.0f, 0f, 1.5f)]
     public void The_killer_grows_by_half_the_victims_size_up_to_the_levels_cap(float victimSize, float cap, float expected)
     {
-        game.Level.maxScaleSize = cap;
+        game.Level.settings.maxScaleSize = cap;
         var victim = Bots[0];
         victim.SetScale(victimSize);
         game.Player.SetScale(1f);
@@ -88,21 +88,21 @@ public sealed class CharacterRulesTests : IDisposable
     {
         var bot = Bots[0];
         bot.dataRole!.speed = 7f;
-        game.Level.bonusAISpeed = -0.5f;
+        game.Level.settings.bonusAISpeed = -0.5f;
         bot.SetScale(2f);
         bot.Collector.Reset();
         Assert.Equal(7.15f, bot.Speed, 3);
         bot.Collector.AddResource(CollectibleType.Speed, 8f, 10f);
         Assert.Equal(15.15f, bot.Speed, 3);
         Assert.True(bot.overSpeedFX!.ActiveSelf);
-        game.Level.bonusAISpeed = -100f;
+        game.Level.settings.bonusAISpeed = -100f;
         Assert.Equal(0f, bot.Speed);
     }
 
     [Fact]
     public void Setting_a_size_ignores_the_cap_only_while_a_level_loads()
     {
-        game.Level.maxScaleSize = 1.2f;
+        game.Level.settings.maxScaleSize = 1.2f;
         game.Player.SetScale(3f);
         Assert.Equal(1.2f, game.Player.ScaleRatio, 3);
         Assert.Equal(1.2f, game.Player.scaleObject!.LocalScale.X, 3);

@@ -60,6 +60,7 @@ internal sealed class ArenaFixture : IDisposable
     public Character Spawn(Role role, Vector3 at, float yaw = 0f, bool player = false)
     {
         var c = Game.CharacterPool.GetCharacter(player);
+        c.Level = Level;
         c.Object.SetActive(true);
         c.SetPosition(at);
         c.Transform.EulerAngles = new Vector3(0f, yaw, 0f);

@@ -84,6 +84,7 @@ internal sealed class GameFixture : IDisposable
     {
         var outsider = Skulk.Engine.Scenes.SceneObject.Instantiate(Game.characterTemplates[0]);
         Engine.Scenes.MoveObjectToScene(outsider.Object, Level.Object.Scene!);
+        outsider.Level = Level;
         outsider.Object.SetActive(true);
         outsider.Renew(true);
         outsider.SetRole(Skulk.Game.Combat.Role.Sword);

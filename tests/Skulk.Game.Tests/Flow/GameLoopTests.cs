@@ -196,8 +196,8 @@ public sealed class GameLoopTests
         using var game = new GameFixture(start: Normal1);
         game.UntilLobby();
         var level = game.Level;
-        level.isForcePlayerRole = true;
-        level.playerRole = Role.Vover;
+        level.settings.isForcePlayerRole = true;
+        level.settings.playerRole = Role.Vover;
         var ordinary = game.Player;
         var place = ordinary.Transform.Position;
         game.Game.StartCurrentLevel();
@@ -217,8 +217,8 @@ public sealed class GameLoopTests
     {
         using var vover = new GameFixture(start: new LevelStart("NormalLevel", 1));
         vover.UntilLobby();
-        vover.Level.isForcePlayerRole = true;
-        vover.Level.playerRole = Role.Vover;
+        vover.Level.settings.isForcePlayerRole = true;
+        vover.Level.settings.playerRole = Role.Vover;
         vover.Game.StartCurrentLevel();
         vover.StepUntil(() => vover.State == GameState.IN_GAME, 10f);
         var player = Assert.IsType<CharacterVover>(vover.Player);
@@ -326,11 +326,11 @@ public sealed class GameLoopTests
         {
             game.UntilInGame();
             var level = game.Level;
-            Assert.True(level.isTimeLevel);
+            Assert.True(level.settings.isTimeLevel);
             // bots are kept from attacking so only the clock decides
             foreach (var c in level.characters!) c.CanKill = c.IsPlayer;
             game.Player.Kill(level.characters.First(c => !c.IsPlayer));
-            game.StepSeconds(level.levelTime - 1f);
+            game.StepSeconds(level.settings.levelTime - 1f);
             Assert.Equal(LevelResult.NotDecided, level.Result);
             game.StepSeconds(1.5f);
             Assert.Equal(LevelResult.Win, level.Result);
@@ -340,7 +340,7 @@ public sealed class GameLoopTests
             game.UntilInGame();
             var level = game.Level;
             level.characters!.First(c => !c.IsPlayer).Kill(game.Player);
-            game.StepSeconds(level.levelTime + 1f);
+            game.StepSeconds(level.settings.levelTime + 1f);
             Assert.Equal(LevelResult.Lose, level.Result);
         }
     }
@@ -353,11 +353,17 @@ public sealed class GameLoopTests
         game.Game.StartCurrentLevel();
         game.Step();
         var made = CountCharacters(game);
-        var first = game.Level.characters!.ToList();
+        var left = game.Level;
+        var first = left.characters!.ToList();
+        Assert.All(first, c => Assert.Same(left, c.Level));
 
         game.Game.LoadLevel();
         game.UntilLobby();
         Assert.Equal(made, CountCharacters(game));
+        // nobody keeps playing by the level that was left
+        var next = game.Level;
+        Assert.All(next.characters!, c => Assert.Same(next, c.Level));
+        Assert.All(first, c => Assert.True(c.Level == null || ReferenceEquals(c.Level, next), $"{c.Object.Name} still plays in the old level"));
         // a pooled bot placed while inactive must have its navigation back on the new level's mesh
         Assert.All(game.Level.characters!.Where(c => c.navMeshAgent != null), c =>
         {

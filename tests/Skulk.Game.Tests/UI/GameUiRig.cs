@@ -63,8 +63,8 @@ internal sealed class GameUiRig : IDisposable
         {
             l.characters = new Character[characters];
             l.CharacterAliveCount = characters;
-            l.isTimeLevel = timed;
-            l.levelTime = levelTime;
+            l.settings.isTimeLevel = timed;
+            l.settings.levelTime = levelTime;
         });
         game.OnLevelFinishedLoading(level);
         return level;

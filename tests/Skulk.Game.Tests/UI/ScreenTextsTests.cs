@@ -40,8 +40,8 @@ public sealed class ScreenTextsTests : IDisposable
         var level = rig.Level(8, timed, 75f);
         level.player = rig.game.CharacterPool.player;
         for (var i = 0; i < level.characters!.Length; i++) level.characters[i] = rig.game.CharacterPool.GetCharacter(i == 0);
-        level.isForcePlayerRole = true;
-        level.playerRole = Role.Gunner;
+        level.settings.isForcePlayerRole = true;
+        level.settings.playerRole = Role.Gunner;
         rig.game.Profile.AddGold(1234);
         rig.ui.Run(0.5f);
         Collect();

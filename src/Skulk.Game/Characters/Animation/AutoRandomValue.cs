@@ -30,22 +30,21 @@ public sealed class AutoRandomValue : StateHook
     public override void OnStateEnter(Animator animator, AnimatorStateInfo info)
     {
         shouldStop = false;
-        pickAt = Clock.UnscaledTime + info.Length * percentCompleteBeforeCallTrigger;
+        pickAt = animator.SceneEngine.Clock.UnscaledTime + info.Length * percentCompleteBeforeCallTrigger;
     }
 
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo info)
     {
-        if (double.IsNaN(pickAt) || Clock.UnscaledTime < pickAt - 1e-6) return;
+        var engine = animator.SceneEngine;
+        if (double.IsNaN(pickAt) || engine.Clock.UnscaledTime < pickAt - 1e-6) return;
         pickAt = double.NaN;
         if (shouldStop || animator.GetInteger(valueParameter) == stopValue) return;
         // Which variant plays changes nothing in the game, so the cosmetic source keeps gameplay runs repeatable.
-        animator.SetInteger(valueParameter, Skulk.Engine.Engine.Current.CosmeticRandom.Range(minValue, maxValue + 1));
+        animator.SetInteger(valueParameter, engine.CosmeticRandom.Range(minValue, maxValue + 1));
         if (!string.IsNullOrEmpty(transitionParameter)) animator.SetTrigger(transitionParameter);
     }
 
     public override void OnAnimatorDisabled(Animator animator) => shouldStop = true;
 
     public override void OnAnimatorEnabled(Animator animator) => shouldStop = false;
-
-    private static Skulk.Engine.Timing.Clock Clock => Skulk.Engine.Engine.Current.Clock;
 }

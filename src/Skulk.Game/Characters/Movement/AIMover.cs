@@ -2,7 +2,6 @@ using System.Numerics;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Core;
-using Skulk.Game.Flow;
 using Skulk.Game.Level;
 
 namespace Skulk.Game.Characters.Movement;
@@ -14,7 +13,7 @@ public abstract class AIMover : MoveBehaviour
 
     private readonly Action<Character> onCharacterDie;
     private readonly Action<LevelResult> onLevelEnd;
-    private readonly GameManager? levelEndSource;
+    private readonly ILevelEndSource? levelEndSource;
 
     protected AIMover(Character character) : base(character)
     {
@@ -23,7 +22,7 @@ public abstract class AIMover : MoveBehaviour
         onLevelEnd = OnLevelEnd;
         // Once per behaviour: a pooled bot keeps its mover, so this never piles up.
         Character.OnDie += onCharacterDie;
-        levelEndSource = GameManager.Instance;
+        levelEndSource = character.Level?.LevelEnds;
         if (levelEndSource != null) levelEndSource.OnLevelEnd += onLevelEnd;
     }
 
@@ -39,10 +38,10 @@ public abstract class AIMover : MoveBehaviour
     public override Vector3 GetNextPosition() => navMeshAgent.nextPosition;
 
     /// <summary>The nearest mesh point within reach; false without a mesh or a point.</summary>
-    protected static bool SampleMesh(Vector3 point, float reach, out Vector3 found)
+    protected bool SampleMesh(Vector3 point, float reach, out Vector3 found)
     {
         found = point;
-        var navigation = Skulk.Engine.Engine.Current.GetSystem<NavigationSystem>();
+        var navigation = character.SceneEngine.GetSystem<NavigationSystem>();
         if (navigation == null || !navigation.SamplePosition(point, reach, out var hit)) return false;
         found = hit.position;
         return true;

@@ -67,9 +67,10 @@ public sealed class AIPanic : AIMover
         fromChaser.Y = 0f;
         var angle = VectorUlti.GetAngleFromVector(fromChaser);
 
-        var navigation = Skulk.Engine.Engine.Current.GetSystem<NavigationSystem>();
+        var engine = character.SceneEngine;
+        var navigation = engine.GetSystem<NavigationSystem>();
         if (navigation == null) return Vector3.Zero;
-        var random = Skulk.Engine.Engine.Current.Random;
+        var random = engine.Random;
 
         // 0, 0, 1, -1, 2, -2, ... 59, -59
         for (var i = 0; i < SPREAD_CANDIDATES; i++) candidates[i] = i < 2 ? 0 : (i % 2 == 0 ? i / 2 : -(i / 2));

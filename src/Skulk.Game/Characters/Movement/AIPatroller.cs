@@ -21,7 +21,7 @@ public sealed class AIPatroller : AIMover
     public AIPatroller(Character character) : base(character) { }
 
     /// <summary>The largest patrol radius on the current level.</summary>
-    public static float PatrolReach => MathF.Max(MIN_PATROL_REACH, (Level?.mapSize ?? 0f) / 2f);
+    public float PatrolReach => MathF.Max(MIN_PATROL_REACH, (Level?.Settings.mapSize ?? 0f) / 2f);
 
     public override void Move()
     {
@@ -54,9 +54,9 @@ public sealed class AIPatroller : AIMover
     /// A mesh point near a random spot within the patrol radius. Without one (the bot stands off the mesh)
     /// the bot stays put, so it rests and tries again instead of heading for nowhere.
     /// </summary>
-    private static Vector3 GetRandomPosition(Vector3 own)
+    private Vector3 GetRandomPosition(Vector3 own)
     {
-        var random = Skulk.Engine.Engine.Current.Random;
+        var random = character.SceneEngine.Random;
         var r = random.Range(MIN_PATROL_RADIUS, PatrolReach);
         var offset = random.InsideUnitCircle * r;
         var spot = new Vector3(own.X + offset.X, own.Y, own.Z + offset.Y);

@@ -26,7 +26,7 @@ public sealed class AttackTransition : Transition
                     return false;
                 }
                 // Kept after firing: a target still in reach is attacked again right after the attack ends.
-                return Now - lastTimeFoundTarget >= (Level?.aiDelayAttackTime ?? Constants.AI_DELAY_ATTACK_TIME);
+                return Now - lastTimeFoundTarget >= (Level?.Settings.aiDelayAttackTime ?? Constants.AI_DELAY_ATTACK_TIME);
             default:
                 lastTimeFoundTarget = -1f;
                 return false;

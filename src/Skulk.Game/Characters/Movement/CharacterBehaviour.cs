@@ -14,9 +14,9 @@ public abstract class CharacterBehaviour
 
     public Character Character => character;
 
-    protected static float Now => (float)Skulk.Engine.Engine.Current.Clock.Time;
+    protected float Now => (float)character.SceneEngine.Clock.Time;
 
-    protected static LevelManager? Level => Flow.GameManager.Instance?.CurrentLevelManager;
+    protected ILevelContext? Level => character.Level;
 
     /// <summary>Later conditions are not evaluated once one holds: some of them keep timers.</summary>
     public CharacterBehaviour GetNextBehaviour()

@@ -10,15 +10,12 @@ namespace Skulk.Game.Characters.Movement;
 /// <summary>The player's behaviour: the stick steers at full speed, lifting the finger attacks.</summary>
 public sealed class ManualMover : MoveBehaviour
 {
-    /// <summary>Keys and pad sticks read below this as untouched, like the on-screen stick.</summary>
-    public const float STICK_DEAD_ZONE = 0.1f;
-
     public ManualMover(Character character) : base(character) { }
 
     public override void Move()
     {
         base.Move();
-        var engine = Skulk.Engine.Engine.Current;
+        var engine = character.SceneEngine;
         var input = engine.GetSystem<InputSystem>();
         if (input != null && IsAttackCommand(input, engine.GetSystem<UiSystem>()))
         {
@@ -36,7 +33,7 @@ public sealed class ManualMover : MoveBehaviour
     /// <summary>The velocity of this step: full speed along the stick, zero when it is let go.</summary>
     public override Vector3 GetNextPosition()
     {
-        var stick = ReadStick(Skulk.Engine.Engine.Current.GetSystem<InputSystem>());
+        var stick = ReadStick(character.SceneEngine.GetSystem<InputSystem>());
         var still = stick == Vector2.Zero;
         if (still || !character.CanMove) SoundManager.Instance?.StopFootStep();
         else SoundManager.Instance?.PlayFootStep();
@@ -53,7 +50,7 @@ public sealed class ManualMover : MoveBehaviour
         var to = Euler.LookRotation(directionFacing, Vector3.UnitY);
         var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
         var degrees = 2f * MathF.Acos(dot) * (180f / MathF.PI);
-        var step = character.RotationSpeed * Skulk.Engine.Engine.Current.Clock.DeltaTime;
+        var step = character.RotationSpeed * character.SceneEngine.Clock.DeltaTime;
         transform.Rotation = degrees <= step ? to : Quaternion.Slerp(from, to, step / degrees);
     }
 
@@ -68,17 +65,16 @@ public sealed class ManualMover : MoveBehaviour
         return input.GetKeyUp(InputKey.Space) || input.FaceButtonReleasedThisFrame;
     }
 
-    /// <summary>The on-screen stick; while nobody touches it, the keys and then the pad stick steer.</summary>
+    /// <summary>
+    /// The on-screen stick, which reads the keys and the pad itself while nobody touches it; without
+    /// one (or with it switched off) the keys and the pad steer the same way.
+    /// </summary>
     private static Vector2 ReadStick(InputSystem? input)
     {
         if (input == null) return Vector2.Zero;
         var joystick = input.GetJoystick(Constants.MAIN_JOINSTICK);
-        var stick = joystick != null ? joystick.Direction : Vector2.Zero;
-        if (stick != Vector2.Zero || joystick is { IsTouched: true }) return stick;
-        stick = input.KeyboardAxis;
-        if (stick.LengthSquared() >= STICK_DEAD_ZONE * STICK_DEAD_ZONE) return stick;
-        stick = input.LeftStick;
-        return stick.LengthSquared() >= STICK_DEAD_ZONE * STICK_DEAD_ZONE ? stick : Vector2.Zero;
+        if (joystick != null && (joystick.IsTouched || joystick.Direction != Vector2.Zero)) return joystick.Direction;
+        return input.SteeringAxis(joystick?.deadZone ?? Joystick.DEFAULT_DEAD_ZONE);
     }
 
     private void MoveBody(Vector3 velocity)

@@ -12,7 +12,7 @@ public sealed class PanicTransition : Transition
 
     public override bool IsConditionFullfilled()
     {
-        if (Level?.characters is not { } characters) return false;
+        if (Level?.Characters is not { } characters) return false;
         var own = start.character;
         var ownPosition = own.Transform.Position;
         var hearing = own.HearingRadius;

@@ -18,9 +18,9 @@ public abstract class Transition
 
     public CharacterBehaviour End => end;
 
-    protected static float Now => (float)Skulk.Engine.Engine.Current.Clock.Time;
+    protected float Now => (float)start.character.SceneEngine.Clock.Time;
 
-    protected static LevelManager? Level => Flow.GameManager.Instance?.CurrentLevelManager;
+    protected ILevelContext? Level => start.character.Level;
 
     public abstract bool IsConditionFullfilled();
 }

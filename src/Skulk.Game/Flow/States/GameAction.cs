@@ -14,7 +14,7 @@ public abstract class GameAction : FSMAction
 
     protected LevelManager? Level => gameManager.CurrentLevelManager;
 
-    protected static Skulk.Engine.Engine Engine => Skulk.Engine.Engine.Current;
+    protected Skulk.Engine.Engine Engine => gameManager.SceneEngine;
 
     protected float FrameTime => Engine.Clock.DeltaTime;
 

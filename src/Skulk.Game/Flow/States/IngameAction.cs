@@ -10,7 +10,7 @@ public sealed class IngameAction : GameAction
     public override void OnEnter()
     {
         var level = Level;
-        if (level is { isTimeLevel: true }) level.StartEndGameAfter(level.levelTime);
+        if (level is { settings.isTimeLevel: true }) level.StartEndGameAfter(level.settings.levelTime);
         ExposeCharacters();
         if (level is { IsRevive: true }) level.RecheckAfterRevive();
     }

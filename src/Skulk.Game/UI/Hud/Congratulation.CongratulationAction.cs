@@ -2,7 +2,6 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
 using Skulk.Game.Characters;
 using Skulk.Game.Core;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -51,8 +50,8 @@ public sealed partial class Congratulation
 
         public void OnPlayerKill(Character character, Character target)
         {
-            if (character == null || !ReferenceEquals(character, GameManager.Instance?.CurrentLevelManager?.player)) return;
-            var frame = Skulk.Engine.Engine.Current.Clock.FrameCount;
+            if (character == null || !ReferenceEquals(character, congratulation.Level?.Player)) return;
+            var frame = congratulation.SceneEngine.Clock.FrameCount;
             if (frameCountOfLastKill == frame)
             {
                 currentFrameKill++;
@@ -64,7 +63,7 @@ public sealed partial class Congratulation
 
         public override void OnLateTick()
         {
-            if (currentFrameKill == 0 || frameCountOfLastKill != Skulk.Engine.Engine.Current.Clock.FrameCount) return;
+            if (currentFrameKill == 0 || frameCountOfLastKill != congratulation.SceneEngine.Clock.FrameCount) return;
             if (!congratulation.IsAlive()) return;
             if (sequence.IsActive) sequence.Kill();
             sequence = currentFrameKill == 1 ? congratulation.ShowSingleKill() : congratulation.ShowMultiKill(currentFrameKill);

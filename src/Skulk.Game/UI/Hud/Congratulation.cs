@@ -3,7 +3,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
 using Skulk.Engine.UI;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 using Skulk.Game.Services;
 
 namespace Skulk.Game.UI.Hud;
@@ -40,11 +40,20 @@ public sealed partial class Congratulation : Component
 
     public CongratulationAction? Action => action;
 
+    /// <summary>The level whose player's kills are praised; the UI controller hands it over.</summary>
+    public ILevelContext? Level { get; private set; }
+
     protected override void OnFirstFrame()
     {
         if (image.IsAlive()) image.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        if (GameManager.Instance is not { } game) return;
-        action = new CongratulationAction(this, game.GameStateController.inGameState);
+    }
+
+    /// <summary>Takes the level to praise; the praise runs in the game's play state from the first level on.</summary>
+    public void ShowLevel(ILevelContext? level)
+    {
+        Level = level;
+        if (action != null || level?.InGameState is not { } inGame) return;
+        action = new CongratulationAction(this, inGame);
         action.Register();
     }
 
@@ -53,7 +62,7 @@ public sealed partial class Congratulation : Component
     /// <summary>One kill in the frame: a random praise, straight, popping in and out.</summary>
     public Sequence ShowSingleKill()
     {
-        var index = Skulk.Engine.Engine.Current.CosmeticRandom.Range(0, singleKillSprites.Length);
+        var index = Engine.CosmeticRandom.Range(0, singleKillSprites.Length);
         SoundManager.Instance?.PlayFxSound((SingleKill)index);
         Place(singleKillSprites[index], Vector2.Zero, 0f, HOLDER_SCALE_SINGLE, 0f);
         return Pop();

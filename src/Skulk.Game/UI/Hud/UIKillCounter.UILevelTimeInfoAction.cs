@@ -1,6 +1,5 @@
 using Skulk.Engine.Scenes;
 using Skulk.Game.Core;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -21,14 +20,14 @@ public sealed partial class UIKillCounter
 
         public override void OnUpdate()
         {
-            elapsedTime += Skulk.Engine.Engine.Current.Clock.DeltaTime;
+            elapsedTime += owner.SceneEngine.Clock.DeltaTime;
             Refresh();
         }
 
         /// <summary>The level's whole time ahead.</summary>
         public void Restart()
         {
-            maxTime = GameManager.Instance?.CurrentLevelManager?.levelTime ?? 0f;
+            maxTime = owner.Level?.Settings.levelTime ?? 0f;
             elapsedTime = 0f;
             shownSeconds = -1;
             Refresh();

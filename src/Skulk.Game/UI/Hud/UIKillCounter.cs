@@ -2,7 +2,6 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Content;
-using Skulk.Game.Flow;
 using Skulk.Game.Level;
 
 namespace Skulk.Game.UI.Hud;
@@ -21,25 +20,26 @@ public sealed partial class UIKillCounter : Component
     public int totalCharacterDied;
 
     private UILevelTimeInfoAction? _timeLevelAction;
+    private ILevelContext? level;
     private Action<Character>? onCharacterDie;
     private bool subscribed;
 
     public int TotalCharacterDied => totalCharacterDied;
 
-    /// <summary>The clock of timed levels, made for the running game's in-game state on first use.</summary>
+    /// <summary>The clock of timed levels, made for the game's in-game state on first use.</summary>
     public UILevelTimeInfoAction? TimeLevelAction
     {
         get
         {
-            if (_timeLevelAction == null && GameManager.Instance is { } game)
-            {
-                _timeLevelAction = new UILevelTimeInfoAction(this, game.GameStateController.inGameState);
-            }
+            if (_timeLevelAction == null && level?.InGameState is { } inGame) _timeLevelAction = new UILevelTimeInfoAction(this, inGame);
             return _timeLevelAction;
         }
     }
 
-    private static LevelManager? Level => GameManager.Instance?.CurrentLevelManager;
+    /// <summary>The level counted; the level panel hands it over.</summary>
+    public ILevelContext? Level => level;
+
+    public void ShowLevel(ILevelContext? shown) => level = shown;
 
     protected override void OnCreate() => onCharacterDie = OnCharacterDie;
 
@@ -53,7 +53,7 @@ public sealed partial class UIKillCounter : Component
     {
         Unsubscribe();
         percentageDisplay?.SetValue(0f, 0f);
-        if (Level is { isTimeLevel: true }) InitTimeLevel();
+        if (level is { Settings.isTimeLevel: true }) InitTimeLevel();
         else InitKillLevel();
     }
 
@@ -71,8 +71,7 @@ public sealed partial class UIKillCounter : Component
         Character.OnDie += onCharacterDie;
         subscribed = true;
         _timeLevelAction?.Unregister();
-        var level = Level;
-        totalCharacter = Math.Max(0, (level?.characters?.Length ?? 0) - 1);
+        totalCharacter = Math.Max(0, (level?.Characters?.Length ?? 0) - 1);
         totalCharacterDied = totalCharacter - (level?.CharacterAliveCount ?? 0) + 1;
         OnCharacterCountChange();
     }
@@ -88,7 +87,7 @@ public sealed partial class UIKillCounter : Component
     {
         percentageDisplay?.SetValue(totalCharacter > 0 ? totalCharacterDied / (float)totalCharacter : 0f, FILL_SECONDS);
         if (!percentageText.IsAlive()) return;
-        var boss = Level?.Kind is LevelManagerKind.Dragon or LevelManagerKind.Cyclops;
+        var boss = level?.Kind is LevelManagerKind.Dragon or LevelManagerKind.Cyclops;
         percentageText.text = UiTexts.Format(boss ? UiTexts.SURVIVORS_BOSS : UiTexts.SURVIVORS, GetSurvivorCount());
     }
 

@@ -5,7 +5,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -22,6 +22,8 @@ public class UILevelInfo : Component
     public UIKillCounter? killCounter;
     public SceneObject? objBonusTime;
 
+    private ILevelContext? level;
+
     public static UILevelInfo? Instance => EngineScope.IsCurrent(instance) ? instance : null;
 
     protected override void OnCreate() => instance = this;
@@ -33,13 +35,19 @@ public class UILevelInfo : Component
 
     public void Show(bool isShown) => Object.SetActive(isShown);
 
+    /// <summary>The level the panel and its counter show from now on.</summary>
+    public void ShowLevel(ILevelContext? shown)
+    {
+        level = shown;
+        if (killCounter.IsAlive()) killCounter.ShowLevel(shown);
+    }
+
     public virtual void Init()
     {
-        var game = GameManager.Instance;
-        var level = game?.DataLevel.displayLevel ?? 1;
-        if (currentLevelText.IsAlive()) currentLevelText.text = level.ToString(CultureInfo.InvariantCulture);
-        if (nextLevelText.IsAlive()) nextLevelText.text = (level + 1).ToString(CultureInfo.InvariantCulture);
-        var timed = game?.CurrentLevelManager?.isTimeLevel == true;
+        var number = level?.DisplayLevel ?? 1;
+        if (currentLevelText.IsAlive()) currentLevelText.text = number.ToString(CultureInfo.InvariantCulture);
+        if (nextLevelText.IsAlive()) nextLevelText.text = (number + 1).ToString(CultureInfo.InvariantCulture);
+        var timed = level?.Settings.isTimeLevel == true;
         if (objBonusTime.IsAlive()) objBonusTime.SetActive(timed);
         if (killCounter.IsAlive()) killCounter.Init();
     }

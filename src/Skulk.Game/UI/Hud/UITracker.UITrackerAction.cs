@@ -1,6 +1,5 @@
 using Skulk.Engine.Scenes;
 using Skulk.Game.Core;
-using Skulk.Game.Flow;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -18,8 +17,8 @@ public sealed partial class UITracker
 
         public override void OnEnter()
         {
-            var level = GameManager.Instance?.CurrentLevelManager;
-            var characters = level?.characters;
+            var level = uiTracker.Level;
+            var characters = level?.Characters;
             activeTrackerCount = 0;
             if (characters == null || !uiTracker.IsAlive() || !uiTracker.tracker.IsAlive()) return;
             while (trackers.Count < characters.Length)
@@ -29,7 +28,7 @@ public sealed partial class UITracker
                 trackers.Add(made);
             }
             activeTrackerCount = characters.Length;
-            var center = level!.player != null && level.player.Exists ? level.player.Object : null;
+            var center = level!.Player is { Exists: true } player ? player.Object : null;
             for (var i = 0; i < activeTrackerCount; i++)
             {
                 var c = characters[i];
@@ -40,15 +39,15 @@ public sealed partial class UITracker
 
         public override void OnUpdate()
         {
-            var level = GameManager.Instance?.CurrentLevelManager;
-            var characters = level?.characters;
+            var level = uiTracker.Level;
+            var characters = level?.Characters;
             var count = Math.Min(activeTrackerCount, Math.Min(trackers.Count, characters?.Length ?? 0));
             for (var i = 0; i < count; i++)
             {
                 var c = characters![i];
                 var t = trackers[i];
                 if (!t.IsAlive()) continue;
-                if (c != null && ReferenceEquals(c, level!.player)) continue;
+                if (c != null && ReferenceEquals(c, level!.Player)) continue;
                 var trackable = c != null && c.Exists && c.IsAlive && c.CanDie;
                 if (t.Object.ActiveSelf != trackable) t.Object.SetActive(trackable);
                 if (trackable) t.OnUpdate();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
-using Skulk.Game.Flow;
+using Skulk.Game.Level;
 using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Hud;
@@ -13,10 +13,15 @@ public sealed partial class UITracker : Component
     public Tracker? tracker;
     public UITrackerAction? trackerAction;
 
-    protected override void OnFirstFrame()
+    /// <summary>The level whose characters the arrows point at; the UI controller hands it over.</summary>
+    public ILevelContext? Level { get; private set; }
+
+    /// <summary>Takes the level to track; the arrows run in the game's play state from the first level on.</summary>
+    public void ShowLevel(ILevelContext? level)
     {
-        if (GameManager.Instance is not { } game) return;
-        trackerAction = new UITrackerAction(this, game.GameStateController.inGameState);
+        Level = level;
+        if (trackerAction != null || level?.InGameState is not { } inGame) return;
+        trackerAction = new UITrackerAction(this, inGame);
         trackerAction.Register();
     }
 
@@ -55,7 +60,7 @@ public sealed partial class UITracker : Component
 
     private static void Triangle(RectTransform parent, string name, Color color, float scale)
     {
-        var sprite = UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY);
+        var sprite = UiIcons.Register(parent.SceneEngine).GetSprite(UiIcons.PLAY);
         var image = UiBuilder.Image(parent, name, color, sprite);
         image.raycastTarget = false;
         image.rectTransform.Stretch();

@@ -51,7 +51,7 @@ public sealed class PopupChoosePowerup : UICanvas
     {
         if (!isShow) return;
         var game = GameManager.Instance;
-        var player = game is { IsLevelLoading: false } ? game.CurrentLevelManager?.player : null;
+        var player = game is { IsLevelLoading: false } ? Level?.player : null;
         if (player != null && player.Exists) player.ScaleUp(SCALE_BONUS);
         Decline(this);
     }
@@ -68,7 +68,7 @@ public sealed class PopupChoosePowerup : UICanvas
         var game = GameManager.Instance;
         if (game is { IsLevelLoading: false })
         {
-            if (game.CurrentLevelManager is { } level) level.isForcePlayerRole = false;
+            if (popup.Level is { } level) level.settings.isForcePlayerRole = false;
             game.GameStateController.ChangeState(GameState.SHOW_ROLE);
         }
         popup.OnBackPressed();

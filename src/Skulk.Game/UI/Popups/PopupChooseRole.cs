@@ -60,7 +60,7 @@ public sealed class PopupChooseRole : UICanvas
             // more slots than roles left: the extra slot stays out of the offer
             item.Object.SetActive(candidates.Count > 0);
             if (candidates.Count == 0) continue;
-            var i = Skulk.Engine.Engine.Current.Random.Range(0, candidates.Count);
+            var i = Random.Range(0, candidates.Count);
             item.Init(candidates[i]);
             offered.Add(candidates[i]);
             candidates.RemoveAt(i);
@@ -84,12 +84,12 @@ public sealed class PopupChooseRole : UICanvas
         var game = GameManager.Instance;
         var item = roleChosenItem;
         if (game == null || game.IsLevelLoading || item == null) return;
-        var level = game.CurrentLevelManager;
+        var level = Level;
         if (level != null)
         {
             level.IsSpecialRole = true;
-            level.isForcePlayerRole = true;
-            level.playerRole = item.Role;
+            level.settings.isForcePlayerRole = true;
+            level.settings.playerRole = item.Role;
             level.playerWeaponIndex = item.WeaponIndex;
         }
         game.GameStateController.ChangeState(GameState.SHOW_ROLE);
@@ -109,7 +109,7 @@ public sealed class PopupChooseRole : UICanvas
         var screen = UiBuilder.Node(root, nameof(PopupChooseRole)).Stretch();
         var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
         var panel = UiTemplates.Panel(screen, "Panel", new Vector2(980f, 1240f), UiTemplates.PanelFace);
-        var icons = UiIcons.Register(Skulk.Engine.Engine.Current);
+        var icons = UiIcons.Register(root.SceneEngine);
 
         var items = new RoleChooserItem[SLOT_COUNT];
         for (var i = 0; i < SLOT_COUNT; i++)

@@ -34,7 +34,7 @@ public class RoleChooserItem : Component
         var color = (data?.Color ?? LookPalette.Role((int)role)).WithAlpha(1f);
         if (button.IsAlive() && button.targetGraphic != null) button.targetGraphic.color = color;
         if (textMesh.IsAlive()) textMesh.text = UiShowRole.RoleName(role);
-        WeaponIndex = data?.GetIdWeapon() ?? 0;
+        WeaponIndex = data?.GetIdWeapon(Random) ?? 0;
         var weapon = data != null && WeaponIndex >= 0 && WeaponIndex < data.Weapons.Length ? data.Weapons[WeaponIndex] : null;
         ShowWeapon(weapon?.weaponType);
     }

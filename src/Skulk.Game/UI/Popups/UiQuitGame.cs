@@ -50,7 +50,7 @@ public sealed class UiQuitGame : UICanvas
         OnBackPressed();
     }
 
-    public void OnClickBtnQuit() => Skulk.Engine.Engine.Current.Quit();
+    public void OnClickBtnQuit() => Engine.Quit();
 
     public static UiQuitGame Build(RectTransform root)
     {
@@ -67,7 +67,7 @@ public sealed class UiQuitGame : UICanvas
         var stay = UiBuilder.Button(panel.rectTransform, BTN_STAY, "", UiTemplates.ButtonGreen, new Vector2(340f, 200f));
         stay.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(-190f, 70f));
         ((Image)stay.targetGraphic!).edgeDepth = 14f;
-        var play = UiBuilder.Image(stay.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
+        var play = UiBuilder.Image(stay.rectTransform, "Play", Color.White, UiIcons.Register(stay.SceneEngine).GetSprite(UiIcons.PLAY));
         play.raycastTarget = false;
         play.preserveAspect = true;
         play.rectTransform.Stretch(40f);

@@ -89,7 +89,7 @@ public sealed class UiLose : UICanvas
     public void OnClickBtnRetry()
     {
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
+        var level = Level;
         if (game != null)
             Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, false, Math.Max(0, (level?.CharacterAliveCount ?? 1) - 1));
         OnBackPressed();
@@ -113,7 +113,7 @@ public sealed class UiLose : UICanvas
         var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
         var content = UiBuilder.Node(screen, "Content");
         content.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(900f, 1100f));
-        var icons = UiIcons.Register(Skulk.Engine.Engine.Current);
+        var icons = UiIcons.Register(root.SceneEngine);
 
         var revive = UiBuilder.Button(content, BTN_REVIVE, "", Color.FromBytes(255, 150, 50), new Vector2(400f, 400f));
         revive.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, 200f));

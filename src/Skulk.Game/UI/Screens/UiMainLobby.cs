@@ -58,7 +58,7 @@ public class UiMainLobby : UICanvas
         UiKeyIcons.Show(listImgKeys, GameManager.Instance?.Profile?.GetKey() ?? 0);
         if (!txtCurentLevel.IsAlive()) return;
         var game = GameManager.Instance;
-        txtCurentLevel.text = game?.CurrentLevelManager?.isTimeLevel == true
+        txtCurentLevel.text = Level?.settings.isTimeLevel == true
             ? UiTexts.BONUS_LEVEL
             : UiTexts.Format(UiTexts.LEVEL_CAPTION, game?.DataLevel.displayLevel ?? 1);
     }
@@ -66,7 +66,7 @@ public class UiMainLobby : UICanvas
     public void OnClickBtnPlay()
     {
         var game = GameManager.Instance;
-        if (game?.CurrentLevelManager == null) return;
+        if (game == null || Level == null) return;
         game.StartCurrentLevel();
         Show(false, true);
         SoundManager.Instance?.PlaySoundButton();
@@ -106,7 +106,7 @@ public class UiMainLobby : UICanvas
 
         var play = UiBuilder.Button(screen, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
         play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 430f));
-        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.PLAY));
+        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(play.SceneEngine).GetSprite(UiIcons.PLAY));
         go.raycastTarget = false;
         go.preserveAspect = true;
         go.rectTransform.SetSize(new Vector2(170f, 170f));

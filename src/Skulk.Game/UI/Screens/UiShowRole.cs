@@ -32,7 +32,7 @@ public sealed class UiShowRole : UICanvas
 
     public void Init()
     {
-        var level = GameManager.Instance?.CurrentLevelManager;
+        var level = Level;
         var player = level?.player;
         foreach (var obj in listObjShadeling)
         {
@@ -101,7 +101,7 @@ public sealed class UiShowRole : UICanvas
             s.imgBackground = disc;
             s.txtRole = name;
             s.imgWeapon = weapon;
-            s.ataWeapon = UiIcons.Register(Skulk.Engine.Engine.Current);
+            s.ataWeapon = UiIcons.Register(screen.SceneEngine);
             s.popPanel = panel.rectTransform;
             s.dimBackground = dim;
         });

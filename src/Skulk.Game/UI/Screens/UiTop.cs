@@ -141,7 +141,7 @@ public sealed class UiTop : Component
     {
         var bar = UiBuilder.Node(root, nameof(UiTop));
         bar.SetAnchors(new Vector2(0f, 1f), Vector2.One).SetPivot(new Vector2(0.5f, 1f)).SetSize(new Vector2(0f, 170f));
-        var icons = UiIcons.Register(Skulk.Engine.Engine.Current);
+        var icons = UiIcons.Register(root.SceneEngine);
 
         var coins = Pill(bar, "Coins", new Vector2(40f, -30f), new Vector2(380f, 100f));
         var coin = UiBuilder.Image(coins.rectTransform, "Icon", Color.White, icons.GetSprite(UiIcons.COIN));

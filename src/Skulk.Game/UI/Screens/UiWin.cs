@@ -86,8 +86,8 @@ public sealed class UiWin : UICanvas, IUiWin
         _gold = gold;
         paid = false;
         var game = GameManager.Instance;
-        var level = game?.CurrentLevelManager;
-        ratioBonus = level?.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
+        var level = Level;
+        ratioBonus = level?.settings.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
         if (objFx.IsAlive()) objFx.SetActive(false);
         if (txtCoin.IsAlive()) txtCoin.text = UiTexts.Format(UiTexts.CLAIM_COINS, gold);
         if (forceBar.IsAlive()) forceBar.Restart();
@@ -255,7 +255,7 @@ public sealed class UiWin : UICanvas, IUiWin
         }
         fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(Skulk.Engine.Engine.Current).GetSprite(UiIcons.COIN));
+        var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(content.SceneEngine).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;
         coin.rectTransform.SetAnchor(center).SetSize(new Vector2(240f, 240f)).SetPosition(new Vector2(0f, 140f));
 

@@ -16,7 +16,7 @@ public sealed class BotAttackTests
     public void A_character_in_reach_is_attacked_after_the_reaction_delay(bool withLevel, float levelDelay, float expectedDelay)
     {
         using var world = new MoverWorld(withLevel: withLevel);
-        if (world.level != null) world.level.aiDelayAttackTime = levelDelay;
+        if (world.level != null) world.level.settings.aiDelayAttackTime = levelDelay;
         var bot = world.Spawn(false, Vector3.Zero, out var weapon);
         world.Step(5);
         Assert.False(bot.isAttacking);

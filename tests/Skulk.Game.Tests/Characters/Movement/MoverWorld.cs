@@ -66,6 +66,7 @@ internal sealed class MoverWorld : IDisposable
     {
         var c = SceneObject.Instantiate(template.Object).GetComponent<Character>()!;
         c.IsPlayer = isPlayer;
+        c.Level = level;
         c.Transform.Position = at;
         c.SetRole(Role.Sword);
         weapon = new ScriptedWeapon(c);

@@ -45,7 +45,7 @@ public sealed class PatrolTests
     public void Patrol_destinations_reach_the_larger_of_fifty_and_half_the_map(float mapSize, float reach, float farthestAtLeast)
     {
         using var world = new MoverWorld(halfSize: 100f, withLevel: true);
-        world.level!.mapSize = mapSize;
+        world.level!.settings.mapSize = mapSize;
         var bot = world.Spawn(false, Vector3.Zero, out _);
         world.Step();
         var patroller = PatrollerOf(bot);

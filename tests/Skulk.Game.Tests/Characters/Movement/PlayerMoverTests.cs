@@ -56,6 +56,32 @@ public sealed class PlayerMoverTests
         Assert.True(Vector2.Dot(Flat(player.Transform.Forward), new Vector2(dx, dz)) > 0.999f);
     }
 
+    public enum Stick { None, On, SwitchedOff }
+
+    [Theory]
+    [InlineData(Stick.None, 0.05f, false)]
+    [InlineData(Stick.None, 0.3f, true)]
+    [InlineData(Stick.On, 0.3f, false)]
+    [InlineData(Stick.On, 0.6f, true)]
+    [InlineData(Stick.SwitchedOff, 0.3f, false)]
+    [InlineData(Stick.SwitchedOff, 0.6f, true)]
+    public void The_pad_steers_the_player_past_the_on_screen_sticks_dead_zone_whether_the_stick_is_on_or_not(Stick stick, float deflection, bool walks)
+    {
+        using var world = new MoverWorld();
+        var player = world.Spawn(true, Vector3.Zero, out _);
+        if (stick != Stick.None)
+        {
+            var joystick = UiBuilder.Joystick(UiBuilder.Canvas("Hud").RectTransform, "Movement");
+            joystick.deadZone = 0.5f;
+        }
+        world.Step();
+        if (stick == Stick.SwitchedOff) world.engine.GetSystem<InputSystem>()!.SetJoystickEnabled("Movement", false);
+        world.input.Stick(new Vector2(deflection, 0f));
+        world.Step(10);
+
+        Assert.Equal(walks, player.Transform.Position.X > 0.1f);
+    }
+
     public enum Release { FingerOnTheGround, FingerOnAButton, SpaceKey }
 
     [Theory]

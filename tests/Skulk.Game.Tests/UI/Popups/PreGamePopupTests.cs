@@ -21,7 +21,7 @@ public sealed class PreGamePopupTests : IDisposable
     {
         rig.publisher.ready.Add(Helper.video_reward_choose_role);
         level = rig.Level(4);
-        level.characterProperty = [new CharacterProperty { role = Role.Shadeling, amount = 3 }, new CharacterProperty { role = Role.Sword, amount = 1 }];
+        level.settings.characterProperty = [new CharacterProperty { role = Role.Shadeling, amount = 3 }, new CharacterProperty { role = Role.Sword, amount = 1 }];
     }
 
     public void Dispose() => rig.Dispose();
@@ -74,7 +74,7 @@ public sealed class PreGamePopupTests : IDisposable
         Assert.False(Roles.IsShow);
         Assert.Equal(GameState.SHOW_ROLE, State);
         Assert.Equal(1, Refusals);
-        Assert.False(level.isForcePlayerRole);
+        Assert.False(level.settings.isForcePlayerRole);
         Assert.False(level.IsSpecialRole);
     }
 
@@ -131,14 +131,14 @@ public sealed class PreGamePopupTests : IDisposable
         Assert.Equal((Helper.video_reward_choose_role, AdEnums.ShowType.VIDEO_REWARD), (video.posName, video.type));
         rig.ui.Run(1f);
         Assert.Equal(GameState.CHOOSE_ROLE, State);
-        Assert.False(level.isForcePlayerRole);
+        Assert.False(level.settings.isForcePlayerRole);
 
         rig.publisher.Report(AdShowResult.Shown, AdShowResult.Completed, AdShowResult.Closed);
         rig.ui.Run(1f);
 
         Assert.False(Roles.IsShow);
         Assert.Equal(GameState.SHOW_ROLE, State);
-        Assert.Equal((true, true, slot.Role, slot.WeaponIndex), (level.isForcePlayerRole, level.IsSpecialRole, level.playerRole, level.playerWeaponIndex));
+        Assert.Equal((true, true, slot.Role, slot.WeaponIndex), (level.settings.isForcePlayerRole, level.IsSpecialRole, level.settings.playerRole, level.playerWeaponIndex));
         Assert.Equal(0, Refusals);
     }
 
@@ -152,7 +152,7 @@ public sealed class PreGamePopupTests : IDisposable
 
         Assert.True(Roles.IsShow);
         Assert.Equal(GameState.CHOOSE_ROLE, State);
-        Assert.False(level.isForcePlayerRole);
+        Assert.False(level.settings.isForcePlayerRole);
     }
 
     [Fact]

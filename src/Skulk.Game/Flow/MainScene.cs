@@ -10,6 +10,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Pilot;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
+using Skulk.Game.UI.Shop;
 namespace Skulk.Game.Flow;
 
 /// <summary>
@@ -44,6 +45,7 @@ public static class MainScene
 
         var camera = CameraController.Create("Main Camera", scene);
         var ui = UiRoot.Build(content.Tuning.tutorialStartIndex - content.Tuning.lvlBossStartIndex, content.LuckyWheel.ListDataReceiveFrees.Count);
+        if (ui.ShopCharater is ShopCharacter shop) shop.dataShopSkin = content.ShopSkin;
         // the scene is still being built, so the storage is not reachable by its instance yet
         storage.ObjFxCoin ??= UiTemplates.FlyingCoin(engine);
         yield return 0.5f;

@@ -88,7 +88,7 @@ public static class MetaUi
     /// <summary>A round image of one colour that lets taps through.</summary>
     public static Image Disc(RectTransform parent, string name, float size, Color color)
     {
-        var disc = UiBuilder.Image(parent, name, color, MetaIcons.Register(Skulk.Engine.Engine.Current).GetSprite(MetaIcons.DISC));
+        var disc = UiBuilder.Image(parent, name, color, MetaIcons.Register(parent.SceneEngine).GetSprite(MetaIcons.DISC));
         disc.raycastTarget = false;
         disc.rectTransform.SetSize(new Vector2(size, size));
         return disc;
@@ -97,7 +97,7 @@ public static class MetaUi
     /// <summary>An icon of the atlas (the meta icons included) that lets taps through.</summary>
     public static Image Icon(RectTransform parent, string name, string icon, float size)
     {
-        var image = UiBuilder.Image(parent, name, Color.White, MetaIcons.Register(Skulk.Engine.Engine.Current).GetSprite(icon));
+        var image = UiBuilder.Image(parent, name, Color.White, MetaIcons.Register(parent.SceneEngine).GetSprite(icon));
         image.raycastTarget = false;
         image.preserveAspect = true;
         image.rectTransform.SetSize(new Vector2(size, size));

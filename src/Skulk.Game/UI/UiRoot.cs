@@ -8,6 +8,7 @@ using Skulk.Game.Data;
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Shop;
 using Skulk.Game.UI.Wheel;
 namespace Skulk.Game.UI;
 
@@ -60,6 +61,7 @@ public static class UiRoot
         var test = PopupTest.Build(canvas.RectTransform);
         var wheel = LuckyWheel.Build(canvas.RectTransform, milestones);
         var chests = PopupChestKey.Build(canvas.RectTransform);
+        var shop = ShopCharacter.Build(canvas.RectTransform);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -95,6 +97,7 @@ public static class UiRoot
             c.PopupTest = test;
             c.LuckeyWheel = wheel;
             c.PopupChestKey = chests;
+            c.ShopCharater = shop;
         });
     }
 

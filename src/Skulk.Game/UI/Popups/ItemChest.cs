@@ -106,7 +106,7 @@ public sealed class ItemChest : Component
         opened.rectTransform.SetAnchor(MetaUi.CENTER);
         opened.color = new Color(1f, 1f, 1f, 0.55f);
 
-        var face = UiBuilder.Image(node, "BtnChest", Color.White, MetaIcons.Register(Skulk.Engine.Engine.Current).GetSprite(MetaIcons.CHEST));
+        var face = UiBuilder.Image(node, "BtnChest", Color.White, MetaIcons.Register(panel.SceneEngine).GetSprite(MetaIcons.CHEST));
         face.preserveAspect = true;
         face.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(cell.Y, cell.Y));
         var button = face.Object.AddComponent<Button>(b => b.targetGraphic = face);

@@ -15,9 +15,9 @@ namespace Skulk.Game.Pilot;
 /// <summary>
 /// Plays the game through the player's own controls: it drags the on-screen stick, lifts the finger
 /// to strike and taps the buttons of the screens. It hunts bots from behind, backs away from fans
-/// that reach it, and quits after the number of levels it was asked to play.
+/// that reach it, spends in the lobby as a player would, and quits after the number of levels it was asked to play.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     /// <summary>Where the finger rests to start a drag, in the reference frame (lower middle of the arena).</summary>
     public static readonly Vector2 StickBase = new(540f, 520f);
@@ -128,7 +128,7 @@ public sealed class Autopilot : Component
         {
             case GameState.LOBBY:
                 Lift();
-                if (stateSeconds > 0.5f) Press(UiMainLobby.BTN_PLAY);
+                if (stateSeconds > 0.5f && !LobbyErrands(game, level)) Press(UiMainLobby.BTN_PLAY);
                 break;
             case GameState.PRE_START_GAME:
             case GameState.IN_GAME:

@@ -43,14 +43,14 @@ public static class MetaUi
         return (screen, dim, content.rectTransform);
     }
 
-    /// <summary>A screen's title on a raised ribbon at the top of its content.</summary>
+    /// <summary>A title on a raised ribbon along the top edge of <paramref name="content"/>.</summary>
     public static Text Ribbon(RectTransform content, string title, Color face)
     {
         var ribbon = UiBuilder.Image(content, "Title", face);
         ribbon.raycastTarget = false;
         ribbon.cornerRadius = 60f;
         ribbon.edgeDepth = 12f;
-        ribbon.rectTransform.SetAnchor(TOP).SetSize(new Vector2(620f, 150f)).SetPosition(new Vector2(0f, -75f));
+        ribbon.rectTransform.SetAnchor(TOP).SetSize(new Vector2(620f, 150f)).SetPosition(Vector2.Zero);
         var text = UiTemplates.Caption(ribbon.rectTransform, "Text", title, 80, Color.White);
         text.outlineWidth = 6f;
         return text;

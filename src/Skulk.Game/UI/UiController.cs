@@ -37,6 +37,7 @@ public sealed class UiController : Component
     public UICanvas? UiSetting;
     public UICanvas? PopupTest;
     public UICanvas? PopupBossFight;
+    public UICanvas? Upgrade;
 
     // Plain pieces of the HUD and the lobby.
     public Component? UiTimeCountdown;
@@ -146,7 +147,7 @@ public sealed class UiController : Component
         UICanvas?[] screens =
         [
             UiMainLobby, UiLose, UiWin, ShopCharater, UiShowRole, PopupRewardEndGame, PopupChestKey, LuckeyWheel,
-            PopupChooseRole, PopupChoosePowerup, UiQuitGame, UiSetting, PopupTest, PopupBossFight,
+            PopupChooseRole, PopupChoosePowerup, UiQuitGame, UiSetting, PopupTest, PopupBossFight, Upgrade,
         ];
         foreach (var screen in screens)
         {
@@ -186,6 +187,8 @@ public sealed class UiController : Component
     }
 
     public void OpenLuckyWheel() => Open(LuckeyWheel, nameof(LuckeyWheel));
+
+    public void OpenUpgrade() => Open(Upgrade, nameof(Upgrade));
 
     public void OpenLoading(bool isLoading)
     {

@@ -62,6 +62,7 @@ public static class UiRoot
         var wheel = LuckyWheel.Build(canvas.RectTransform, milestones);
         var chests = PopupChestKey.Build(canvas.RectTransform);
         var shop = ShopCharacter.Build(canvas.RectTransform);
+        var upgrade = UIUpgrade.Build(canvas.RectTransform);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -98,6 +99,7 @@ public static class UiRoot
             c.LuckeyWheel = wheel;
             c.PopupChestKey = chests;
             c.ShopCharater = shop;
+            c.Upgrade = upgrade;
         });
     }
 

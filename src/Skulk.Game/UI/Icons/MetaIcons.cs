@@ -32,6 +32,7 @@ public static class MetaIcons
 
     private const int Size = 64;
     private const int DiscSize = 256;
+    private const int ChestSize = 128;
 
     private static readonly Color Gold = Color.FromBytes(255, 205, 50);
     private static readonly Color GoldDark = Color.FromBytes(214, 140, 20);
@@ -44,14 +45,14 @@ public static class MetaIcons
         AddIfMissing(atlas, DISC, DiscSize, Disc);
         AddIfMissing(atlas, POINTER, Size, Pointer);
         AddIfMissing(atlas, COIN_PILE, Size, CoinPile);
-        AddIfMissing(atlas, CHEST, Size, (x, y) => Chest(x, y, false));
-        AddIfMissing(atlas, CHEST_OPEN, Size, (x, y) => Chest(x, y, true));
+        AddIfMissing(atlas, CHEST, ChestSize, (x, y) => Chest(x / 2f, y / 2f, false));
+        AddIfMissing(atlas, CHEST_OPEN, ChestSize, (x, y) => Chest(x / 2f, y / 2f, true));
         AddIfMissing(atlas, GIFT, Size, Gift);
         AddIfMissing(atlas, WHEEL, Size, WheelMark);
         AddIfMissing(atlas, SHOP, Size, Shirt);
         AddIfMissing(atlas, UPGRADE, Size, ArrowUp);
         AddIfMissing(atlas, HAT, Size, Hat);
-        AddIfMissing(atlas, SKIN, Size, Body);
+        AddIfMissing(atlas, SKIN, Size, (x, y) => Body(x, y, Color.FromBytes(90, 160, 230)));
         AddIfMissing(atlas, PET, Size, Paw);
         AddIfMissing(atlas, SKILL, Size, Sword);
         AddIfMissing(atlas, SPEED, Size, Bolt);
@@ -70,6 +71,14 @@ public static class MetaIcons
         TypeEquipment.PET => PET,
         _ => SKILL,
     };
+
+    /// <summary>A body in the skin's own colour, for a skin without its own icon.</summary>
+    public static string SkinPicture(SpriteAtlas atlas, int id, Color color)
+    {
+        var name = SKIN + "/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AddIfMissing(atlas, name, Size, (x, y) => Body(x, y, color));
+        return name;
+    }
 
     // white, with a soft rim so tinted sectors and discs have smooth edges
     private static Color Disc(float x, float y)
@@ -101,15 +110,22 @@ public static class MetaIcons
         return Color.Clear;
     }
 
+    // a wooden chest with a rounded lid, gold bands and a lock; open, gold shines out of it
     private static Color Chest(float x, float y, bool open)
     {
-        var inBox = x >= 8f && x <= 56f && y >= 30f && y <= 56f;
-        var inLid = open ? x >= 8f && x <= 56f && y >= 8f && y <= 20f : x >= 8f && x <= 56f && y >= 14f && y < 30f && Distance(x, y, 32f, 30f) <= 30f;
-        if (open && x >= 12f && x <= 52f && y > 20f && y < 34f) return Distance(x, y, 32f, 30f) < 14f ? Gold : Color.FromBytes(255, 240, 150);
-        if (!inBox && !inLid) return Color.Clear;
-        var band = MathF.Abs(x - 32f) < 4f || (y > 29f && y < 33f) || x < 11f || x > 53f;
-        if (!open && MathF.Abs(x - 32f) < 5f && y > 26f && y < 38f) return GoldDark;
-        return band ? Gold : (inLid ? WoodDark : Wood);
+        var box = x >= 8f && x <= 56f && y >= 32f && y <= 56f;
+        var lid = open
+            ? x >= 8f && x <= 56f && y >= 6f && y <= 18f
+            : x >= 8f && x <= 56f && y >= 14f && y < 32f && (y >= 22f || Distance(x, y, 32f, 40f) <= 26f);
+        if (open && x >= 11f && x <= 53f && y > 18f && y < 36f)
+            return Distance(x, y, 32f, 34f) < 15f ? Gold : Color.FromBytes(255, 240, 150);
+        if (!box && !lid) return Color.Clear;
+        var edge = x < 10.5f || x > 53.5f || y > 54f || (lid && !open && Distance(x, y, 32f, 40f) > 24f && y < 22f) || (y > 30.5f && y < 33.5f);
+        if (edge) return WoodDark;
+        var band = MathF.Abs(x - 20f) < 2.5f || MathF.Abs(x - 44f) < 2.5f;
+        if (!open && MathF.Abs(x - 32f) < 5f && y > 27f && y < 39f) return MathF.Abs(x - 32f) < 1.5f && y > 31f && y < 36f ? WoodDark : Gold;
+        if (band) return GoldDark;
+        return lid ? Color.FromBytes(190, 115, 60) : Wood;
     }
 
     private static Color Gift(float x, float y)
@@ -148,30 +164,37 @@ public static class MetaIcons
         return head || shaft ? Color.White : Color.Clear;
     }
 
+    // the family pictures have a dark rim, so they read on light cards and on coloured buttons alike
+    private static Color Rimmed(bool inside, bool rim, Color face) => inside ? face : rim ? Ink : Color.Clear;
+
+    private static readonly Color Ink = Color.FromBytes(50, 40, 60);
+
     private static Color Hat(float x, float y)
     {
-        var brim = y >= 44f && y <= 52f && x >= 6f && x <= 58f;
-        var crown = y >= 14f && y < 44f && x >= 16f && x <= 48f;
-        var band = crown && y > 36f;
-        if (band) return Color.FromBytes(240, 90, 120);
-        return brim || crown ? Color.White : Color.Clear;
+        bool In(float px, float py, float grow) =>
+            (py >= 44f - grow && py <= 52f + grow && px >= 6f - grow && px <= 58f + grow) || (py >= 14f - grow && py < 44f && px >= 16f - grow && px <= 48f + grow);
+        if (In(x, y, 0f)) return y > 36f && y < 44f ? Color.FromBytes(240, 90, 120) : Color.FromBytes(150, 100, 230);
+        return Rimmed(false, In(x, y, 2.5f), Color.Clear);
     }
 
-    private static Color Body(float x, float y)
+    private static Color Body(float x, float y, Color face)
     {
-        if (Distance(x, y, 32f, 18f) <= 12f) return Color.White;
-        var torso = y >= 30f && y <= 58f && MathF.Abs(x - 32f) <= 16f + (58f - y) * 0.05f;
-        return torso ? Color.White : Color.Clear;
+        bool In(float grow) => Distance(x, y, 32f, 18f) <= 12f + grow || (y >= 30f - grow && y <= 58f + grow && MathF.Abs(x - 32f) <= 16f + grow + (58f - y) * 0.05f);
+        return Rimmed(In(0f), In(2.5f), face);
     }
 
     private static Color Paw(float x, float y)
     {
-        if (Distance(x, y, 32f, 42f) <= 14f) return Color.White;
-        foreach (var (cx, cy) in new[] { (14f, 26f), (25f, 14f), (39f, 14f), (50f, 26f) })
+        bool In(float grow)
         {
-            if (Distance(x, y, cx, cy) <= 7f) return Color.White;
+            if (Distance(x, y, 32f, 42f) <= 14f + grow) return true;
+            foreach (var (cx, cy) in new[] { (14f, 26f), (25f, 14f), (39f, 14f), (50f, 26f) })
+            {
+                if (Distance(x, y, cx, cy) <= 7f + grow) return true;
+            }
+            return false;
         }
-        return Color.Clear;
+        return Rimmed(In(0f), In(2.5f), Color.FromBytes(200, 140, 90));
     }
 
     private static Color Sword(float x, float y)
@@ -179,18 +202,27 @@ public static class MetaIcons
         // a blade from the top right down to a hilt at the bottom left
         var u = (x - y) / 1.4142f;
         var v = (x + y) / 1.4142f;
-        var blade = MathF.Abs(u) <= 4f && v >= 30f && v <= 82f;
-        var guard = MathF.Abs(v - 30f) <= 3f && MathF.Abs(u) <= 12f;
-        var grip = MathF.Abs(u) <= 3f && v >= 14f && v < 30f;
-        if (guard || grip) return Gold;
-        return blade ? Color.White : Color.Clear;
+        bool Blade(float g) => MathF.Abs(u) <= 4f + g && v >= 30f - g && v <= 82f + g;
+        bool Hilt(float g) => (MathF.Abs(v - 30f) <= 3f + g && MathF.Abs(u) <= 12f + g) || (MathF.Abs(u) <= 3f + g && v >= 14f - g && v < 30f);
+        if (Hilt(0f)) return Gold;
+        if (Blade(0f)) return Color.FromBytes(215, 225, 240);
+        return Rimmed(false, Hilt(2f) || Blade(2f), Color.Clear);
     }
 
+    // a lightning bolt: two slanted bars meeting in the middle
     private static Color Bolt(float x, float y)
     {
-        var top = y >= 6f && y <= 34f && x >= 22f + (34f - y) * 0.4f && x <= 40f + (34f - y) * 0.4f - 6f;
-        var bottom = y >= 28f && y <= 58f && x >= 26f - (y - 28f) * 0.4f + 6f && x <= 44f - (y - 28f) * 0.4f;
-        return top || bottom ? Color.FromBytes(255, 220, 60) : Color.Clear;
+        static bool Inside(float px, float py, (float x, float y)[] poly)
+        {
+            var inside = false;
+            for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            {
+                if ((poly[i].y > py) != (poly[j].y > py) && px < (poly[j].x - poly[i].x) * (py - poly[i].y) / (poly[j].y - poly[i].y) + poly[i].x) inside = !inside;
+            }
+            return inside;
+        }
+        (float, float)[] shape = [(38f, 4f), (14f, 36f), (30f, 36f), (24f, 60f), (50f, 26f), (34f, 26f), (42f, 4f)];
+        return Inside(x, y, shape) ? Color.FromBytes(255, 225, 70) : Color.Clear;
     }
 
     private static Color Grow(float x, float y)

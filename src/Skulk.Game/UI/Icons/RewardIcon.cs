@@ -1,4 +1,5 @@
 using Skulk.Engine.UI;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.UI.Icons;
@@ -14,9 +15,16 @@ public static class RewardIcon
     public static Sprite? For(RewardEndGame reward, PlayerDataManager? data) =>
         IsOwned(reward, data) ? Named(data?.DataTexture?.IconCoin, UiIcons.COIN) : Item(reward.Type, reward.Id, data);
 
-    /// <summary>The item's icon, or its family's picture.</summary>
-    public static Sprite? Item(TypeEquipment type, int id, PlayerDataManager? data) =>
-        Named(data?.DataTexture?.GetIcon(type, id), MetaIcons.Family(type));
+    /// <summary>The item's icon, or its family's picture (a skin's in its own colour).</summary>
+    public static Sprite? Item(TypeEquipment type, int id, PlayerDataManager? data)
+    {
+        var name = data?.DataTexture?.GetIcon(type, id);
+        var atlas = MetaIcons.Register(Skulk.Engine.Engine.Current);
+        if (!string.IsNullOrEmpty(name) && atlas.TryGetSprite(name, out var sprite)) return sprite;
+        if (type != TypeEquipment.SKIN) return atlas.GetSprite(MetaIcons.Family(type));
+        var color = data?.DataTextureSkin?.GetColor(id) ?? LookPalette.Skin(id);
+        return atlas.GetSprite(MetaIcons.SkinPicture(atlas, id, color));
+    }
 
     /// <summary>The sprite of that name in the shared atlas, or the fallback's.</summary>
     public static Sprite? Named(string? name, string fallback)

@@ -120,13 +120,13 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
         area.SetAnchors(Vector2.Zero, Vector2.One).SetSize(new Vector2(0f, -(MetaUi.TOP_BAR + MetaUi.BANNER)))
             .SetPosition(new Vector2(0f, (MetaUi.BANNER - MetaUi.TOP_BAR) / 2f));
         var panel = UiTemplates.Panel(area, "Panel", new Vector2(940f, 1440f), UiTemplates.PanelFace);
-        MetaUi.Ribbon(panel.rectTransform, UiTexts.CHEST_TITLE, MetaUi.ButtonOrange).rectTransform.Parent!.SetPosition(new Vector2(0f, 10f));
+        MetaUi.Ribbon(panel.rectTransform, UiTexts.CHEST_TITLE, MetaUi.ButtonOrange).rectTransform.Parent!.SetPosition(new Vector2(0f, 75f));
         var close = UiTemplates.CloseButton(panel.rectTransform, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-60f, -60f));
+        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-20f, -20f));
 
         // the prize the video opens, in a glowing frame
         var prize = MetaUi.Disc(panel.rectTransform, "Prize", 230f, Color.FromBytes(255, 236, 170));
-        prize.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -215f));
+        prize.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -110f));
         var prizeIcon = UiBuilder.Image(prize.rectTransform, "IconReward", Color.White);
         prizeIcon.raycastTarget = false;
         prizeIcon.preserveAspect = true;
@@ -135,7 +135,7 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
         var keyRow = UiBuilder.Image(panel.rectTransform, "Keys", new Color(0f, 0f, 0f, 0.25f));
         keyRow.cornerRadius = 55f;
         keyRow.raycastTarget = false;
-        keyRow.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(380f, 110f)).SetPosition(new Vector2(0f, -400f));
+        keyRow.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(380f, 110f)).SetPosition(new Vector2(0f, -360f));
         var keys = UiKeyIcons.Build(keyRow.rectTransform, 96f);
 
         var chests = new List<ItemChest>();
@@ -144,14 +144,14 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
         for (var i = 0; i < CHEST_COUNT; i++)
         {
             var (col, row) = (i % columns, i / columns);
-            var position = new Vector2((col - 1) * (cell.X + 30f), -560f - row * (cell.Y + 24f));
+            var position = new Vector2((col - 1) * (cell.X + 30f), -500f - row * (cell.Y + 24f));
             chests.Add(ItemChest.Build(panel.rectTransform, i, cell, position));
         }
 
         var video = MetaUi.LabelButton(panel.rectTransform, BTN_VIDEO, UiIcons.VIDEO, UiTexts.CHEST_KEYS, MetaUi.ButtonOrange, new Vector2(520f, 170f));
-        video.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 120f));
+        video.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 60f));
         var done = MetaUi.LabelButton(panel.rectTransform, BTN_DONE, MetaIcons.CHECK, UiTexts.DONE, UiTemplates.ButtonGreen, new Vector2(520f, 170f));
-        done.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 120f));
+        done.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 60f));
 
         var popup = screen.Object.AddComponent<PopupChestKey>(p =>
         {

@@ -17,8 +17,8 @@ public abstract class ItemSkinShop : Component
 {
     public const int BUTTON_COUNT = 5;
 
-    /// <summary>Centres of the stacked buttons, from the card's bottom edge.</summary>
-    public static readonly float[] ButtonRows = [62f, 158f];
+    /// <summary>Bottom edges of the stacked buttons, from the card's bottom edge.</summary>
+    public static readonly float[] ButtonRows = [20f, 116f];
 
     public Image? icon;
     public Button[] listBtnBehavior = [];

@@ -37,14 +37,14 @@ public sealed partial class ShopCharacter
         var (screen, dim, content) = MetaUi.Screen(root, nameof(ShopCharacter), Backdrop);
         var skin = BuildPreview(content, out var pets);
         var close = UiTemplates.CloseButton(content, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-70f, -60f));
+        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-30f, -20f));
 
         var tabs = new List<TabTopShopCharacter>();
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon) = Tabs[i];
             var button = MetaUi.LabelButton(content, TabButton(type), icon, label, TabTopShopCharacter.NotSelected, new Vector2(225f, 120f), 52);
-            button.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2((i - 1.5f) * 245f, -650f));
+            button.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2((i - 1.5f) * 245f, -580f));
             tabs.Add(button.Object.AddComponent<TabTopShopCharacter>(t =>
             {
                 t.type = type;
@@ -103,7 +103,7 @@ public sealed partial class ShopCharacter
         var stage = UiBuilder.Image(content, "Stage", Stage);
         stage.raycastTarget = false;
         stage.cornerRadius = 60f;
-        stage.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(PAGE_WIDTH, 560f)).SetPosition(new Vector2(0f, -280f));
+        stage.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(PAGE_WIDTH, 560f));
         var floor = MetaUi.Disc(stage.rectTransform, "Floor", 520f, Color.FromBytes(190, 220, 245));
         floor.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 90f));
         floor.rectTransform.localScale = new Vector2(1f, 0.28f);
@@ -138,7 +138,7 @@ public sealed partial class ShopCharacter
         var count = CatalogueValidator.FamilySize((TypeEquipment)(int)type);
         var pageCount = (count + TabEquipmentCharacter.ITEMS_PER_PAGE - 1) / TabEquipmentCharacter.ITEMS_PER_PAGE;
         var view = UiBuilder.PageView(content, "Page" + type, new Vector2(PAGE_WIDTH, PAGE_HEIGHT), pageCount);
-        view.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -740f - PAGE_HEIGHT / 2f));
+        view.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -720f));
         ((Image)view.GetComponent<Image>()!).cornerRadius = 40f;
         var pages = new List<RectTransform>();
         var items = new List<TItem>();
@@ -147,7 +147,7 @@ public sealed partial class ShopCharacter
         {
             var page = pages[i / TabEquipmentCharacter.ITEMS_PER_PAGE];
             var slot = i % TabEquipmentCharacter.ITEMS_PER_PAGE;
-            var position = new Vector2((slot % 3 - 1) * (CardSize.X + 20f), -(CardSize.Y / 2f + 10f) - slot / 3 * (CardSize.Y + 20f));
+            var position = new Vector2((slot % 3 - 1) * (CardSize.X + 20f), -10f - slot / 3 * (CardSize.Y + 20f));
             items.Add(BuildCard<TItem>(page, type + "Item" + i, position));
         }
         var tab = view.Object.AddComponent<TTab>(t =>
@@ -170,7 +170,7 @@ public sealed partial class ShopCharacter
 
         var view = UiBuilder.Image(card.rectTransform, "BtnView", Color.FromBytes(225, 238, 252));
         view.cornerRadius = 30f;
-        view.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(CardSize.X - 24f, 168f)).SetPosition(new Vector2(0f, -96f));
+        view.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(CardSize.X - 24f, 160f)).SetPosition(new Vector2(0f, -12f));
         var viewButton = view.Object.AddComponent<Button>(b => b.targetGraphic = view);
         var icon = UiBuilder.Image(view.rectTransform, "Icon", Color.White);
         icon.raycastTarget = false;

@@ -28,26 +28,26 @@ public sealed partial class LuckyWheel
         var (screen, dim, content) = MetaUi.Screen(root, "LuckyWheel", Backdrop);
         MetaUi.Ribbon(content, UiTexts.WHEEL_TITLE, MetaUi.ButtonPink);
         var close = UiTemplates.CloseButton(content, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(130f, 130f)).SetPosition(new Vector2(-75f, -75f));
+        close.rectTransform.SetSize(new Vector2(130f, 130f)).SetPosition(new Vector2(-20f, -10f));
 
         var (rotor, slots) = BuildWheel(content);
 
         var free = MetaUi.LabelButton(content, BTN_FREE_SPIN, MetaIcons.WHEEL, UiTexts.WHEEL_FREE, UiTemplates.ButtonGreen, new Vector2(440f, 190f));
-        free.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(-240f, -1150f));
+        free.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(-240f, -1110f));
         var freeLabel = MetaUi.LabelOf(free);
         freeLabel.rectTransform.SetAnchors(new Vector2(0f, 0.45f), Vector2.One).SetSize(new Vector2(-150f, -10f)).SetPosition(new Vector2(65f, -5f));
         var clock = UiTemplates.Caption(free.rectTransform, "TxtClock", "", 44, MetaUi.Gold);
         clock.rectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.45f)).SetSize(new Vector2(-150f, 0f)).SetPosition(new Vector2(65f, 14f));
 
         var video = MetaUi.LabelButton(content, BTN_VIDEO_SPIN, UiIcons.VIDEO, UiTexts.WHEEL_SPIN, MetaUi.ButtonOrange, new Vector2(440f, 190f));
-        video.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(240f, -1150f));
+        video.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(240f, -1110f));
         var videoLabel = MetaUi.LabelOf(video);
         videoLabel.rectTransform.SetAnchors(new Vector2(0f, 0.45f), Vector2.One).SetSize(new Vector2(-150f, -10f)).SetPosition(new Vector2(65f, -5f));
         var daily = UiTemplates.Caption(video.rectTransform, "TxtDaily", "", 40, Color.White);
         daily.rectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.45f)).SetSize(new Vector2(-150f, 0f)).SetPosition(new Vector2(65f, 14f));
 
         var spins = UiTemplates.Caption(content, "TxtSpins", "", 56, Color.White);
-        spins.rectTransform.SetAnchors(MetaUi.TOP, MetaUi.TOP).SetSize(new Vector2(700f, 80f)).SetPosition(new Vector2(0f, -1300f));
+        spins.rectTransform.SetAnchors(MetaUi.TOP, MetaUi.TOP).SetSize(new Vector2(700f, 80f)).SetPosition(new Vector2(0f, -1345f));
 
         var (fill, pointer, markers) = BuildBar(content, milestones);
 
@@ -76,7 +76,7 @@ public sealed partial class LuckyWheel
     private static (RectTransform rotor, List<RewardLuckyWheel> slots) BuildWheel(RectTransform content)
     {
         var frame = UiBuilder.Node(content, "WheelFrame");
-        frame.SetAnchor(MetaUi.TOP).SetSize(new Vector2(WHEEL_SIZE + 60f, WHEEL_SIZE + 60f)).SetPosition(new Vector2(0f, -210f - WHEEL_SIZE / 2f));
+        frame.SetAnchor(MetaUi.TOP).SetSize(new Vector2(WHEEL_SIZE + 60f, WHEEL_SIZE + 60f)).SetPosition(new Vector2(0f, -190f));
         MetaUi.Disc(frame, "Rim", WHEEL_SIZE + 60f, Color.FromBytes(250, 190, 50)).rectTransform.SetAnchor(MetaUi.CENTER);
         MetaUi.Disc(frame, "Groove", WHEEL_SIZE + 12f, Color.FromBytes(120, 60, 30)).rectTransform.SetAnchor(MetaUi.CENTER);
         // bulbs around the rim, blinking in two sets
@@ -121,8 +121,8 @@ public sealed partial class LuckyWheel
         MetaUi.Disc(hub.rectTransform, "HubFace", 130f, Color.FromBytes(255, 240, 200)).rectTransform.SetAnchor(MetaUi.CENTER);
         MetaUi.Icon(hub.rectTransform, "Star", UiIcons.COIN, 96f).rectTransform.SetAnchor(MetaUi.CENTER);
 
-        var pointer = MetaUi.Icon(frame, "Pointer", MetaIcons.POINTER, 140f);
-        pointer.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -40f));
+        var pointer = MetaUi.Icon(frame, "Pointer", MetaIcons.POINTER, 120f);
+        pointer.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, 40f));
         return (rotor, slots);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class LuckyWheel
         var icon = UiBuilder.Image(node, "Icon", Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(130f, 130f)).SetPosition(new Vector2(0f, -65f));
+        icon.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(130f, 130f));
         var number = UiTemplates.Caption(node, "TxtCoin", "", 48, Color.White);
         number.rectTransform.SetAnchors(MetaUi.BOTTOM, MetaUi.BOTTOM).SetSize(new Vector2(170f, 60f)).SetPosition(new Vector2(0f, 30f));
         return node.Object.AddComponent<RewardLuckyWheel>(r =>
@@ -148,17 +148,17 @@ public sealed partial class LuckyWheel
     private static (Image fill, RectTransform pointer, List<ItemFreeReward> markers) BuildBar(RectTransform content, int milestones)
     {
         var track = UiBuilder.Node(content, "Milestones");
-        track.SetAnchor(MetaUi.TOP).SetSize(new Vector2(BAR_WIDTH, 40f)).SetPosition(new Vector2(0f, -1420f));
+        track.SetAnchor(MetaUi.TOP).SetSize(new Vector2(BAR_WIDTH, 40f)).SetPosition(new Vector2(0f, -1460f));
         var bar = UiBuilder.ProgressBar(track, "Bar", new Vector2(BAR_WIDTH, 40f), new Color(0f, 0f, 0f, 0.45f), MetaUi.Gold);
         bar.rectTransform.Parent!.SetAnchor(MetaUi.CENTER);
         var pointer = UiBuilder.Node(track, "Progress");
-        pointer.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(44f, 44f));
+        pointer.SetAnchor(new Vector2(0f, 0.5f)).SetPivot(MetaUi.CENTER).SetSize(new Vector2(44f, 44f));
         MetaUi.Icon(pointer, "Mark", MetaIcons.POINTER, 44f).rectTransform.SetAnchor(MetaUi.CENTER);
         var markers = new List<ItemFreeReward>();
         for (var i = 0; i < milestones; i++)
         {
             var node = UiBuilder.Node(track, "Milestone" + i);
-            node.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(130f, 130f));
+            node.SetAnchor(new Vector2(0f, 0.5f)).SetPivot(MetaUi.CENTER).SetSize(new Vector2(130f, 130f));
             var bg = MetaUi.Disc(node, "Bg", 130f, ItemFreeReward.ToReach);
             bg.rectTransform.SetAnchor(MetaUi.CENTER);
             var icon = UiBuilder.Image(node, "Icon", Color.White);

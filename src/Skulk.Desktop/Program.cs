@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.ChildArgument]) return WindowProbe.RunChild();
         var parsed = CommandLine.Parse(args);
         switch (parsed.Outcome)
         {
@@ -21,7 +22,21 @@ public static class Program
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             default:
-                return GameHost.Run(parsed.Options);
+                if (OutputPaths.Check(parsed.Options) is { } pathProblem)
+                {
+                    Console.Error.WriteLine($"skulk: {pathProblem}");
+                    return 2;
+                }
+                try
+                {
+                    return GameHost.Run(parsed.Options);
+                }
+                catch (Exception e)
+                {
+                    // the last resort: one line, never a stack trace
+                    Console.Error.WriteLine($"skulk: the run stopped on an error: {e.GetType().Name}: {e.Message}");
+                    return 1;
+                }
         }
     }
 }

@@ -69,7 +69,18 @@ public sealed class Engine : IDisposable
     /// <summary>Set when the game asks to quit; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>The status the run ends with: 0, or 1 once something failed that the run cannot get past.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Ends the run; a non-zero <paramref name="exitCode"/> marks it failed (the worst status given stands).</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        MarkFailed(exitCode);
+    }
+
+    /// <summary>The run goes on (an error screen stays up) but ends with <paramref name="exitCode"/>.</summary>
+    public void MarkFailed(int exitCode = 1) => ExitCode = Math.Max(ExitCode, exitCode);
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;

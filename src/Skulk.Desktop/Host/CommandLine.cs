@@ -15,16 +15,27 @@ public static class CommandLine
           --autoplay            a built-in pilot plays
           --levels N            with --autoplay: stop after N finished levels
           --frames N            stop after N frames
-          --level TYPE:N        start at a level, e.g. NormalLevel:3 (types: Bonus, Tutorial, NormalLevel, BossFight;
-                        Showcase:1 shows the drawing and widget showcase, Showcase:2 to 10 the lobby, role show,
-                        level panel, win and lose screens, role, power-up and boss offers and the quit
-                        question over it)
+          --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss)
+                                (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
+                                Showcase:1 shows the drawing and widget showcase, Showcase:2 to 12 the lobby, role show,
+                                level panel, win and lose screens, role, power-up and boss offers and the quit
+                                question over it)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
+          --monkey N            with --headless: send N random presses, drags, releases and keys to the
+                                game, then stop (a robustness run; the report says what it reached)
           --screenshot FILE     window mode: save a PNG of the window when the run ends
           --report FILE         write a JSON summary of the run when it ends
+                                (for both files, missing folders on the way are made; a file that cannot
+                                be written stops the command before the run)
           --help                this text
           --version             the version
+
+        exit status: 0 the run ended normally, 1 it ended on an error (bad content, no window, the
+        saved progress unusable, the data folder in use by another run), 2 bad arguments
         """;
+
+    /// <summary>The words `--ads` takes, and nothing else.</summary>
+    public static readonly string[] AdsWords = ["sim", "instant", "none", "offline"];
 
     public enum Outcome
     {
@@ -77,10 +88,12 @@ public static class CommandLine
             if (error != null) return Fail(error);
         }
         if (o.Levels != null && !o.Autoplay) return Fail("--levels needs --autoplay");
+        if (o.Monkey != null && !o.Headless) return Fail("--monkey needs --headless");
+        if (o.Monkey != null && o.Autoplay) return Fail("--monkey and --autoplay both play; give one of them");
         return new Result(Outcome.Run, o, null);
     }
 
-    private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report";
+    private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report" or "--monkey";
 
     private static string? Apply(ref HostOptions o, string arg, string value)
     {
@@ -103,8 +116,14 @@ public static class CommandLine
                 o = o with { Level = start };
                 return null;
             case "--ads":
-                if (!Enum.TryParse<AdsMode>(value, ignoreCase: true, out var ads) || !Enum.IsDefined(ads) || char.IsDigit(value[0])) return $"--ads wants sim, instant, none or offline, not '{value}'";
-                o = o with { Ads = ads };
+                // whole words only: the enum parser would also take numbers and comma lists
+                var word = Array.Find(AdsWords, w => string.Equals(w, value, StringComparison.OrdinalIgnoreCase));
+                if (word == null) return $"--ads wants sim, instant, none or offline, not '{value}'";
+                o = o with { Ads = Enum.Parse<AdsMode>(word, ignoreCase: true) };
+                return null;
+            case "--monkey":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var monkey) || monkey < 1) return $"--monkey wants a whole number of at least 1, not '{value}'";
+                o = o with { Monkey = monkey };
                 return null;
             case "--data-dir":
                 if (value.Length == 0) return "--data-dir wants a folder";

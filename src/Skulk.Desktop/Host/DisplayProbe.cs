@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Skulk.Engine.Logging;
 
 namespace Skulk.Desktop.Host;
 
@@ -34,6 +35,37 @@ internal static class DisplayProbe
         reason = "";
         return true;
     }
+
+    /// <summary>
+    /// A display that goes away (the X server stops) leaves the window nothing to draw to; the X
+    /// library would end the process with its own terse line, so the log says it first.
+    /// </summary>
+    public static void ExitWhenDisplayLost()
+    {
+        if (!OperatingSystem.IsLinux() || ioHandler != null) return;
+        ioHandler = _ =>
+        {
+            Log.Error("The display went away; the window run ends");
+            Environment.Exit(1);
+            return 0;
+        };
+        try
+        {
+            _ = XSetIOErrorHandler(ioHandler);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IoErrorHandler(IntPtr display);
+
+    // held here for as long as the X library may call it
+    private static IoErrorHandler? ioHandler;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetIOErrorHandler(IoErrorHandler handler);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);

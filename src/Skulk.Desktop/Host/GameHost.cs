@@ -11,9 +11,10 @@ using Skulk.Engine.Net;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
+using Skulk.Game.Content;
 using Skulk.Game.Flow;
-
 using Skulk.Game.UI.Showcase;
+
 namespace Skulk.Desktop.Host;
 
 /// <summary>
@@ -24,14 +25,29 @@ public static class GameHost
 {
     public const string LogFileName = "skulk.log";
 
-    /// <summary>Runs with checked options; returns the exit status (0 normal, 1 error).</summary>
+    /// <summary>Runs with checked options; returns the exit status (0 normal, 1 error, 2 a level not in the build).</summary>
     public static int Run(HostOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? HostOptions.DefaultDataDir);
-        FileLogSink? fileSink;
         try
         {
             Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skulk: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+        // taken before the log is opened: a second run must not even clear the first one's log
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"skulk: {lockProblem}");
+            return 1;
+        }
+        FileLogSink fileSink;
+        try
+        {
             fileSink = new FileLogSink(Path.Combine(dataDir, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,7 +65,9 @@ public static class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"The run stopped on an error: {e}");
+            // the player reads one line; the trace is for whoever opens the log
+            Log.Error($"The run stopped on an error: {e.GetType().Name}: {e.Message} (details in {fileSink.Path})");
+            fileSink.Write(LogLevel.Error, e.ToString());
             return 1;
         }
         finally
@@ -62,6 +80,33 @@ public static class GameHost
 
     private static int RunGame(HostOptions options, string dataDir)
     {
+        var showcase = options.Level is { IsShowcase: true };
+        ContentLoadResult? content = null;
+        if (!showcase)
+        {
+            content = GameContent.Load(options.ContentDir ?? GameContent.DefaultDirectory);
+            // the errors are logged with their file, place and reason; a window shows them too, then exits 1
+            if (!content.Success && options.Headless) return 1;
+            if (content.Content != null && StartLevelProblem(options, content.Content) is { } bad)
+            {
+                Console.Error.WriteLine($"skulk: {bad}");
+                return 2;
+            }
+        }
+        else if (options.Level!.Value.Level > UiScreenShowcase.LAST_PAGE)
+        {
+            Console.Error.WriteLine($"skulk: --level {options.Level}: the showcase has pages 1 to {UiScreenShowcase.LAST_PAGE}");
+            return 2;
+        }
+
+        // opened before the window, so a save that must not be touched stops the run at once
+        using var store = FileKeyValueStore.InDirectory(dataDir);
+        if (store.Failure != null)
+        {
+            Log.Error($"The saved progress cannot be used: {store.Failure}. Nothing was changed; fix or move the file, then start again");
+            return 1;
+        }
+
         // The host is the one place that reads the wall clock: the game sees local time through the engine clock.
         using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = DateTime.Now });
         var input = engine.AddSystem(new InputSystem());
@@ -78,16 +123,17 @@ public static class GameHost
         }
         else
         {
-            var window = WindowFrameHost.Open(engine, ui, options.Screenshot);
+            var window = WindowFrameHost.Open(engine, ui, options.Screenshot, dataDir);
             if (window == null) return 1;
             input.Source = new RaylibInputSource();
             host = window;
         }
+        // closed after the sound and before the engine, whatever happens from here on
+        using var closeHost = host;
 
         // A silent backend when headless or without a sound device; added before any scene can play.
         using var audio = DesktopAudio.Create(options.Headless);
         engine.AddSystem(new AudioSystem(audio));
-        using var store = FileKeyValueStore.InDirectory(dataDir);
         engine.AddSystem(new KeyValueStoreSystem(store));
 
         // The advertising stand-in, drawn as widgets over the game (headless too, so its buttons can be
@@ -95,13 +141,13 @@ public static class GameHost
         DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine),
             options.Headless ? new FixedNetworkStatus(true) : null);
 
-        var gameOptions = options.ToGameOptions(dataDir, store);
-        if (options.Level is { IsShowcase: true })
+        var gameOptions = options.ToGameOptions(dataDir, store, content);
+        if (showcase)
         {
             engine.Scenes.SetSceneList([SceneDefinition.FromAction("Showcase", scene =>
             {
                 ShowcaseScene.Build(scene);
-                if (options.Level.Value.Level >= UiScreenShowcase.FIRST_PAGE) UiScreenShowcase.Build(options.Level.Value.Level);
+                if (options.Level!.Value.Level >= UiScreenShowcase.FIRST_PAGE) UiScreenShowcase.Build(options.Level.Value.Level);
                 else UiShowcase.Build();
             })]);
             engine.Scenes.LoadSceneAsync(0);
@@ -113,22 +159,42 @@ public static class GameHost
         Log.Info($"skulk {Skulk.Game.Core.GameInfo.Version}: {(options.Headless ? "headless" : "window")}, seed {options.Seed}, data in {dataDir}");
 
         var stats = new FrameStats();
-        long frames;
-        Skulk.Game.Flow.ProgressReport? progress;
-        Skulk.Game.Services.SoundManager? sound;
-        using (host)
-        {
-            frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
-            progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
-            sound = Skulk.Game.Services.SoundManager.Instance;
-        }
+        var frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
+        var progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
+        var sound = Skulk.Game.Services.SoundManager.Instance;
         Log.Info($"Run ended after {frames} frames");
+        var status = engine.ExitCode;
         if (options.Report != null)
         {
-            RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress, sound);
-            Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
+            try
+            {
+                RunReport.Write(options.Report, options, frames, stats, gameOptions.FinishedLevels, events, progress, sound,
+                    options.Monkey != null ? gameOptions.MonkeyResult : null);
+                Log.Info($"Report written to {Path.GetFullPath(options.Report)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The report could not be written to {options.Report}: {e.Message}");
+                status = Math.Max(status, 1);
+            }
         }
-        return 0;
+        return status;
+    }
+
+    /// <summary>Why the `--level` start is not in this build, or null when it is (or none was given).</summary>
+    public static string? StartLevelProblem(HostOptions options, GameContent content)
+    {
+        if (options.Level is not { IsShowcase: false } start || !Enum.TryParse<LevelType>(start.Type, out var type)) return null;
+        if (LevelProgression.StartBuildIndex(content.Tuning, content.Scenes.Count, type, start.Level) >= 0) return null;
+        var t = content.Tuning;
+        var count = type switch
+        {
+            LevelType.Bonus => t.lvlBossStartIndex - t.bonusStartIndex,
+            LevelType.BossFight => t.tutorialStartIndex - t.lvlBossStartIndex,
+            LevelType.Tutorial => t.levelStartIndex - t.tutorialStartIndex,
+            _ => content.Scenes.Count - t.levelStartIndex,
+        };
+        return $"--level {start}: this build has {type} levels 1 to {count}";
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>

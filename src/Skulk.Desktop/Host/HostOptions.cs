@@ -26,16 +26,24 @@ public sealed record HostOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Sim;
 
+    /// <summary>Where the content files are (none: beside the program); set by tests and tools, not the command line.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Random input events to send (headless): presses, drags, releases and keys.</summary>
+    public int? Monkey { get; init; }
+
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "skulk");
 
-    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store) => new()
+    public GameOptions ToGameOptions(string dataDir, Skulk.Engine.Storage.IKeyValueStore store, Skulk.Game.Content.ContentLoadResult? content = null) => new()
     {
+        LoadedContent = content,
         Store = store,
         Seed = Seed,
         Headless = Headless,
         Autoplay = Autoplay,
         Levels = Levels,
+        Monkey = Monkey,
         StartLevel = Level,
         Ads = Ads,
         DataDir = dataDir,

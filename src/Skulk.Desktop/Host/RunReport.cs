@@ -13,7 +13,7 @@ namespace Skulk.Desktop.Host;
 public static class RunReport
 {
     public static void Write(string path, HostOptions options, long frames, FrameStats stats, IReadOnlyList<LevelReport> levels, WidgetEventLog events,
-        ProgressReport? progress = null, SoundManager? sound = null)
+        ProgressReport? progress = null, SoundManager? sound = null, Skulk.Game.Pilot.MonkeyReport? monkey = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -93,6 +93,7 @@ public static class RunReport
         }
         w.WriteNumber("errors", Log.ErrorCount);
         w.WriteNumber("warnings", Log.WarningCount);
+        if (monkey != null) WriteMonkey(w, monkey);
 
         if (sound != null)
         {
@@ -124,6 +125,35 @@ public static class RunReport
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    private static void WriteMonkey(Utf8JsonWriter w, Skulk.Game.Pilot.MonkeyReport m)
+    {
+        w.WriteStartObject("monkey");
+        w.WriteNumber("events", m.events);
+        w.WriteNumber("buttonPresses", m.buttonTaps);
+        w.WriteNumber("taps", m.randomTaps);
+        w.WriteNumber("drags", m.drags);
+        w.WriteNumber("keys", m.keys);
+        w.WriteNumber("backKeys", m.backKeys);
+        w.WriteNumber("waits", m.waits);
+        w.WriteNumber("lobbyReturns", m.lobbyReturns);
+        w.WriteNumber("longestStateSeconds", Math.Round(m.longestStateSeconds, 1));
+        w.WriteBoolean("stuck", m.stuck);
+        w.WriteNumber("lowestCoins", m.lowestCoins == int.MaxValue ? 0 : m.lowestCoins);
+        w.WriteNumber("lowestKeys", m.lowestKeys == int.MaxValue ? 0 : m.lowestKeys);
+        WriteNames(w, "states", m.states);
+        WriteNames(w, "screens", m.screens);
+        WriteNames(w, "buttonsPressed", m.buttonsPressed);
+        WriteNames(w, "buttonsNeverPressed", m.buttonsSeen.Except(m.buttonsPressed, StringComparer.Ordinal));
+        w.WriteEndObject();
+    }
+
+    private static void WriteNames(Utf8JsonWriter w, string name, IEnumerable<string> names)
+    {
+        w.WriteStartArray(name);
+        foreach (var n in names) w.WriteStringValue(n);
+        w.WriteEndArray();
     }
 
     private static void WriteCounts(Utf8JsonWriter w, string name, SoundCues cues)

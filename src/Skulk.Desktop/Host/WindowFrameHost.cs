@@ -52,17 +52,21 @@ internal sealed class WindowFrameHost : IFrameHost
         Log.Info($"{icons.Count} model icons drawn in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
     }
 
-    /// <summary>Opens the window; none (with the reason on stderr) when there is no display.</summary>
-    public static WindowFrameHost? Open(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot)
+    /// <summary>Where the graphics library's own screenshot key (F12) saves, under the data folder.</summary>
+    public const string ScreenshotFolder = "screenshots";
+
+    /// <summary>Opens the window; none (with the reason on stderr) when there is no display or no GL window can be made.</summary>
+    public static WindowFrameHost? Open(Skulk.Engine.Engine engine, UiSystem ui, string? screenshot, string dataDir)
     {
-        if (!DisplayProbe.CanOpen(out var reason))
+        if (!WindowProbe.CanOpen(out var reason))
         {
             Console.Error.WriteLine($"skulk: cannot open a window: {reason}; --headless runs without one");
             return null;
         }
+        DisplayProbe.ExitWhenDisplayLost();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        InitWindowIn(Path.Combine(dataDir, ScreenshotFolder));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("skulk: cannot open a window (is there a display? DISPLAY is "
@@ -72,7 +76,43 @@ internal sealed class WindowFrameHost : IFrameHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
-        return new WindowFrameHost(engine, ui, screenshot);
+        try
+        {
+            return new WindowFrameHost(engine, ui, screenshot);
+        }
+        catch
+        {
+            // the window must not outlive a failed set-up: the process would end with its GL context open
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The library saves its F12 screenshots in the folder that is current when the window opens, so
+    /// the window opens from the data folder's screenshots/ rather than from wherever the game was started.
+    /// </summary>
+    private static void InitWindowIn(string shots)
+    {
+        string? back = null;
+        try
+        {
+            Directory.CreateDirectory(shots);
+            back = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(shots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"F12 screenshots cannot go to {shots}: {e.Message}");
+        }
+        try
+        {
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
+        finally
+        {
+            if (back != null) Directory.SetCurrentDirectory(back);
+        }
     }
 
     public float NextDeltaTime()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skulk.Engine.Logging;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Scenes;
 
 namespace Skulk.Engine.Navigation;
@@ -23,6 +24,7 @@ public sealed class NavMeshAgent : Component
     private float currentSpeed;
     private int writtenVersion = -1;
     private bool placementWarned;
+    private CharacterBody? body;
 
     public float speed { get; set; } = 3.5f;
 
@@ -169,6 +171,7 @@ public sealed class NavMeshAgent : Component
     {
         var system = NavigationSystem.For(Engine);
         system.Register(this);
+        body = Object.GetComponent<CharacterBody>();
         placementWarned = false;
         // A warp made while disabled stands; otherwise start from where the object is.
         if (!ReferenceEquals(placedOn, system.Mesh) || system.Mesh == null) TryPlace(system.Mesh);
@@ -230,7 +233,8 @@ public sealed class NavMeshAgent : Component
         if (hasPath && !isStopped)
         {
             var n = currentPath.cornerCount;
-            while (cornerIndex < n - 1 && Vector3.DistanceSquared(position, currentPath.GetCorner(cornerIndex)) <= CornerReach * CornerReach) cornerIndex++;
+            var reach = CornerReachOf(mesh);
+            while (cornerIndex < n - 1 && Vector3.DistanceSquared(position, currentPath.GetCorner(cornerIndex)) <= reach * reach) cornerIndex++;
             var left = remainingDistance - stoppingDistance;
             if (left > CornerReach)
             {
@@ -253,9 +257,10 @@ public sealed class NavMeshAgent : Component
 
         var start = position;
         if (currentSpeed > 0f && hasPath) WalkPath(mesh, currentSpeed * dt);
+        WriteTransform();
+        KeepBodyClear(mesh, start);
         velocity = (position - start) / dt;
         if (velocity.LengthSquared() < 1e-10f && wanted <= 0f) currentSpeed = 0f;
-        WriteTransform();
         if (updateRotation) TurnTowards(velocity, dt);
     }
 
@@ -277,6 +282,45 @@ public sealed class NavMeshAgent : Component
             if (Vector3.DistanceSquared(position, corner) > CornerReach * CornerReach || cornerIndex == n - 1) break;
             cornerIndex++;
         }
+    }
+
+    /// <summary>
+    /// The mesh keeps one radius from obstacles; a body wider than that is pushed out of
+    /// them, and the agent walks on from where the body ends up. Where the path squeezes through a gap
+    /// narrower than the body, the agent stays where the body was still clear.
+    /// </summary>
+    /// <summary>
+    /// A body wider than the mesh's radius is kept off the corners the path turns round, so it counts as
+    /// having turned a corner once it is as near as it can get.
+    /// </summary>
+    private float CornerReachOf(NavMesh mesh)
+    {
+        if (!updatePosition || body == null || !body.IsActiveAndEnabled) return CornerReach;
+        return MathF.Max(CornerReach, body.CoreRadius - mesh.AgentRadius + 0.05f);
+    }
+
+    private void KeepBodyClear(NavMesh mesh, Vector3 before)
+    {
+        if (!updatePosition || body == null || !body.IsActiveAndEnabled) return;
+        if (Settle(mesh) || position == before) return;
+        var squeezed = position;
+        position = before;
+        WriteTransform();
+        if (Settle(mesh)) return;
+        // nowhere clear yet (it grew in a tight spot): let it work its way out
+        position = squeezed;
+        WriteTransform();
+    }
+
+    /// <summary>Pushes the body out of solids and the agent after it; answers whether both ended clear and on the mesh.</summary>
+    private bool Settle(NavMesh mesh)
+    {
+        if (!body!.ResolveOverlaps(out var clear)) return clear;
+        var p = Transform.Position;
+        var wanted = new Vector3(p.X, position.Y, p.Z);
+        position = mesh.MoveAlongSurface(position, wanted);
+        WriteTransform();
+        return clear && Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(wanted.X, wanted.Z)) < 1e-6f;
     }
 
     private bool Repath(NavMesh mesh)

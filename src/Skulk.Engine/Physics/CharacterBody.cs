@@ -53,13 +53,7 @@ public class CharacterBody : CapsuleCollider
     {
         if (!CanMove("Move", motion)) return CollisionFlags.None;
         var world = World!;
-        world.SyncMoving();
-        RefreshShape();
-        var start = Transform.Position;
-        var offA = CoreA - start;
-        var offB = CoreB - start;
-        var r = CoreRadius;
-        var skin = MathF.Max(SkinWidth, 1e-4f);
+        var (start, offA, offB, r, skin) = Prepare(world);
         var minStep = MathF.Max(r * 0.5f, 0.01f);
 
         var margin = new Vector3(r + skin + minStep);
@@ -71,7 +65,7 @@ public class CharacterBody : CapsuleCollider
         var pos = start;
         var remaining = motion;
         var flags = CollisionFlags.None;
-        flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin); // start clear of anything that moved onto us
+        flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin, true); // start clear of anything that moved onto us
         for (var i = 0; i < MaxIterations && remaining.LengthSquared() > 1e-12f; i++)
         {
             var len = remaining.Length();
@@ -80,7 +74,7 @@ public class CharacterBody : CapsuleCollider
             var step = MathF.Min(len, MathF.Max(clearance - skin, minStep));
             pos += dir * step;
             remaining -= dir * step;
-            flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin);
+            flags |= Push(world, ref pos, ref remaining, offA, offB, r, skin, true);
         }
         if (Clearance(world, pos, offA, offB, r) < -1e-3f && Clearance(world, start, offA, offB, r) >= -1e-3f) pos = start;
 
@@ -93,6 +87,55 @@ public class CharacterBody : CapsuleCollider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         solids.Clear();
         return flags;
+    }
+
+    /// <summary>
+    /// Pushes the capsule sideways out of the static solids it overlaps, for a body that something else
+    /// moves (a navigation agent) or whose shape has just grown. Other character bodies and loose pieces are not
+    /// pushed against. Answers whether the body moved; <paramref name="clear"/> tells whether it ended
+    /// outside every solid (it cannot where the gap is narrower than the body).
+    /// </summary>
+    public bool ResolveOverlaps(out bool clear)
+    {
+        clear = true;
+        if (!IsActiveAndEnabled || World == null) return false;
+        var world = World;
+        var (start, offA, offB, r, skin) = Prepare(world);
+        // wide enough to take in what a push could carry the body into
+        var margin = new Vector3(2f * r + skin);
+        world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
+        for (var i = solids.Count - 1; i >= 0; i--)
+        {
+            if (solids[i] is CharacterBody) solids.RemoveAt(i);
+        }
+        var pos = start;
+        if (solids.Count > 0)
+        {
+            var remaining = Vector3.Zero;
+            Push(world, ref pos, ref remaining, offA, offB, r, skin, false);
+            pos.Y = start.Y;
+            for (var i = 0; i < solids.Count && clear; i++)
+            {
+                clear = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out _) - r >= -1e-3f;
+            }
+            solids.Clear();
+        }
+        if (pos == start) return false;
+        Transform.Position = pos;
+        RefreshShape();
+        world.OnCharacterMoved(this);
+        return true;
+    }
+
+    public bool ResolveOverlaps() => ResolveOverlaps(out _);
+
+    /// <summary>The fresh shape as offsets of the capsule's core ends from the object's position.</summary>
+    private (Vector3 Start, Vector3 OffA, Vector3 OffB, float Radius, float Skin) Prepare(PhysicsWorld world)
+    {
+        world.SyncMoving();
+        RefreshShape();
+        var start = Transform.Position;
+        return (start, CoreA - start, CoreB - start, CoreRadius, MathF.Max(SkinWidth, 1e-4f));
     }
 
     private bool CanMove(string what, Vector3 motion)
@@ -126,13 +169,13 @@ public class CharacterBody : CapsuleCollider
     }
 
     /// <summary>Pushes the capsule out of everything closer than the skin and removes the blocked part of the motion.</summary>
-    private CollisionFlags Push(PhysicsWorld world, ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float r, float skin)
+    private CollisionFlags Push(PhysicsWorld world, ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float r, float skin, bool ground)
     {
         var flags = CollisionFlags.None;
         for (var pass = 0; pass < MaxPushPasses; pass++)
         {
             var pushed = false;
-            if (world.HasGround)
+            if (ground && world.HasGround)
             {
                 var bottom = MathF.Min(pos.Y + offA.Y, pos.Y + offB.Y) - r;
                 var gap = bottom - world.GroundHeight;
@@ -143,13 +186,18 @@ public class CharacterBody : CapsuleCollider
                     pushed = true;
                 }
             }
-            for (var i = 0; i < solids.Count; i++)
+            // other bodies first, static solids last: others may shove the body about, never into a solid
+            for (var phase = 0; phase < 2; phase++)
             {
-                var gap = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out var n) - r;
-                if (gap >= skin - 1e-4f) continue;
-                pos += n * (skin - gap);
-                flags |= Block(n, ref remaining);
-                pushed = true;
+                for (var i = 0; i < solids.Count; i++)
+                {
+                    if ((solids[i] is CharacterBody) != (phase == 0)) continue;
+                    var gap = solids[i].SegmentDistance(pos + offA, pos + offB, out _, out var n) - r;
+                    if (gap >= skin - 1e-4f) continue;
+                    pos += n * (skin - gap);
+                    flags |= Block(n, ref remaining);
+                    pushed = true;
+                }
             }
             if (!pushed) break;
         }

@@ -98,6 +98,27 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
+    /// <summary>
+    /// Colliders that overlap the capsule around segment <paramref name="a"/>-<paramref name="b"/> (a swept sphere:
+    /// everything a line of sight of that thickness passes through). <paramref name="results"/> is cleared first.
+    /// </summary>
+    public int OverlapCapsule(Vector3 a, Vector3 b, float radius, List<Collider> results, int mask = PhysicsLayers.AllMask,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        SyncMoving();
+        if (!(radius >= 0f) || !float.IsFinite(a.X + a.Y + a.Z + b.X + b.Y + b.Z)) return 0;
+        var r = new Vector3(radius);
+        queryScratch.Clear();
+        grid.Query(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r, queryScratch);
+        for (var i = 0; i < queryScratch.Count; i++)
+        {
+            var c = slots[queryScratch[i]]!;
+            if (Accept(c, mask, triggers) && c.SegmentDistance(a, b, out _, out _) < radius) results.Add(c);
+        }
+        return results.Count;
+    }
+
     public bool CheckSphere(Vector3 center, float radius, int mask = PhysicsLayers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         GatherSphere(center, radius, mask, triggers);

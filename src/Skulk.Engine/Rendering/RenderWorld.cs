@@ -100,12 +100,14 @@ public sealed class RenderWorld : EngineSystem
         if (mesh == null || mesh.IsEmpty) return;
         var m = Resolve(r);
         if (m == null) return;
+        var fade = r.Fade;
+        if (fade <= 0f) return;
         var world = r.Transform.LocalToWorld;
         var draw = new MeshDraw
         {
             Mesh = mesh,
             World = world,
-            Color = m.Color,
+            Color = fade < 1f ? m.Color.WithAlpha(m.Color.A * fade) : m.Color,
             Emission = m.Emission,
             Texture = m.Texture,
             Unlit = m.Unlit,
@@ -117,7 +119,7 @@ public sealed class RenderWorld : EngineSystem
             SortingOrder = r.SortingOrder,
             Renderer = r,
         };
-        if (m.Transparent) Transparent.Add(draw);
+        if (m.Transparent || fade < 1f) Transparent.Add(draw);
         else Opaque.Add(draw);
     }
 

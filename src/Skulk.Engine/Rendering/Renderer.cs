@@ -33,6 +33,18 @@ public abstract class Renderer : Component
     /// <summary>A hidden renderer keeps its state but is not drawn.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Opacity laid over the material, 1 = as the material says. Below 1 the object is drawn see-through
+    /// (without its outline); at 0 it is not drawn. For fading what stands between a camera and what it shows.
+    /// </summary>
+    public float Fade
+    {
+        get => fade;
+        set => fade = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float fade = 1f;
+
     public bool CastsShadow { get; set; }
 
     /// <summary>Draw an outline around this object (characters).</summary>

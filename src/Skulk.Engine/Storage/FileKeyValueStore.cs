@@ -8,6 +8,8 @@ namespace Skulk.Engine.Storage;
 /// frame by <see cref="KeyValueStoreSystem"/>), which writes a new file, forces it to disk and renames it
 /// over the old one, whose previous content is kept as a backup. Opening never throws: a missing or
 /// damaged file gives the newest good copy, or the defaults, and a damaged file is renamed aside.
+/// A file that exists but cannot be read, or was written by a newer build, is another matter: the
+/// store then touches nothing and sets <see cref="Failure"/>, so the progress in it is never lost.
 /// </summary>
 public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
 {
@@ -38,12 +40,17 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
     /// <summary>What opening found: "" for a clean open, else a short account of the recovery.</summary>
     public string Recovery { get; private set; } = "";
 
+    /// <summary>Why this store cannot be used (nothing was loaded and nothing will be written), or null.</summary>
+    public string? Failure { get; private set; }
+
     public override bool IsDirty => Version != savedVersion;
 
     public override void Save()
     {
-        if (!IsDirty) return;
-        var bytes = StoreFile.Encode(Entries, generation + 1);
+        if (!IsDirty || Failure != null) return;
+        // at the top the count stays put: a tie keeps the main file, which loses at most one frame
+        var next = generation == long.MaxValue ? generation : generation + 1;
+        var bytes = StoreFile.Encode(Entries, next);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -54,7 +61,7 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
             }
             if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            generation++;
+            generation = next;
             savedVersion = Version;
             if (writeFailed) Log.Info($"Store: writing {FilePath} works again");
             writeFailed = false;
@@ -73,6 +80,14 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
     {
         var main = Read(FilePath);
         var temp = Read(TempPath);
+        var backup = Read(BackupPath);
+        foreach (var (c, path) in new[] { (main, FilePath), (temp, TempPath), (backup, BackupPath) })
+        {
+            if (c.State is not (FileState.Unreadable or FileState.Newer)) continue;
+            Failure = $"{path} {c.Problem}";
+            Log.Error($"Store: {Failure}; it is left as it is and nothing is saved");
+            return;
+        }
 
         // A complete new file beside the main one means a save stopped between its renames.
         var best = Newest(main, temp);
@@ -97,7 +112,6 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
             return;
         }
 
-        var backup = Read(BackupPath);
         if (backup.State == FileState.Good)
         {
             Load(backup.Entries!);
@@ -128,13 +142,17 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
         byte[] bytes;
         try
         {
+            // a folder in the file's place cannot be replaced by a rename either
+            if (Directory.Exists(path)) return new Candidate(FileState.Unreadable, null, 0, "is a folder, not a file");
             if (!File.Exists(path)) return new Candidate(FileState.Missing, null, 0, "");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Candidate(FileState.Damaged, null, 0, $"unreadable: {e.Message}");
+            return new Candidate(FileState.Unreadable, null, 0, $"cannot be read ({e.Message.TrimEnd('.')})");
         }
+        if (StoreFile.IsNewerFormat(bytes, out var version))
+            return new Candidate(FileState.Newer, null, 0, $"was written by a newer version of the game (format {version}, this one reads {StoreFile.FormatVersion})");
         return StoreFile.TryDecode(bytes, out var entries, out var gen, out var problem)
             ? new Candidate(FileState.Good, entries, gen, "")
             : new Candidate(FileState.Damaged, null, 0, problem);
@@ -195,6 +213,12 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
         Missing,
         Damaged,
         Good,
+
+        /// <summary>There, but not ours to read (permissions, a folder): never renamed or overwritten.</summary>
+        Unreadable,
+
+        /// <summary>From a newer build: kept for it.</summary>
+        Newer,
     }
 
     private sealed record Candidate(FileState State, Dictionary<string, StoreValue>? Entries, long Generation, string Problem);

@@ -17,6 +17,9 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
+    /// <summary>The value under <paramref name="key"/> with its kind, so a reader can tell a wrong kind from an absent key.</summary>
+    bool TryGetValue(string key, out StoreValue value);
+
     void DeleteKey(string key);
 
     void DeleteAll();

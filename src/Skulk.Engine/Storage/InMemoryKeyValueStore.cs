@@ -24,6 +24,12 @@ public class InMemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
+    public bool TryGetValue(string key, out StoreValue value)
+    {
+        value = default;
+        return key != null && values.TryGetValue(key, out value);
+    }
+
     public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));
 
     public void SetString(string key, string value)

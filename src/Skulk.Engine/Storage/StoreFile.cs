@@ -15,7 +15,9 @@ namespace Skulk.Engine.Storage;
 public static class StoreFile
 {
     private const string Magic = "skulk-store";
-    private const int FormatVersion = 1;
+
+    /// <summary>The format this build writes and reads; a file of a higher one came from a newer build.</summary>
+    public const int FormatVersion = 1;
 
     public static byte[] Encode(IReadOnlyDictionary<string, StoreValue> entries, long generation)
     {
@@ -82,6 +84,17 @@ public static class StoreFile
         return TryReadBody(body, entries, out problem);
     }
 
+    /// <summary>Whether the bytes start with the header of a format newer than this build reads.</summary>
+    public static bool IsNewerFormat(ReadOnlySpan<byte> bytes, out int version)
+    {
+        version = 0;
+        var newline = bytes.IndexOf((byte)'\n');
+        if (newline < 0 || newline > 200) return false;
+        var parts = Encoding.ASCII.GetString(bytes[..newline]).Split(' ');
+        return parts.Length >= 2 && parts[0] == Magic
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out version) && version > FormatVersion;
+    }
+
     private static bool TryReadBody(ReadOnlySpan<byte> body, Dictionary<string, StoreValue> entries, out string problem)
     {
         try
@@ -95,6 +108,12 @@ public static class StoreFile
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
+                if (entries.ContainsKey(key))
+                {
+                    // a writer never repeats a key: which copy would be the real one?
+                    problem = $"\"{key}\" given twice";
+                    return false;
+                }
                 reader.Read();
                 if (reader.TokenType == JsonTokenType.String) entries[key] = StoreValue.Of(reader.GetString()!);
                 else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i)) entries[key] = StoreValue.Of(i);
@@ -109,8 +128,19 @@ public static class StoreFile
                 problem = "body does not end";
                 return false;
             }
+            if (reader.Read())
+            {
+                problem = "more after the body";
+                return false;
+            }
             problem = "";
             return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            // text that is not UTF-8
+            problem = $"bad text: {e.Message}";
+            return false;
         }
         catch (JsonException e)
         {

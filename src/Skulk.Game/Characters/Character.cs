@@ -36,6 +36,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public const float AGENT_HEIGHT = 3f;
     public const float AGENT_SNAP_DISTANCE = 100f;
     public const float GROW_SECONDS = 1f;
+    public const float DEFAULT_BODY_RADIUS = 0.5f;
 
     /// <summary>Odds of a bot's pet: a roll in 0..99 above this.</summary>
     public const int BOT_PET_ROLL = 60;
@@ -76,6 +77,10 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
     private Tweener<Vector3> scaleTween;
     private Func<IEnumerator>? flashWhite;
+    private float bodyRadius = -1f;
+    private float bodyHeight;
+    private Vector3 bodyCenter;
+    private float bodyScale = 1f;
     private Action<LevelResult>? levelEndHandler;
     private ILevelContext? level;
 
@@ -143,6 +148,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public PetController? PetController => petController;
 
+    SceneObject? ICameraTarget.Companion => petController.IsAlive() ? petController.Object : null;
+
     public Collector Collector => collector ??= new Collector(this);
 
     /// <summary>The living model is shown exactly while the character is alive.</summary>
@@ -192,10 +199,17 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         }
     }
 
-    public float Size => (characterController.IsAlive() ? characterController.Radius : 0.5f) * ScaleRatio;
+    public float Size => BodyRadius * ScaleRatio;
 
     /// <summary>The body radius before growth (the rectangle weapon's bot decision uses it).</summary>
-    public float BodyRadius => characterController.IsAlive() ? characterController.Radius : 0.5f;
+    public float BodyRadius
+    {
+        get
+        {
+            CaptureBody();
+            return bodyRadius > 0f ? bodyRadius : DEFAULT_BODY_RADIUS;
+        }
+    }
 
     public float HearingRadius => dataRole != null ? dataRole.hearingRadius * ScaleRatio : 1f;
 
@@ -316,6 +330,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         ScaleRatio = scale;
         scaleTween.Kill();
         if (scaleObject != null) scaleObject.LocalScale = new Vector3(scale);
+        FitBody();
     }
 
     public void SetPosition(Vector3 position)
@@ -374,6 +389,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public virtual void DoRoleAction()
     {
         if (!IsAlive) return;
+        FitBody();
         if (CanMove)
         {
             Move();
@@ -449,6 +465,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
             scaleTween.Kill();
             scaleTween = scaleObject.TweenScale(new Vector3(target), GROW_SECONDS).SetEase(Ease.OutBack);
         }
+        FitBody();
         OnScaleChange?.Invoke(this);
     }
 
@@ -460,6 +477,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         ScaleRatio = 1f;
         ContainScaleUpValue = true;
         look?.SetFlash(false);
+        FitBody();
 
         if (characterController.IsAlive()) characterController.Enabled = true;
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
@@ -523,6 +541,32 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         look?.SetFlash(true);
         yield return Yielders.Get(0.1f);
         look?.SetFlash(false);
+    }
+
+    /// <summary>
+    /// The capsule grows with the model (and its overshoot while growing), so a big character's body,
+    /// not only its centre, stays out of walls.
+    /// </summary>
+    public void FitBody()
+    {
+        if (!characterController.IsAlive()) return;
+        CaptureBody();
+        var s = ScaleRatio;
+        if (scaleObject != null) s = MathF.Max(s, scaleObject.LocalScale.X);
+        if (s == bodyScale || !(s > 0f)) return;
+        bodyScale = s;
+        characterController.Radius = bodyRadius * s;
+        characterController.Height = bodyHeight * s;
+        characterController.Center = bodyCenter * s;
+    }
+
+    // The body as the template made it, at size 1; read once, before the first fit changes it.
+    private void CaptureBody()
+    {
+        if (bodyRadius >= 0f || !characterController.IsAlive()) return;
+        bodyRadius = characterController.Radius;
+        bodyHeight = characterController.Height;
+        bodyCenter = characterController.Center;
     }
 
     private float CapScale(float scale)

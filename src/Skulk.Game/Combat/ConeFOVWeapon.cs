@@ -11,21 +11,12 @@ namespace Skulk.Game.Combat;
 /// <summary>A strike in a cone ahead of the owner, drawn as a fan on the floor.</summary>
 public sealed class ConeFOVWeapon : Weapon
 {
-    /// <summary>The fan at rest, and while a living target stands in reach.</summary>
-    public static readonly Color IdleFanColor = new(1f, 1f, 1f, 0.28f);
-    public static readonly Color AlertFanColor = new(1f, 0.3f, 0.22f, 0.42f);
-
-    private const string ColorProperty = "_Color";
-
     private readonly FieldOfView fieldOfView;
-    private readonly MeshRenderer? fanRenderer;
-    private bool? fanAlert;
 
     public ConeFOVWeapon(Character character) : base(character)
     {
         // A template without a holder is reported by the cone, which then draws and finds nothing.
         fieldOfView = new FieldOfView(character, character.fovMeshFilter!);
-        fanRenderer = character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
     }
 
     public FieldOfView FieldOfView => fieldOfView;
@@ -41,7 +32,7 @@ public sealed class ConeFOVWeapon : Weapon
         if (character.canKill || level?.Type == LevelType.Tutorial)
         {
             fieldOfView.DrawFieldOfView();
-            SetFanAlert(HasTargetInRange(bodyRadiusOnly: false));
+            TintFan(HasTargetInRange(bodyRadiusOnly: false));
         }
         else
         {
@@ -78,17 +69,9 @@ public sealed class ConeFOVWeapon : Weapon
     public override void CleanUp()
     {
         fieldOfView.DeleteFieldOfView();
-        SetFanAlert(false);
+        TintFan(false);
     }
 
     public override AttackType ShouldAIAttack() =>
         HasTargetInRange(bodyRadiusOnly: false) ? AttackType.ATTACK_CHARACTER : AttackType.SHOULD_NOT_ATTACK;
-
-    // Only on a change: the renderer rebuilds its draw state when its overrides move.
-    private void SetFanAlert(bool alert)
-    {
-        if (fanAlert == alert || fanRenderer == null) return;
-        fanAlert = alert;
-        fanRenderer.Overrides.SetColor(ColorProperty, alert ? AlertFanColor : IdleFanColor);
-    }
 }

@@ -132,6 +132,7 @@ public class RectangleFOVWeapon : Weapon
     public override void OnUpdate()
     {
         if (mesh.VertexCount == 0) Draw();
+        TintFan(HasTargetInRange(bodyRadiusOnly: false));
     }
 
     public override void OnAttackFrame()
@@ -159,6 +160,7 @@ public class RectangleFOVWeapon : Weapon
         if (followsScale) character.OnScaleChange -= onScaleChange;
         followsScale = false;
         mesh.Clear();
+        TintFan(false);
         FovTargetDetector.Remove(targetDetector);
         targetDetector = null;
     }

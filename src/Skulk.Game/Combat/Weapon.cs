@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Rendering;
 using Skulk.Game.Characters;
 
 namespace Skulk.Game.Combat;
@@ -10,6 +11,10 @@ namespace Skulk.Game.Combat;
 public abstract class Weapon
 {
     public readonly Character character;
+
+    private MeshRenderer? fanRenderer;
+    private bool? fanAlert;
+    private bool fanOfPlayer;
 
     protected Weapon(Character character) => this.character = character;
 
@@ -73,5 +78,19 @@ public abstract class Weapon
             if (IsInRange(c.Transform.Position, size)) return true;
         }
         return false;
+    }
+
+    /// <summary>Tints the owner's reach on the floor (the player's apart from the bots'); only on a change,
+    /// since the renderer rebuilds its draw state when its overrides move.</summary>
+    protected void TintFan(bool alert)
+    {
+        fanRenderer ??= character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
+        if (fanRenderer == null) return;
+        var player = character.IsPlayer;
+        if (fanAlert == alert && fanOfPlayer == player) return;
+        fanAlert = alert;
+        fanOfPlayer = player;
+        fanRenderer.Overrides.SetColor("_Color", FanColors.Of(player, alert));
+        fanRenderer.SortingOrder = player ? FanColors.PLAYER_ORDER : FanColors.BOT_ORDER;
     }
 }

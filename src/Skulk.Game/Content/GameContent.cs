@@ -142,9 +142,15 @@ public sealed class GameContent
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         if (scenes != null)
         {
-            foreach (var scene in scenes.scenes)
+            for (var i = 0; i < scenes.scenes.Count; i++)
             {
+                var scene = scenes.scenes[i];
                 if (string.IsNullOrEmpty(scene.level) || levels.ContainsKey(scene.level)) continue;
+                if (!IsInside(contentDir, scene.level))
+                {
+                    errors.Add(new ContentError(ScenesFile, $"scenes[{i}]", $"level file \"{scene.level}\" is not a path inside the content folder"));
+                    continue;
+                }
                 var level = LoadLevel(contentDir, scene.level, errors);
                 if (level != null) levels[scene.level] = level;
             }
@@ -160,6 +166,19 @@ public sealed class GameContent
 
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null) return null;
         return new GameContent(tuning, scenes, levels, roles, shop, rewards);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="relativePath"/> names a file under <paramref name="contentDir"/>: relative,
+    /// with forward slashes, no "..", and still inside once resolved.
+    /// </summary>
+    public static bool IsInside(string contentDir, string relativePath)
+    {
+        if (Path.IsPathRooted(relativePath) || relativePath.Contains('\\') || relativePath.Contains(':')) return false;
+        if (relativePath.Split('/').Any(part => part is "" or "." or "..")) return false;
+        var root = Path.GetFullPath(contentDir);
+        var full = Path.GetFullPath(Path.Combine(root, relativePath));
+        return full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     /// <summary>Reads one level file, expands its grid and checks it; null with errors when it is unusable.</summary>

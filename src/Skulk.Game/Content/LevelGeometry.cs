@@ -16,7 +16,13 @@ public static class LevelGeometry
         if (grid == null) return;
         var file = level.File;
         var errorCount = errors.Count;
-        if (!(grid.cellSize > 0f)) errors.Add(new ContentError(file, "grid.cellSize", "must be above 0"));
+        if (!ContentLimits.Within(grid.cellSize, ContentLimits.MinGridCellSize, ContentLimits.MaxMapSize))
+            errors.Add(new ContentError(file, "grid.cellSize", $"must be {ContentLimits.MinGridCellSize} to {ContentLimits.MaxMapSize}"));
+        if (grid.rows.Length > ContentLimits.MaxGridCells || grid.rows.Any(r => r.Length > ContentLimits.MaxGridCells))
+        {
+            errors.Add(new ContentError(file, "grid.rows", $"at most {ContentLimits.MaxGridCells} rows of at most {ContentLimits.MaxGridCells} cells"));
+            return;
+        }
         var cells = new Dictionary<char, GridCell>();
         foreach (var (key, cell) in grid.legend)
         {

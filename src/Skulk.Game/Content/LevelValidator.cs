@@ -16,16 +16,28 @@ public static class LevelValidator
         void Fail(string where, string reason) => errors.Add(new ContentError(file, where, reason));
 
         if (!Enum.IsDefined(level.manager)) Fail("manager", $"{(int)level.manager} is no level manager kind");
-        if (!(level.mapSize > 0f)) Fail("mapSize", "must be above 0");
-        if (level.minDistance < 0f || level.minDistance >= level.mapSize) Fail("minDistance", "must be at least 0 and below mapSize");
-        if (!(level.groundSize.X > 0f && level.groundSize.Y > 0f)) Fail("groundSize", "must be above 0 on both axes");
-        if (level.isTimeLevel && !(level.levelTime > 0f)) Fail("levelTime", "a timed level needs a time above 0");
-        if (level.aiDelayAttackTime < 0f) Fail("aiDelayAttackTime", "must not be negative");
+        if (!(level.mapSize > 0f && level.mapSize <= ContentLimits.MaxMapSize)) Fail("mapSize", $"must be above 0 and at most {ContentLimits.MaxMapSize}");
+        if (!(level.minDistance >= 0f && level.minDistance < level.mapSize)) Fail("minDistance", "must be at least 0 and below mapSize");
+        if (!(level.groundSize.X > 0f && level.groundSize.Y > 0f && level.groundSize.X <= ContentLimits.MaxMapSize && level.groundSize.Y <= ContentLimits.MaxMapSize))
+            Fail("groundSize", $"must be above 0 and at most {ContentLimits.MaxMapSize} on both axes");
+        if (level.isTimeLevel && !(level.levelTime > 0f && level.levelTime <= ContentLimits.MaxSeconds))
+            Fail("levelTime", $"a timed level needs a time above 0 and at most {ContentLimits.MaxSeconds}");
+        if (!ContentLimits.Within(level.aiDelayAttackTime, 0f, ContentLimits.MaxSeconds)) Fail("aiDelayAttackTime", $"must be 0 to {ContentLimits.MaxSeconds}");
+        if (!(level.maxScaleSize == -1f || (level.maxScaleSize > 0f && level.maxScaleSize <= ContentLimits.MaxScale)))
+            Fail("maxScaleSize", $"must be -1 (no limit) or above 0 and at most {ContentLimits.MaxScale}");
+        if (!ContentLimits.Within(level.bonusPlayerSpeed, -ContentLimits.MaxSpeedBonus, ContentLimits.MaxSpeedBonus)
+            || !ContentLimits.Within(level.bonusAISpeed, -ContentLimits.MaxSpeedBonus, ContentLimits.MaxSpeedBonus))
+            Fail("bonusPlayerSpeed", $"speed bonuses must be -{ContentLimits.MaxSpeedBonus} to {ContentLimits.MaxSpeedBonus}");
         if (level.characterBaseScale.Length != 3) Fail("characterBaseScale", "needs 3 sizes");
         for (var i = 0; i < level.characterBaseScale.Length; i++)
         {
-            if (!(level.characterBaseScale[i] > 0f)) Fail($"characterBaseScale[{i}]", "must be above 0");
+            if (!(level.characterBaseScale[i] > 0f && level.characterBaseScale[i] <= ContentLimits.MaxScale))
+                Fail($"characterBaseScale[{i}]", $"must be above 0 and at most {ContentLimits.MaxScale}");
         }
+        if (level.CharacterCount > ContentLimits.MaxCharacters) Fail("characterPositions", $"at most {ContentLimits.MaxCharacters} characters");
+        if (level.characterProperty.Length > ContentLimits.MaxListEntries) Fail("characterProperty", $"at most {ContentLimits.MaxListEntries} entries");
+        if (level.walls.Count + level.props.Count + level.cylinders.Count + level.hidingPlaces.Count + level.collectibles.Count > ContentLimits.MaxObjects)
+            Fail("walls", $"at most {ContentLimits.MaxObjects} walls, props, cylinders, hiding places and pick-ups together");
         if (!Enum.IsDefined(level.playerRole)) Fail("playerRole", $"{(int)level.playerRole} is no role");
 
         if (level.CharacterCount == 0) Fail("characterPositions", "a level needs at least the player's spawn point");
@@ -33,7 +45,7 @@ public static class LevelValidator
         {
             var p = level.characterProperty[i];
             if (!Enum.IsDefined(p.role)) Fail($"characterProperty[{i}]", $"{(int)p.role} is no role");
-            if (p.amount <= 0) Fail($"characterProperty[{i}]", "amount must be above 0");
+            if (!ContentLimits.Within(p.amount, 1, ContentLimits.MaxCharacters)) Fail($"characterProperty[{i}]", $"amount must be 1 to {ContentLimits.MaxCharacters}");
         }
         if (level.QuotaTotal < level.CharacterCount)
             Fail("characterProperty", $"the quota gives {level.QuotaTotal} roles for {level.CharacterCount} characters");
@@ -43,7 +55,8 @@ public static class LevelValidator
         for (var i = 0; i < level.cylinders.Count; i++)
         {
             var c = level.cylinders[i];
-            if (!(c.radius > 0f && c.height > 0f)) Fail($"cylinders[{i}]", "radius and height must be above 0");
+            if (!(c.radius > 0f && c.height > 0f && c.radius <= ContentLimits.MaxMapSize && c.height <= ContentLimits.MaxMapSize))
+                Fail($"cylinders[{i}]", $"radius and height must be above 0 and at most {ContentLimits.MaxMapSize}");
         }
 
         var half = Math.Min(level.groundSize.X, level.groundSize.Y) * 0.5f;
@@ -75,6 +88,8 @@ public static class LevelValidator
     private static void CheckBox(BoxObject box, string where, Action<string, string> fail)
     {
         if (!(box.size.X > 0f && box.size.Y > 0f && box.size.Z > 0f)) fail(where, "size must be above 0 on every axis");
+        else if (box.size.X > ContentLimits.MaxMapSize || box.size.Y > ContentLimits.MaxMapSize || box.size.Z > ContentLimits.MaxMapSize)
+            fail(where, $"size must be at most {ContentLimits.MaxMapSize} on every axis");
     }
 
     private static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)

@@ -24,10 +24,14 @@ public static class RoleValidator
             if (table[(int)data.role] != null) Fail(where, "role listed twice");
             table[(int)data.role] = data;
             if (data.GetType() != ReachKind.DataType(data.role)) Fail(where, $"needs \"kind\": \"{KindName(data.role)}\"");
-            if (!(data.speed > 0f)) Fail(where, "speed must be above 0");
-            if (!(data.hearingRadius > 0f)) Fail(where, "hearingRadius must be above 0");
-            if (!(data.attackRangeScale >= 0f)) Fail(where, "attackRangeScale must not be negative");
+            if (!(data.speed > 0f && data.speed <= ContentLimits.MaxSpeed)) Fail(where, $"speed must be above 0 and at most {ContentLimits.MaxSpeed}");
+            if (!(data.hearingRadius > 0f && data.hearingRadius <= ContentLimits.MaxDistance))
+                Fail(where, $"hearingRadius must be above 0 and at most {ContentLimits.MaxDistance}");
+            if (!ContentLimits.Within(data.attackRangeScale, 0f, ContentLimits.MaxAttackRangeScale))
+                Fail(where, $"attackRangeScale must be 0 to {ContentLimits.MaxAttackRangeScale}");
             if (data.skill.Length == 0) Fail(where, "needs at least one skill");
+            if (data.skill.Length > ContentLimits.MaxListEntries || data.weapons.Length > ContentLimits.MaxListEntries)
+                Fail(where, $"at most {ContentLimits.MaxListEntries} skills and weapon models");
             foreach (var s in data.skill)
             {
                 if (!Enum.IsDefined(s)) Fail(where, $"{(int)s} is no skill");
@@ -37,18 +41,30 @@ public static class RoleValidator
             {
                 case ConeFOVData cone:
                     if (!(cone.fov > 0f && cone.fov <= 360f)) Fail(where, "fov must be in (0, 360]");
-                    if (!(cone.viewDistance > 0f)) Fail(where, "viewDistance must be above 0");
-                    if (cone.rayCount < 2) Fail(where, "rayCount must be at least 2");
+                    if (!(cone.viewDistance > 0f && cone.viewDistance <= ContentLimits.MaxDistance))
+                        Fail(where, $"viewDistance must be above 0 and at most {ContentLimits.MaxDistance}");
+                    // every ray is cast and drawn for every character, every frame
+                    if (!ContentLimits.Within(cone.rayCount, 2, ContentLimits.MaxRayCount))
+                        Fail(where, $"rayCount {cone.rayCount} must be 2 to {ContentLimits.MaxRayCount}");
                     break;
                 case RectangleFOVData rect:
-                    if (!(rect.size.X > 0f && rect.size.Y > 0f)) Fail(where, "size must be above 0 on both axes");
+                    if (!(rect.size.X > 0f && rect.size.Y > 0f && rect.size.X <= ContentLimits.MaxDistance && rect.size.Y <= ContentLimits.MaxDistance))
+                        Fail(where, $"size must be above 0 and at most {ContentLimits.MaxDistance} on both axes");
+                    if (!(ContentLimits.Within(rect.attackRectRangeScale.X, 0f, ContentLimits.MaxAttackRangeScale)
+                          && ContentLimits.Within(rect.attackRectRangeScale.Y, 0f, ContentLimits.MaxAttackRangeScale)))
+                        Fail(where, $"attackRectRangeScale must be 0 to {ContentLimits.MaxAttackRangeScale} on both axes");
                     break;
                 case TrapData trap:
-                    if (!(trap.maxTrap >= 1f)) Fail(where, "maxTrap must be at least 1");
-                    if (trap.trapsPerPlant < 1) Fail(where, "trapsPerPlant must be at least 1");
-                    if (trap.aiPlantTrapChance < 1) Fail(where, "aiPlantTrapChance must be at least 1");
-                    if (!(trap.throwDistance > 0f && trap.trapBetweenDistance > 0f && trap.timeCooldown >= 0f))
-                        Fail(where, "throwDistance and trapBetweenDistance must be above 0, timeCooldown not negative");
+                    if (!ContentLimits.Within(trap.maxTrap, 1f, ContentLimits.MaxTraps)) Fail(where, $"maxTrap must be 1 to {ContentLimits.MaxTraps}");
+                    if (!ContentLimits.Within(trap.trapsPerPlant, 1, ContentLimits.MaxTrapsPerPlant))
+                        Fail(where, $"trapsPerPlant must be 1 to {ContentLimits.MaxTrapsPerPlant}");
+                    if (!ContentLimits.Within(trap.aiPlantTrapChance, 1, ContentLimits.MaxChance))
+                        Fail(where, $"aiPlantTrapChance must be 1 to {ContentLimits.MaxChance}");
+                    if (!(trap.throwDistance > 0f && trap.throwDistance <= ContentLimits.MaxDistance
+                          && trap.trapBetweenDistance > 0f && trap.trapBetweenDistance <= ContentLimits.MaxDistance
+                          && ContentLimits.Within(trap.timeCooldown, 0f, ContentLimits.MaxSeconds)))
+                        Fail(where, $"throwDistance and trapBetweenDistance must be above 0 and at most {ContentLimits.MaxDistance}, " +
+                                    $"timeCooldown 0 to {ContentLimits.MaxSeconds}");
                     break;
             }
         }

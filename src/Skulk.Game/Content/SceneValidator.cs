@@ -40,11 +40,18 @@ public static class SceneValidator
         var normalLevels = scenes.Count - tuning.levelStartIndex;
         if (tuning.loopLevelMin < 1 || tuning.loopLevelMin > normalLevels)
             FailTuning("loopLevelMin", $"must be a normal level, 1..{normalLevels}");
-        if (tuning.bonusStepInterstitial.Length == 0 || tuning.bonusStepInterstitial.Any(s => s < 1))
-            FailTuning("bonusStepInterstitial", "needs at least one step, each at least 1");
+        if (tuning.bonusStepInterstitial.Length == 0 || tuning.bonusStepInterstitial.Length > ContentLimits.MaxListEntries
+            || tuning.bonusStepInterstitial.Any(s => s < 1 || s > ContentLimits.MaxCharacters))
+            FailTuning("bonusStepInterstitial", $"needs 1 to {ContentLimits.MaxListEntries} steps, each 1 to {ContentLimits.MaxCharacters}");
         if (tuning.randomScaleLevelMin < 1) FailTuning("randomScaleLevelMin", "must be at least 1");
-        if (tuning.coinInitial < 0 || tuning.coinIncrease < 0) FailTuning("coinInitial", "prices must not be negative");
+        if (!ContentLimits.Within(tuning.coinInitial, 0, MaxPrice) || !ContentLimits.Within(tuning.coinIncrease, 0, MaxPrice))
+            FailTuning("coinInitial", $"prices must be 0 to {MaxPrice}");
+        if (!ContentLimits.Within(tuning.SpeedPoweupBonus, 0f, ContentLimits.MaxSpeedBonus))
+            FailTuning("SpeedPoweupBonus", $"must be 0 to {ContentLimits.MaxSpeedBonus}");
     }
+
+    /// <summary>Upgrade prices grow by a step per level: kept far from the largest balance.</summary>
+    public const int MaxPrice = 1_000_000;
 
     public static SceneKind ExpectedKind(int buildIndex, GameTuning t) => buildIndex switch
     {

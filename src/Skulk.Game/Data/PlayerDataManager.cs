@@ -91,32 +91,34 @@ public class PlayerDataManager : Component
 
     public void RaiseActionUITop(TypeItem item) => actionUITop?.Invoke(item);
 
-    public int GetGold() => Store.GetInt(KeyGold, 0);
+    public int GetGold() => StoredValues.ReadInt(Store, KeyGold, 0, 0);
 
     public void SetGold(int _count) => Store.SetInt(KeyGold, _count);
 
-    public int GetKey() => Store.GetInt(KeyKey, 0);
+    public int GetKey() => StoredValues.ReadInt(Store, KeyKey, 0, 0);
 
     public void SetKey(int _count) => Store.SetInt(KeyKey, _count);
 
     public DataLevel GetDataLevel()
     {
         if (dataLevel != null) return dataLevel;
-        var text = Store.GetString(KeyDataLevel, "");
+        var absent = !Store.HasKey(KeyDataLevel);
+        var text = StoredValues.ReadText(Store, KeyDataLevel);
         if (string.IsNullOrEmpty(text))
         {
-            dataLevel = new DataLevel();
+            // a number in the record's place was dropped: the record is rebuilt like an unreadable one
+            dataLevel = absent ? new DataLevel() : RebuiltDataLevel();
             return dataLevel;
         }
         if (!JsonCodec.TryFromJson<DataLevel>(text, out var parsed))
         {
-            Log.Warning("PlayerDataManager: stored level record unreadable; starting a fresh one");
-            return new DataLevel();
+            Log.Warning("PlayerDataManager: stored level record unreadable; rebuilt from the highest level reached");
+            return RebuiltDataLevel();
         }
         if (!Enum.IsDefined(parsed.levelType))
         {
-            Log.Warning($"PlayerDataManager: stored level record has level type {(int)parsed.levelType}; starting a fresh one");
-            return new DataLevel();
+            Log.Warning($"PlayerDataManager: stored level record has level type {(int)parsed.levelType}; rebuilt from the highest level reached");
+            return RebuiltDataLevel();
         }
         dataLevel = parsed;
         return dataLevel;
@@ -134,18 +136,19 @@ public class PlayerDataManager : Component
         SetMaxLevelReached(dataLevel.level);
     }
 
-    public int GetMaxLevelReached() => Store.GetInt(KeyMaxLevelReached, 1);
+    public int GetMaxLevelReached() => StoredValues.ReadInt(Store, KeyMaxLevelReached, 1, 1);
 
     public void SetMaxLevelReached(int currentLevel) =>
         Store.SetInt(KeyMaxLevelReached, Math.Max(GetMaxLevelReached(), currentLevel));
 
     public Stats GetStats()
     {
-        var text = Store.GetString(KeyStats, "");
+        var text = StoredValues.ReadText(Store, KeyStats);
         Stats? stats = null;
         if (!string.IsNullOrWhiteSpace(text) && !JsonCodec.TryFromJson(text, out stats))
             Log.Warning("PlayerDataManager: stored upgrade levels unreadable; starting from zero");
         stats ??= new Stats();
+        if (stats.ClampLevels()) Log.Warning("PlayerDataManager: negative upgrade levels stored; counted as 0");
         stats.Attach(this);
         return stats;
     }
@@ -163,7 +166,7 @@ public class PlayerDataManager : Component
     public static string WatchVideoKey(TypeEquipment type, int id) =>
         KeyNumberWatchVideo + type + id.ToString(CultureInfo.InvariantCulture);
 
-    public bool GetUnlockSkin(TypeEquipment type, int id) => Store.GetInt(UnlockKey(type, id), 0) == 1;
+    public bool GetUnlockSkin(TypeEquipment type, int id) => StoredValues.ReadInt(Store, UnlockKey(type, id), 0) == 1;
 
     /// <summary>Owned, worn at once, and reported.</summary>
     public void SetUnlockSkin(TypeEquipment type, int id)
@@ -178,7 +181,7 @@ public class PlayerDataManager : Component
         }
     }
 
-    public int GetIdEquipSkin(TypeEquipment type) => Store.GetInt(EquipKey(type), -1);
+    public int GetIdEquipSkin(TypeEquipment type) => StoredValues.ReadInt(Store, EquipKey(type), -1, -1, FamilySize(type) - 1, outOfRangeIsDefault: true);
 
     public void SetIdEquipSkin(TypeEquipment type, int id)
     {
@@ -198,31 +201,37 @@ public class PlayerDataManager : Component
         }
     }
 
-    public int GetNumberWatchVideoSkin(TypeEquipment type, int id) => Store.GetInt(WatchVideoKey(type, id), 0);
+    public int GetNumberWatchVideoSkin(TypeEquipment type, int id) => StoredValues.ReadInt(Store, WatchVideoKey(type, id), 0, 0);
 
     public void SetNumberWatchVideoSkin(TypeEquipment type, int id, int number) => Store.SetInt(WatchVideoKey(type, id), number);
 
-    public int GetCurrentIndexRewardEndGame() => Store.GetInt(KeyCurrentRewardEndGame, 0);
+    /// <summary>The track index; one past the last item is where a finished track stands until it starts over.</summary>
+    public int GetCurrentIndexRewardEndGame() =>
+        StoredValues.ReadInt(Store, KeyCurrentRewardEndGame, 0, 0, DataRewardEndGame?.Datas.Count ?? int.MaxValue);
 
     public void SetCurrentIndexRewardEndGame(int index) => Store.SetInt(KeyCurrentRewardEndGame, index);
 
-    public int GetProcessReceiveRewardEndGame() => Store.GetInt(KeyProcessReceiveEndGame, 0);
+    public int GetProcessReceiveRewardEndGame() => StoredValues.ReadInt(Store, KeyProcessReceiveEndGame, 0, 0);
 
     public void SetProcessReceiveRewardEndGame(int number) => Store.SetInt(KeyProcessReceiveEndGame, number);
 
-    public bool GetFreeSpin() => Store.GetInt(KeyFreeSpin, 1) > 0;
+    public bool GetFreeSpin() => StoredValues.ReadInt(Store, KeyFreeSpin, 1) > 0;
 
     public void SetFreeSpin(bool isFree) => Store.SetInt(KeyFreeSpin, isFree ? 1 : 0);
 
-    public string GetTimeLoginSpinFreeWheel() => Store.GetString(KeyTimeSpinFreeWheel, "");
+    public string GetTimeLoginSpinFreeWheel() => StoredValues.ReadText(Store, KeyTimeSpinFreeWheel);
 
     public void SetTimeLoginSpinFreeWheel(DateTime time) => Store.SetString(KeyTimeSpinFreeWheel, StoredTime.Format(time));
 
-    public int GetNumberWatchDailyVideo() => Store.GetInt(KeyNumberWatchDailyVideo, NumberSpinDaily);
+    public int GetNumberWatchDailyVideo()
+    {
+        var daily = NumberSpinDaily;
+        return StoredValues.ReadInt(Store, KeyNumberWatchDailyVideo, daily, 0, Math.Max(0, daily));
+    }
 
     public void SetNumberWatchDailyVideo(int number) => Store.SetInt(KeyNumberWatchDailyVideo, number);
 
-    public string GetTimeLoginSpinVideo() => Store.GetString(KeyTimeLoginSpinVideo, "");
+    public string GetTimeLoginSpinVideo() => StoredValues.ReadText(Store, KeyTimeLoginSpinVideo);
 
     public void SetTimeLoginSpinVideo(DateTime time) => Store.SetString(KeyTimeLoginSpinVideo, StoredTime.Format(time));
 
@@ -239,21 +248,21 @@ public class PlayerDataManager : Component
     public double? SecondsSinceFreeSpin() =>
         StoredTime.TryParse(GetTimeLoginSpinFreeWheel(), out var then) ? (Clock.LocalNow - then).TotalSeconds : null;
 
-    public int GetNumberWatchVideoSpin() => Store.GetInt(KeyNumberWatchVideoSpin, 0);
+    public int GetNumberWatchVideoSpin() => StoredValues.ReadInt(Store, KeyNumberWatchVideoSpin, 0, 0);
 
     public void SetNumberWatchVideoSpin(int count) => Store.SetInt(KeyNumberWatchVideoSpin, count);
 
-    public bool GetSoundSetting() => Store.GetInt(KeySoundSetting, 1) == 1;
+    public bool GetSoundSetting() => StoredValues.ReadInt(Store, KeySoundSetting, 1) == 1;
 
     public void SetSoundSetting(bool isOn) => Store.SetInt(KeySoundSetting, isOn ? 1 : 0);
 
-    public bool GetMusicSetting() => Store.GetInt(KeyMusicSetting, 1) == 1;
+    public bool GetMusicSetting() => StoredValues.ReadInt(Store, KeyMusicSetting, 1) == 1;
 
     public void SetMusicSetting(bool isOn) => Store.SetInt(KeyMusicSetting, isOn ? 1 : 0);
 
     public bool GetVibration() => Store.GetInt(KeyVibration, 1) == 1;
 
-    public bool IsNoAds() => Store.GetInt(KeyNoAds, 0) == 1;
+    public bool IsNoAds() => StoredValues.ReadInt(Store, KeyNoAds, 0) == 1;
 
     public void SetNoAds() => Store.SetInt(KeyNoAds, 1);
 
@@ -272,7 +281,7 @@ public class PlayerDataManager : Component
     /// <summary>The roles offered last time, or null when none were stored.</summary>
     public Role[]? GetLastLevelRoles()
     {
-        var text = Store.GetString(KeyLastLevelRoles, "");
+        var text = StoredValues.ReadText(Store, KeyLastLevelRoles);
         if (string.IsNullOrEmpty(text)) return null;
         var roles = new List<Role>();
         foreach (var piece in text.Split(','))
@@ -321,6 +330,25 @@ public class PlayerDataManager : Component
         return name;
     }
 
+    /// <summary>A record for a save whose own record is lost: the highest normal level reached, shown as that level.</summary>
+    private DataLevel RebuiltDataLevel()
+    {
+        var max = GetMaxLevelReached();
+        // an uninitialised record: the start makes it that normal level (or the tutorial for a new player)
+        var rebuilt = new DataLevel { level = max, displayLevel = max };
+        dataLevel = rebuilt;
+        return rebuilt;
+    }
+
+    /// <summary>Ids an equipment family can hold; skills are numbered by the shop, so any id goes.</summary>
+    private static int FamilySize(TypeEquipment type) => type switch
+    {
+        TypeEquipment.HAT => Enum.GetValues<TypeHat>().Length,
+        TypeEquipment.SKIN => SkinCount,
+        TypeEquipment.PET => Enum.GetValues<TypePet>().Length,
+        _ => int.MaxValue,
+    };
+
     private int NumberSpinDaily
     {
         get
@@ -333,7 +361,7 @@ public class PlayerDataManager : Component
 
     private int DrawPersisted(string key, int count)
     {
-        var text = Store.GetString(key, "");
+        var text = StoredValues.ReadText(Store, key);
         if (string.IsNullOrWhiteSpace(text) || !JsonCodec.TryFromJsonIntList(text, bagBuffer) || bagBuffer.Count == 0)
         {
             bagBuffer.Clear();

@@ -1,3 +1,5 @@
+using Skulk.Engine.Logging;
+
 namespace Skulk.Game.Data;
 
 /// <summary>The wallet: coins and keys through the store, and the top bar told to refresh.</summary>
@@ -27,8 +29,11 @@ public sealed class Profile
     /// </summary>
     public void AddGold(int goldBonus, string _analytic = "", bool isRunAnimation = false)
     {
-        Ledger.AddGold(_analytic, goldBonus);
-        data.SetGold(data.GetGold() + goldBonus);
+        var before = data.GetGold();
+        if (!TryAdd("coins", before, goldBonus, out var gold)) return;
+        data.SetGold(gold);
+        // what the wallet really took, so the ledger and the balance agree
+        Ledger.AddGold(_analytic, gold - before);
         if (!isRunAnimation) data.RaiseActionUITop(TypeItem.Coin);
     }
 
@@ -38,9 +43,33 @@ public sealed class Profile
     /// <summary>A negative amount spends; only a single key found slides in on the top bar.</summary>
     public void AddKey(int amount, string _analytic = "")
     {
-        Ledger.AddKeys(_analytic, amount);
-        data.SetKey(data.GetKey() + amount);
+        var before = data.GetKey();
+        if (!TryAdd("keys", before, amount, out var keys)) return;
+        data.SetKey(keys);
+        Ledger.AddKeys(_analytic, keys - before);
         if (amount == 1) data.RaiseActionUITop(TypeItem.Key);
         if (amount != 0) OnKeysChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// A balance never goes below 0 (spending more than is held is refused) and never wraps past the
+    /// largest int (it stays there).
+    /// </summary>
+    private static bool TryAdd(string what, int balance, int amount, out int result)
+    {
+        var sum = (long)balance + amount;
+        if (sum < 0)
+        {
+            Log.Warning($"Profile: spending {-amount} {what} with {balance} held refused");
+            result = balance;
+            return false;
+        }
+        if (sum > int.MaxValue)
+        {
+            Log.Warning($"Profile: {balance} + {amount} {what} is more than a balance holds; kept at {int.MaxValue}");
+            sum = int.MaxValue;
+        }
+        result = (int)sum;
+        return true;
     }
 }

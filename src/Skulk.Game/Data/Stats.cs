@@ -31,6 +31,16 @@ public sealed class Stats
 
     internal void Attach(PlayerDataManager data) => owner = data;
 
+    /// <summary>Raises negative levels (a hand-edited save) to 0; true when one was.</summary>
+    internal bool ClampLevels()
+    {
+        var changed = speed < 0 || atkSpeed < 0 || size < 0;
+        speed = Math.Max(0, speed);
+        atkSpeed = Math.Max(0, atkSpeed);
+        size = Math.Max(0, size);
+        return changed;
+    }
+
     public void Upgrade(Type type)
     {
         switch (type)

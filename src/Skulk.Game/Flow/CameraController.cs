@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skulk.Engine.Audio;
 using Skulk.Engine.Logging;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
@@ -55,6 +56,8 @@ public sealed class CameraController : Component
     private Vector3 newPositionOffset;
     private float distance;
     private Action? followOn;
+    private ICameraLevel? lobbyLevel;
+    private readonly CameraOcclusion occlusion = new();
 
     public Camera? Camera => camera;
 
@@ -67,6 +70,12 @@ public sealed class CameraController : Component
     public Vector3 NewPositionOffset => newPositionOffset;
 
     public float Distance => distance;
+
+    /// <summary>What fades to keep the player in sight.</summary>
+    public CameraOcclusion Occlusion => occlusion;
+
+    /// <summary>The character kept in sight: the followed one, or the player of the lobby's close-up.</summary>
+    public ICameraTarget? Watched => lobbyLevel != null ? lobbyLevel.Player : target;
 
     /// <summary>A camera object tagged as the main camera with its controller, and a separate listener object.</summary>
     public static CameraController Create(string name = "Main Camera", Scene? scene = null)
@@ -103,22 +112,31 @@ public sealed class CameraController : Component
             Log.Warning("CameraController: lobby set-up without a level or player is ignored");
             return;
         }
-        var s = player.ScaleRatio;
-        cameraPosition = player.Transform.Position + new Vector3(0f, 9f * s, -15f * s);
+        cameraPosition = LobbyLanding(player);
         KillMove();
         isFollowing = false;
+        lobbyLevel = levelManager;
 
         var size = levelManager.MapSize;
         Transform.Position = new Vector3(levelManager.MapCenter.X, 2f * size, -2f * size);
         Transform.EulerAngles = LobbyStartRotation;
-        moveToPositionTween = Transform.TweenPosition(cameraPosition, LOBBY_SECONDS);
+        // Unscaled: a paused game (settings, a lost focus) must not leave the camera hanging high above the arena.
+        moveToPositionTween = Transform.TweenPosition(cameraPosition, LOBBY_SECONDS).SetUpdate(true);
         if (done != null) moveToPositionTween.OnComplete(done);
-        Rotate(LobbyRotation, LOBBY_SECONDS);
+        Rotate(LobbyRotation, LOBBY_SECONDS, unscaled: true);
+    }
+
+    /// <summary>Where the lobby sweep lands: behind and above the player, farther for a bigger player.</summary>
+    public static Vector3 LobbyLanding(ICameraTarget player)
+    {
+        var s = player.ScaleRatio;
+        return player.Transform.Position + new Vector3(0f, 9f * s, -15f * s);
     }
 
     public void SetTargetFollow(ICameraTarget? character)
     {
         target = character;
+        lobbyLevel = null;
         newPositionOffset = positionOffsetIngame;
         distance = Exists(character) ? Vector3.Distance(Transform.Position, character.Transform.Position) : 0f;
         KillMove();
@@ -168,6 +186,27 @@ public sealed class CameraController : Component
 
     protected override void OnLateTick()
     {
+        FollowLobbyPlayer();
+        Follow();
+        var watched = Watched;
+        occlusion.Update(PhysicsWorld.For(Engine), Transform.Position, Transform.Forward, Exists(watched) ? watched : null,
+            lobbyLevel?.Characters, Clock.UnscaledDeltaTime);
+    }
+
+    /// <summary>A lobby sweep lands where the player stands now, even if it was placed again after the sweep began.</summary>
+    private void FollowLobbyPlayer()
+    {
+        if (lobbyLevel == null || !moveToPositionTween.IsActive || moveToPositionTween.IsComplete) return;
+        var player = lobbyLevel.Player;
+        if (!Exists(player)) return;
+        var end = LobbyLanding(player);
+        if (Vector3.DistanceSquared(end, cameraPosition) < 1e-6f) return;
+        cameraPosition = end;
+        moveToPositionTween.ChangeEndValue(end);
+    }
+
+    private void Follow()
+    {
         if (!Exists(target) || !target.IsAlive) return;
         var targetPosition = target.Transform.Position;
 
@@ -194,11 +233,11 @@ public sealed class CameraController : Component
         moveToPositionTween = default;
     }
 
-    private void Rotate(Vector3 euler, float seconds)
+    private void Rotate(Vector3 euler, float seconds, bool unscaled = false)
     {
         // a rotation left over from an earlier sweep would fight the new one
         rotateTween.Kill();
-        rotateTween = Transform.TweenRotation(euler, seconds);
+        rotateTween = Transform.TweenRotation(euler, seconds).SetUpdate(unscaled);
     }
 
     private static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ICameraTarget? t) =>

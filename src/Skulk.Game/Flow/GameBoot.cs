@@ -23,8 +23,14 @@ public static class GameBoot
 
     public static void Start(Skulk.Engine.Engine engine, GameOptions options)
     {
-        var loaded = GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
+        var loaded = options.LoadedContent ?? GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
         var content = loaded.Content;
+        if (content == null)
+        {
+            // the errors are in the log already; a window keeps them on screen until it is closed
+            if (options.Headless) engine.Quit(1);
+            else engine.MarkFailed(1);
+        }
         var scenes = new List<SceneDefinition>
         {
             SceneDefinition.FromAction("Startup", _ => BuildStartup()),
@@ -40,7 +46,11 @@ public static class GameBoot
                 var level = content.GetLevel(i);
                 scenes.Add(level != null
                     ? SceneDefinition.FromAction(entry.name, scene => LevelSceneBuilder.Build(scene, level))
-                    : SceneDefinition.FromAction(entry.name, _ => Log.Error($"Scene {entry.name} has no level")));
+                    : SceneDefinition.FromAction(entry.name, _ =>
+                    {
+                        Log.Error($"Scene {entry.name} has no level; the run cannot go on");
+                        engine.Quit(1);
+                    }));
             }
         }
         engine.Scenes.SetSceneList(scenes);

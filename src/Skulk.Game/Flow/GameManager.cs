@@ -130,6 +130,12 @@ public sealed class GameManager : Component, ILevelEndSource
         var data = playerDataManager?.GetDataLevel() ?? new DataLevel();
         var changed = LevelProgression.LeaveStoredBossFight(data);
         changed |= progression.UpdateDataLevel(data);
+        // every start, not only the first: the build may have changed since the record was saved
+        foreach (var fix in progression.FitToBuild(data))
+        {
+            Log.Warning($"Stored level record: {fix}");
+            changed = true;
+        }
         DataLevel = data;
         if (changed) playerDataManager?.SetDataLevel(data);
         Log.Info($"DataLevel {DataLevel}");
@@ -204,8 +210,11 @@ public sealed class GameManager : Component, ILevelEndSource
         currentLevelManager = null;
         uiController?.ShowLevel(null);
         loadingBuildIndex = buildIndex;
-        scenes.LoadSceneAsync(buildIndex, LoadSceneMode.Additive);
         uiController?.OpenLoading(true);
+        if (scenes.LoadSceneAsync(buildIndex, LoadSceneMode.Additive).IsValid) return;
+        // nothing will ever announce itself: waiting would hang the game on the loading screen
+        Log.Error($"GameManager: level scene {buildIndex} is not in the build; the run cannot go on");
+        Engine.Quit(1);
     }
 
     public void OnLevelFinishedLoading(LevelManager levelManager)
@@ -389,35 +398,25 @@ public sealed class GameManager : Component, ILevelEndSource
     {
         if (options?.StartLevel is not { IsShowcase: false } start) return;
         if (!Enum.TryParse<LevelType>(start.Type, out var type)) return;
-        if (!LevelExists(type, start.Level))
+        var buildIndex = LevelProgression.StartBuildIndex(tuning, Engine.Scenes.SceneCountInBuildSettings, type, start.Level);
+        if (buildIndex < 0)
         {
             Log.Warning($"--level {start}: there is no such level; starting from the stored one");
             return;
         }
         if (type == LevelType.BossFight)
         {
-            DataLevel.levelBossFightIndex = start.Level;
+            DataLevel.levelBossFightIndex = buildIndex;
             DataLevel.levelType = LevelType.BossFight;
             return;
         }
         DataLevel.levelType = type;
-        DataLevel.level = Math.Max(1, start.Level);
+        DataLevel.level = start.Level;
     }
 
-    /// <summary>Whether a level of <paramref name="type"/> numbered <paramref name="level"/> (a build index for boss fights) is in the build.</summary>
-    public bool LevelExists(LevelType type, int level)
-    {
-        var t = tuning;
-        var (first, last) = type switch
-        {
-            LevelType.Bonus => (t.bonusStartIndex, t.lvlBossStartIndex - 1),
-            LevelType.BossFight => (t.lvlBossStartIndex, t.tutorialStartIndex - 1),
-            LevelType.Tutorial => (t.tutorialStartIndex, t.levelStartIndex - 1),
-            _ => (t.levelStartIndex, Engine.Scenes.SceneCountInBuildSettings - 1),
-        };
-        var index = type == LevelType.BossFight ? level : level + first - 1;
-        return level >= 1 && index >= first && index <= last;
-    }
+    /// <summary>Whether level <paramref name="level"/> of <paramref name="type"/> (a boss's number for boss fights) is in the build.</summary>
+    public bool LevelExists(LevelType type, int level) =>
+        LevelProgression.StartBuildIndex(tuning, Engine.Scenes.SceneCountInBuildSettings, type, level) >= 0;
 
     private LevelProgression NewProgression() => new(tuning, () => Engine.Scenes.SceneCountInBuildSettings,
         () => playerDataManager?.GetMaxLevelReached() ?? 1, () => Random);

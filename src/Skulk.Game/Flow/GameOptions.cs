@@ -1,4 +1,6 @@
 using Skulk.Engine.Storage;
+using Skulk.Game.Content;
+using Skulk.Game.Pilot;
 
 namespace Skulk.Game.Flow;
 
@@ -15,6 +17,12 @@ public sealed class GameOptions
     /// <summary>With autoplay: quit after this many finished levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Random input events a monkey sends before the run ends (none: no monkey).</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>What the monkey did and reached, for the run report.</summary>
+    public MonkeyReport MonkeyResult { get; } = new();
+
     public LevelStart? StartLevel { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Sim;
@@ -27,6 +35,9 @@ public sealed class GameOptions
 
     /// <summary>Where the game's content files are; null takes the default folder.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>The content as the host already loaded it (to check the command line against it); null loads it at start.</summary>
+    public ContentLoadResult? LoadedContent { get; init; }
 
     /// <summary>The game adds each finished level here; the host writes them to the run report.</summary>
     public List<LevelReport> FinishedLevels { get; } = [];

@@ -12,4 +12,7 @@ public interface ICameraLevel
     float MapSize { get; }
 
     ICameraTarget? Player { get; }
+
+    /// <summary>Everyone standing in the level (the lobby close-up keeps the foreground clear of them).</summary>
+    IReadOnlyList<ICameraTarget>? Characters { get; }
 }

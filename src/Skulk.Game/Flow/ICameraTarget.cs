@@ -11,4 +11,7 @@ public interface ICameraTarget
     float ScaleRatio { get; }
 
     bool IsAlive { get; }
+
+    /// <summary>Something that walks beside it and is drawn with it (a pet), or none.</summary>
+    SceneObject? Companion => null;
 }

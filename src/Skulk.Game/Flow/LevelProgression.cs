@@ -40,6 +40,24 @@ public sealed class LevelProgression
         _ => throw new ArgumentOutOfRangeException(nameof(data), data.levelType, "A boss fight has no level build index"),
     };
 
+    /// <summary>
+    /// The build index of level <paramref name="number"/> of <paramref name="type"/> (1-based; for boss
+    /// fights the boss's number), or -1 when the build has no such level.
+    /// </summary>
+    public static int StartBuildIndex(GameTuning t, int sceneCount, LevelType type, int number)
+    {
+        var (first, end) = type switch
+        {
+            LevelType.Bonus => (t.bonusStartIndex, t.lvlBossStartIndex),
+            LevelType.BossFight => (t.lvlBossStartIndex, t.tutorialStartIndex),
+            LevelType.Tutorial => (t.tutorialStartIndex, t.levelStartIndex),
+            LevelType.NormalLevel => (t.levelStartIndex, sceneCount),
+            _ => (0, 0),
+        };
+        var index = (long)first + number - 1;
+        return number >= 1 && index < end && index < sceneCount ? (int)index : -1;
+    }
+
     /// <summary>First-run initialisation; true when the record changed and must be saved.</summary>
     public bool UpdateDataLevel(DataLevel data)
     {
@@ -61,6 +79,55 @@ public sealed class LevelProgression
         Log.Warning($"Stored level record was a boss fight; starting normal level {data.level}");
         data.levelType = LevelType.NormalLevel;
         return true;
+    }
+
+    /// <summary>
+    /// Brings a stored record into this build (a content update may ship fewer levels, a save may be
+    /// edited): each value out of its range goes where progression would take it. Returns what was
+    /// changed, one line each, for the log; empty when the record fits.
+    /// </summary>
+    public List<string> FitToBuild(DataLevel data)
+    {
+        var fixes = new List<string>();
+        var t = tuning;
+        var normal = NormalLevelCount;
+        var tutorials = t.levelStartIndex - t.tutorialStartIndex;
+        var bonuses = t.lvlBossStartIndex - t.bonusStartIndex;
+        var was = $"{data.levelType} {data.level}";
+        switch (data.levelType)
+        {
+            case LevelType.Tutorial when data.level < 1:
+            case LevelType.Bonus when data.level < 1 || data.level > bonuses: // bonus levels cycle from the first
+            case LevelType.NormalLevel when data.level < 1:
+                data.level = 1;
+                break;
+            case LevelType.Tutorial when data.level > tutorials:
+                data.level = 1;
+                data.levelType = LevelType.NormalLevel;
+                break;
+            case LevelType.NormalLevel when data.level > normal:
+                // past the last normal level the game loops over them
+                data.level = DrawLoopLevel(data);
+                break;
+        }
+        if (was != $"{data.levelType} {data.level}") fixes.Add($"{was} is not in this build; {data.levelType} {data.level} instead");
+        if (data.displayLevel < 1) Fix(ref data.displayLevel, 1, "displayLevel", fixes);
+        if (data.bonusLevelIndex < 0 || data.bonusLevelIndex > bonuses) Fix(ref data.bonusLevelIndex, 0, "bonusLevelIndex", fixes);
+        if (data.levelBossFightIndex != -1 && (data.levelBossFightIndex < t.lvlBossStartIndex || data.levelBossFightIndex >= t.tutorialStartIndex))
+            Fix(ref data.levelBossFightIndex, -1, "levelBossFightIndex", fixes);
+        if (data.levelCountToBonus < 0) return fixes; // not initialised: the start does it
+        var steps = t.bonusStepInterstitial;
+        if (data.bonusStepInterstitialIndex < 0 || data.bonusStepInterstitialIndex >= steps.Length)
+            Fix(ref data.bonusStepInterstitialIndex, Math.Clamp(data.bonusStepInterstitialIndex, 0, steps.Length - 1), "bonusStepInterstitialIndex", fixes);
+        var step = steps[data.bonusStepInterstitialIndex];
+        if (data.levelCountToBonus > step) Fix(ref data.levelCountToBonus, step, "levelCountToBonus", fixes);
+        return fixes;
+    }
+
+    private static void Fix(ref int field, int value, string name, List<string> fixes)
+    {
+        fixes.Add($"{name} {field} is out of range; {value} instead");
+        field = value;
     }
 
     /// <summary>Advances the record after a won level. Returns true when a boss fight should be offered.</summary>

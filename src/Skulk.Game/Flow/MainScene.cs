@@ -68,6 +68,7 @@ public static class MainScene
             g.DefaultDiePoser = storage.DefaultDiePoser;
         });
         if (options.Autoplay) new SceneObject("Autopilot", scene).AddComponent<Autopilot>(a => a.options = options);
+        if (options.Monkey != null) new SceneObject("Monkey", scene).AddComponent<Monkey>(m => m.options = options);
         yield return 1f;
     }
 

@@ -71,6 +71,8 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
 
     ICameraTarget? ICameraLevel.Player => player;
 
+    IReadOnlyList<ICameraTarget>? ICameraLevel.Characters => characters;
+
     public bool IsPlayerRoleChoosable => RoleRules.IsPlayerRoleChoosable(settings.characterProperty, settings.isForcePlayerRole);
 
     LevelSettings ILevelContext.Settings => settings;

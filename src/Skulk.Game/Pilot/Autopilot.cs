@@ -26,6 +26,13 @@ public sealed partial class Autopilot : Component
     public const float DANGER_MARGIN = 1.5f;
     public const float BEHIND_DISTANCE = 2.5f;
     public const int REPATH_FRAMES = 10;
+
+    /// <summary>A chase that gets no farther than this in this long is stuck (a grown body at a gap too narrow for it).</summary>
+    public const float STUCK_DISTANCE = 0.5f;
+    public const float STUCK_SECONDS = 1.2f;
+
+    /// <summary>How long a target the pilot could not reach is left for others.</summary>
+    public const float AVOID_SECONDS = 4f;
     public const float ESCAPE_PROBE = 2.5f;
 
     /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
@@ -66,6 +73,10 @@ public sealed partial class Autopilot : Component
     private int repathIn;
     private Vector3 steerTo;
     private Character? target;
+    private Character? avoided;
+    private float avoidUntil;
+    private Vector3 progressMark;
+    private float progressSince;
     private float stateSeconds;
     private int lastState = -2;
     private LevelManager? revivedIn;
@@ -304,7 +315,7 @@ public sealed partial class Autopilot : Component
             var distance = away.Length();
             if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
                 flee += Escape(c, away, distance);
-            if (distance < bestDistance && c.CanDie)
+            if (distance < bestDistance && c.CanDie && !(ReferenceEquals(c, avoided) && stateSeconds < avoidUntil))
             {
                 bestDistance = distance;
                 best = c;
@@ -326,6 +337,11 @@ public sealed partial class Autopilot : Component
         {
             if (!ReferenceEquals(best, target) || --repathIn <= 0) Repath(player, best);
             direction = steerTo - me;
+            if (IsStuck(me))
+            {
+                avoided = best;
+                avoidUntil = stateSeconds + AVOID_SECONDS;
+            }
         }
         else
         {
@@ -378,6 +394,20 @@ public sealed partial class Autopilot : Component
         return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
     }
 
+    /// <summary>Whether the chase has been going for a while without getting anywhere.</summary>
+    private bool IsStuck(Vector3 me)
+    {
+        if (Vector3.DistanceSquared(me, progressMark) > STUCK_DISTANCE * STUCK_DISTANCE || progressSince > stateSeconds)
+        {
+            progressMark = me;
+            progressSince = stateSeconds;
+            return false;
+        }
+        if (stateSeconds - progressSince < STUCK_SECONDS) return false;
+        progressSince = stateSeconds;
+        return true;
+    }
+
     /// <summary>Heads for a point behind the target, along the mesh.</summary>
     private void Repath(Character player, Character victim)
     {
@@ -394,7 +424,9 @@ public sealed partial class Autopilot : Component
             return;
         }
         steerTo = path.GetCorner(1);
-        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < 0.25f) steerTo = path.GetCorner(2);
+        // a body wider than the mesh's radius cannot reach the corners it turns round: near enough counts
+        var reach = MathF.Max(0.5f, player.Size - mesh.AgentRadius + 0.25f);
+        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < reach * reach) steerTo = path.GetCorner(2);
     }
 
     /// <summary>Holds the finger on the stick, pushed towards <paramref name="direction"/> (zero: centred).</summary>

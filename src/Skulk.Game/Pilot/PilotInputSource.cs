@@ -18,10 +18,14 @@ public sealed class PilotInputSource : IInputSource
 
     public bool Held { get; set; }
 
+    /// <summary>A key the finger's owner holds down as well as the device's (none: only the device's).</summary>
+    public InputKey? Key { get; set; }
+
     public void Poll(InputState state)
     {
         inner.Poll(state);
         state.PointerPosition = Pointer;
         state.PointerHeld = Held;
+        if (Key is { } key) state.SetKey(key, true);
     }
 }

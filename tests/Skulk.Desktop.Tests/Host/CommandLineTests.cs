@@ -45,6 +45,11 @@ public sealed class CommandLineTests
     [InlineData("--level", "NormalLevel:x")]
     [InlineData("--ads", "always")]
     [InlineData("--ads", "1")]
+    [InlineData("--ads", "+2")]
+    [InlineData("--ads", "sim,none")]
+    [InlineData("--ads", " sim")]
+    [InlineData("--monkey", "0")]
+    [InlineData("--monkey", "many")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--data-dir", "")]
     [InlineData("--bogus", "1")]
@@ -71,11 +76,20 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLine.Outcome.Error, CommandLine.Parse(["--seed", "1", "--seed", "2"]).Outcome);
     }
 
+    [Fact]
+    public void The_monkey_runs_headless_and_never_beside_the_pilot()
+    {
+        Assert.Equal(20000, CommandLine.Parse(["--headless", "--monkey", "20000"]).Options.Monkey);
+        Assert.Equal(CommandLine.Outcome.Error, CommandLine.Parse(["--monkey", "5"]).Outcome);
+        Assert.Equal(CommandLine.Outcome.Error, CommandLine.Parse(["--headless", "--monkey", "5", "--autoplay"]).Outcome);
+    }
+
     [Theory]
     [InlineData(new[] { "--help" }, 0, "usage: skulk")]
     [InlineData(new[] { "--version" }, 0, "skulk 0.1.0")]
     [InlineData(new[] { "--frames", "x" }, 2, "usage: skulk")]
     [InlineData(new[] { "--what" }, 2, "unknown option --what")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--data-dir", "bad\0folder" }, 1, "skulk: the run stopped on an error")]
     public void The_program_exits_with_the_status_of_its_arguments(string[] args, int status, string printed)
     {
         var output = new StringWriter();
@@ -93,5 +107,24 @@ public sealed class CommandLineTests
             Console.SetError(oldErr);
         }
         Assert.Contains(printed, status == 0 ? output.ToString() : error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString()); // no stack trace reaches the user
+    }
+
+    [Fact]
+    public void A_logged_stack_trace_shows_on_the_console_as_its_first_line_only()
+    {
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            new Skulk.Engine.Logging.ConsoleLogSink().Write(Skulk.Engine.Logging.LogLevel.Error,
+                "Back key listener failed: System.Exception: boom\n   at Somewhere.Else() in x.cs:line 3");
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal("[error] Back key listener failed: System.Exception: boom (more in the log file)", error.ToString().TrimEnd());
     }
 }

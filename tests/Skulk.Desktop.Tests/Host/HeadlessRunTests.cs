@@ -86,7 +86,12 @@ public sealed class HeadlessRunTests : IDisposable
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, earned.GetProperty("coins").GetInt32());
+        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum
+        var byVideo = played.RootElement.GetProperty("uiEvents").EnumerateArray()
+            .Any(e => e.GetProperty("kind").GetString() == "Click" && e.GetProperty("widget").GetString() == Skulk.Game.UI.Screens.UiWin.BTN_X3_COIN);
+        var coins = earned.GetProperty("coins").GetInt32();
+        if (byVideo) Assert.True(coins > Skulk.Game.Core.Constants.GOLD_WIN * wins, $"{coins} coins for {wins} wins");
+        else Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * wins, coins);
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));

@@ -15,12 +15,19 @@ internal sealed class SkulkProcess : IDisposable
     {
     }
 
-    private SkulkProcess(string[] args, string? display)
+    private SkulkProcess(string[] args, string? display, bool asNobody = false, string? program = null, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(asNobody && Environment.UserName == "root" ? "setpriv" : "dotnet")
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (info.FileName == "setpriv")
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+            info.Environment["HOME"] = Path.GetTempPath();
+        }
         if (display == "") info.Environment.Remove("DISPLAY");
         else if (display != null) info.Environment["DISPLAY"] = display;
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
+        info.ArgumentList.Add(program ?? Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -28,6 +35,12 @@ internal sealed class SkulkProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>Runs another copy of the program (<paramref name="program"/> is its skulk.dll) from <paramref name="workingDirectory"/>.</summary>
+    public static SkulkProcess From(string? program, string? workingDirectory, params string[] args) => new(args, null, false, program, workingDirectory);
+
+    /// <summary>Runs as an unprivileged user (when the tests run as root), so file permissions hold for it.</summary>
+    public static SkulkProcess AsNobody(params string[] args) => new(args, null, asNobody: true);
 
     /// <summary>Runs with the display variable set to <paramref name="display"/> (empty: removed).</summary>
     public static SkulkProcess WithDisplay(string display, params string[] args) => new(args, display);
@@ -64,6 +77,13 @@ internal sealed class SkulkProcess : IDisposable
         }
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>Ends the program at once, as a crash would: no clean-up of its own runs.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
     }
 
     public void Dispose()

@@ -29,6 +29,15 @@ internal sealed class XDoTool(string windowId)
         Thread.Sleep(100);
     }
 
+    /// <summary>Holds a key (an xdotool key name) long enough for a frame to see it.</summary>
+    public void Key(string key)
+    {
+        Run("keydown", "--window", windowId, key);
+        Thread.Sleep(250);
+        Run("keyup", "--window", windowId, key);
+        Thread.Sleep(100);
+    }
+
     /// <summary>Holds the button and moves from one point to another in small steps.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int steps = 10)
     {

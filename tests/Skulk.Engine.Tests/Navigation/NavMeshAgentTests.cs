@@ -263,4 +263,34 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.Equal(new Vector3(-6f, 0f, -6f), agent.nextPosition);
         Assert.Equal(new Vector3(3f, 0f, -3f), agent.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1.2f, 5f)] // around the end of the wall: pushed off its corner, still arrives
+    [InlineData(1.2f, -5f)]
+    public void AWideBodyRoundsTheWallClearOfItAndStillArrives(float radius, float side)
+    {
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 0f);
+        var box = wall.AddComponent<Skulk.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.4f, 2f, 10f));
+        var agent = Spawn(new Vector3(-3f, 0f, side * 0.6f));
+        var body = agent.Object.AddComponent<Skulk.Engine.Physics.CharacterBody>(b =>
+        {
+            b.Radius = radius;
+            b.Height = 2f * radius + 0.5f;
+            b.Center = new Vector3(0f, b.Height / 2f, 0f);
+        });
+        agent.Enabled = false; // the agent picks its body up when it comes on
+        agent.Enabled = true;
+        var goal = new Vector3(3f, 0f, side * 0.6f);
+        agent.SetDestination(goal);
+
+        var worst = float.NegativeInfinity;
+        for (var t = 0f; t < 8f && Vector3.Distance(agent.Transform.Position, goal) > 0.3f; t += Dt)
+        {
+            engine.Step(Dt);
+            worst = MathF.Max(worst, Skulk.Engine.Tests.Physics.PhysicsFixture.Penetration(Skulk.Engine.Physics.PhysicsWorld.For(engine), body, box));
+        }
+        Assert.True(worst <= 1e-3f, $"the body dug {worst} into the wall");
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.5f, $"stopped at {agent.Transform.Position}");
+    }
 }

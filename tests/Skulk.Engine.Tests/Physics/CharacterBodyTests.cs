@@ -174,5 +174,32 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.InRange(body.Transform.Position.Y, 0f, 0.05f);
         Assert.True(body.Transform.Position.X > 2.5f);
     }
-}
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.1f, 0f)]
+    [InlineData(0.9f, 30f)]
+    public void AGrownBodyIsPushedSidewaysOutOfWallsButNotOutOfOtherBodies(float cornerWall, float yaw)
+    {
+        var world = PhysicsWorld.For(engine);
+        var wall = Box(new Vector3(0f, 1.5f, 1f), new Vector3(20f, 3f, 2f), yaw);
+        var side = Box(new Vector3(cornerWall > 0f ? 3f : 30f, 1.5f, -3f), new Vector3(2f, 3f, 8f));
+        Box(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), name: "floor");
+        var body = Character(1.2f, -0.4f);
+        var other = Character(1.6f, -0.6f, name: "other");
+        engine.Step(0.02f);
+
+        // grown in place: now wider than the gap to the wall (and to the side wall in a corner)
+        body.Radius = 1.25f;
+        body.Height = 5f;
+        body.Center = new Vector3(0f, 2.5f, 0f);
+        var height = body.Transform.Position.Y;
+        Assert.True(Penetration(world, body, wall, side) > 0.5f);
+
+        Assert.True(body.ResolveOverlaps());
+        Assert.True(Penetration(world, body, wall, side) <= 1e-3f);
+        Assert.Equal(height, body.Transform.Position.Y); // sideways only
+        Assert.True(Penetration(world, body, other) > 0f); // characters pass through each other
+        Assert.False(body.ResolveOverlaps()); // already clear: stays put
+    }
+}

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Storage;
@@ -38,11 +39,24 @@ public sealed class FileStoreRecoveryTests : IDisposable
                 File.WriteAllBytes(path, bytes);
                 break;
             case "plain JSON": File.WriteAllText(path, "{\"GOLD\":99}"); break;
+            // hand edits that keep the header true to the body
+            case "a key twice": File.WriteAllBytes(path, WithHeader("{\"GOLD\":99,\"GOLD\":98}", 3)); break;
+            case "junk after the body": File.WriteAllBytes(path, WithHeader("{\"GOLD\":99} x", 3)); break;
+            case "not UTF-8": File.WriteAllBytes(path, WithHeader("{\"GOLD\":\"\u00ff\"}", 3, latin1: true)); break;
             default: throw new ArgumentException(how);
         }
     }
 
-    public static TheoryData<string> Damages => ["truncated", "cut in the header", "empty", "garbage", "one flipped byte", "plain JSON"];
+    /// <summary>A store file whose header matches <paramref name="body"/>.</summary>
+    internal static byte[] WithHeader(string body, long generation, int format = 1, bool latin1 = false)
+    {
+        var bytes = latin1 ? Encoding.Latin1.GetBytes(body) : Encoding.UTF8.GetBytes(body);
+        var header = $"skulk-store {format} {generation} {bytes.Length} {Convert.ToHexStringLower(SHA256.HashData(bytes))}\n";
+        return [.. Encoding.ASCII.GetBytes(header), .. bytes];
+    }
+
+    public static TheoryData<string> Damages =>
+        ["truncated", "cut in the header", "empty", "garbage", "one flipped byte", "plain JSON", "a key twice", "junk after the body", "not UTF-8"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -163,5 +177,66 @@ public sealed class FileStoreRecoveryTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.True(store.IsDirty);
         Assert.Equal(4, store.GetInt("GOLD"));
+    }
+
+    /// <summary>Files that exist but are not the store's to touch: each leaves every file as it was.</summary>
+    public static TheoryData<string, string> Untouchables => new()
+    {
+        { "store.dat", "a folder" },
+        { "store.dat.bak", "a folder" },
+        { "store.dat.new", "a folder" },
+        { "store.dat", "a newer format" },
+        { "store.dat.bak", "a newer format" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Untouchables))]
+    public void AFileThatCannotBeReadOrComesFromANewerBuildIsLeftAloneAndNothingIsSaved(string name, string what)
+    {
+        SaveTwice();
+        var target = folder.File(name);
+        if (File.Exists(target)) File.Delete(target);
+        if (what == "a folder") Directory.CreateDirectory(target);
+        else File.WriteAllBytes(target, WithHeader("{\"GOLD\":50,\"NewThing\":1}", 9, format: 2));
+        var before = Snapshot();
+
+        using var log = Log.Capture();
+        var store = new FileKeyValueStore(path);
+        store.SetInt("GOLD", 0);
+        store.Save();
+        store.Dispose();
+
+        Assert.NotNull(store.Failure);
+        Assert.Contains(name, store.Failure);
+        Assert.Contains(what == "a folder" ? "folder" : "newer version", store.Failure);
+        Assert.True(log.Contains(LogLevel.Error, "nothing is saved"), string.Join("\n", log.Entries));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void AGenerationAtTheTopOfItsRangeKeepsSavingWithoutLookingDamaged()
+    {
+        File.WriteAllBytes(path, WithHeader("{\"GOLD\":1}", long.MaxValue - 1));
+        var store = new FileKeyValueStore(path);
+        for (var gold = 2; gold <= 4; gold++)
+        {
+            store.SetInt("GOLD", gold);
+            store.Save();
+        }
+
+        using var log = Log.Capture();
+        var again = new FileKeyValueStore(path);
+        Assert.Equal(4, again.GetInt("GOLD"));
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        Assert.Null(again.Failure);
+    }
+
+    /// <summary>Every file and folder under the test folder with its bytes (folders as empty).</summary>
+    private SortedDictionary<string, string> Snapshot()
+    {
+        var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in Directory.GetFileSystemEntries(folder.Path))
+            all[Path.GetFileName(entry)] = File.Exists(entry) ? Convert.ToHexString(File.ReadAllBytes(entry)) : "<folder>";
+        return all;
     }
 }

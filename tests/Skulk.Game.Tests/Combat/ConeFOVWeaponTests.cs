@@ -56,29 +56,45 @@ public sealed class ConeFOVWeaponTests : IDisposable
         Assert.Equal(AttackType.SHOULD_NOT_ATTACK, sword.weapon.ShouldAIAttack());
     }
 
-    [Fact]
-    public void TheFanWarmsWhileALivingTargetIsInReachAndHidesWhenTheOwnerMayNotKill()
+    [Theory]
+    [InlineData(Role.Sword, false)]
+    [InlineData(Role.Sword, true)]
+    [InlineData(Role.Gunner, false)]
+    [InlineData(Role.Gunner, true)]
+    public void TheFanWarmsWhileALivingTargetIsInReachAndThePlayersOwnIsToldApart(Role role, bool player)
     {
-        var sword = arena.Spawn(Role.Sword, Vector3.Zero);
-        var fan = sword.fovMeshFilter!.Object.GetComponent<MeshRenderer>()!;
-        var target = arena.Spawn(Role.Assassin, new Vector3(0f, 0f, 20f));
+        var owner = arena.Spawn(role, Vector3.Zero);
+        owner.IsPlayer = player;
+        var fan = owner.fovMeshFilter!.Object.GetComponent<MeshRenderer>()!;
+        var target = arena.Spawn(Role.Assassin, new Vector3(0f, 0f, 30f));
         Color Tint() => fan.Overrides.TryGetColor("_Color", out var c) ? c : fan.Material!.Color;
 
-        sword.DoRoleAction();
-        Assert.Equal(ConeFOVWeapon.IdleFanColor, Tint());
-        Assert.False(sword.fovMeshFilter.Mesh!.IsEmpty);
+        owner.DoRoleAction();
+        Assert.Equal(player ? FanColors.PlayerIdle : FanColors.BotIdle, Tint());
+        Assert.False(owner.fovMeshFilter.Mesh!.IsEmpty);
+        Assert.Equal(player ? FanColors.PLAYER_ORDER : FanColors.BOT_ORDER, fan.SortingOrder);
 
         target.SetPosition(new Vector3(0f, 0f, 3f));
-        sword.DoRoleAction();
-        Assert.Equal(ConeFOVWeapon.AlertFanColor, Tint());
+        owner.DoRoleAction();
+        Assert.Equal(player ? FanColors.PlayerAlert : FanColors.BotAlert, Tint());
 
-        sword.Kill(target);
-        sword.DoRoleAction();
-        Assert.Equal(ConeFOVWeapon.IdleFanColor, Tint());
+        owner.Kill(target);
+        owner.DoRoleAction();
+        Assert.Equal(player ? FanColors.PlayerIdle : FanColors.BotIdle, Tint());
+    }
 
+    [Fact]
+    public void TheConeHidesWhenTheOwnerMayNotKillAndThePlayersColoursAreNotTheBots()
+    {
+        var sword = arena.Spawn(Role.Sword, Vector3.Zero);
+        sword.DoRoleAction();
         sword.CanKill = false;
         sword.DoRoleAction();
-        Assert.True(sword.fovMeshFilter.Mesh!.IsEmpty);
+        Assert.True(sword.fovMeshFilter!.Mesh!.IsEmpty);
+
+        Color[] bots = [FanColors.BotIdle, FanColors.BotAlert];
+        Assert.DoesNotContain(FanColors.PlayerIdle, bots);
+        Assert.DoesNotContain(FanColors.PlayerAlert, bots);
     }
 
     [Fact]

@@ -12,4 +12,16 @@ internal static class ContentDirectory
         }
         throw new DirectoryNotFoundException("no content/ folder above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>Copies the shipped JSON files to <paramref name="target"/>, for a test to change them.</summary>
+    public static void CopyTo(string target)
+    {
+        var source = Find();
+        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
 }

@@ -7,16 +7,7 @@ public sealed class ContentLoadTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skulk-content-" + Guid.NewGuid().ToString("N"));
 
-    public ContentLoadTests()
-    {
-        var source = ContentDirectory.Find();
-        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public ContentLoadTests() => ContentDirectory.CopyTo(dir);
 
     public void Dispose() => Directory.Delete(dir, true);
 
@@ -41,6 +32,16 @@ public sealed class ContentLoadTests : IDisposable
     [InlineData("rewards.json", "\"IdType\": 13", "\"IdType\": 12", "rewards.json", "HAT 13 is only won on the wheel")]
     [InlineData("rewards.json", "{\"Type\": \"GOLD\", \"IdType\": 0, \"Amount\": 100", "{\"Type\": \"X5_GOLD\", \"IdType\": 0, \"Amount\": 100", "rewards.json", "X5_GOLD pays nothing")]
     [InlineData("levels/normal_03.json", "\"amount\": 3}]", "\"amount\": 2}]", "levels/normal_03.json", "8 roles for 9 characters")]
+    // values far out of their range, and level paths that leave the content folder
+    [InlineData("roles.json", "\"speed\": 7.5", "\"speed\": 7500", "roles.json", "speed must be above 0 and at most")]
+    [InlineData("roles.json", "\"hearingRadius\": 6,", "\"hearingRadius\": 1e30,", "roles.json", "hearingRadius must be above 0 and at most")]
+    [InlineData("levels/normal_01.json", "\"mapSize\": 44.0", "\"mapSize\": 1e9", "levels/normal_01.json", "must be above 0 and at most 1000")]
+    [InlineData("levels/normal_01.json", "\"amount\": 3}", "\"amount\": 2147483647}", "levels/normal_01.json", "amount must be 1 to")]
+    [InlineData("levels/normal_01.json", "\"cellSize\": 2.0", "\"cellSize\": 0.00001", "levels/normal_01.json", "must be 0.1 to")]
+    [InlineData("game.json", "\"bonusStepInterstitial\": [5]", "\"bonusStepInterstitial\": [5000000]", "game.json", "each 1 to")]
+    [InlineData("scenes.json", "levels/normal_08.json", "../roles.json", "scenes.json", "not a path inside the content folder")]
+    [InlineData("scenes.json", "levels/normal_08.json", "/etc/hostname", "scenes.json", "not a path inside the content folder")]
+    [InlineData("scenes.json", "levels/normal_08.json", "levels/../../x.json", "scenes.json", "not a path inside the content folder")]
     public void ABrokenFileFailsTheLoadWithItsNameAndReason(string file, string find, string replace, string errorFile, string reason)
     {
         Edit(file, find, replace);
@@ -48,6 +49,14 @@ public sealed class ContentLoadTests : IDisposable
         Assert.False(result.Success);
         Assert.Null(result.Content);
         Assert.Contains(result.Errors, e => e.File == errorFile && e.Reason.Contains(reason));
+    }
+
+    [Fact]
+    public void ARayCountThatWouldRunTheGameOutOfMemoryIsRefusedWithItsRole()
+    {
+        Edit("roles.json", "\"rayCount\": 40", "\"rayCount\": 2000000000");
+        var errors = GameContent.Load(dir).Errors;
+        Assert.Contains(errors, e => (e.File, e.Where) == ("roles.json", "roles[0] (Shadeling)") && e.Reason.StartsWith("rayCount 2000000000 must be 2 to", StringComparison.Ordinal));
     }
 
     [Fact]

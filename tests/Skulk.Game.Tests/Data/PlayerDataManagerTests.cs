@@ -104,6 +104,86 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, key == "DataLevel" ? "level record" : "upgrade levels"));
     }
 
+    /// <summary>Hand-edited saves: each value is read as its kind and range, repaired in the store, with a warning.</summary>
+    public static TheoryData<string, object, object, object> BadValues => new()
+    {
+        // key, stored, read, stored afterwards
+        { "GOLD", "500", 500, 500 },
+        { "GOLD", "lots", 0, 0 },
+        { "GOLD", -7, 0, 0 },
+        { "KEY", -1, 0, 0 },
+        { "DataMaxLevelReached", -3, 1, 1 },
+        { "CurrentRewardEndGame", -2, 0, 0 },
+        { "CurrentRewardEndGame", 99, 3, 3 }, // one past the last of three: the track starts over
+        { "ProcessReceiveEndGame", -5, 0, 0 },
+        { "NumberWatchDailyVideo", 50, 3, 3 },
+        { "NumberWatchVideoSpin", -1, 0, 0 },
+        { "DataEquipSkinHAT", 999, -1, -1 },
+        { "DataEquipSkinPET", -9, -1, -1 },
+        { "SoundSetting", "0", false, 0 },
+        { "LastLevelRoles", 31, "", "(none)" },
+        { "TimeSpinFreeWheel", 5, "", "(none)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void AValueOfTheWrongKindOrOutOfRangeIsRepairedWithAWarning(string key, object stored, object read, object after)
+    {
+        data.DataRewardEndGame = new DataRewardEndGame { Datas = [new RewardEndGame(), new RewardEndGame(), new RewardEndGame()] };
+        if (stored is string text) store.SetString(key, text);
+        else store.SetInt(key, (int)stored);
+        using var log = Log.Capture();
+
+        object value = key switch
+        {
+            "GOLD" => data.GetGold(),
+            "KEY" => data.GetKey(),
+            "DataMaxLevelReached" => data.GetMaxLevelReached(),
+            "CurrentRewardEndGame" => data.GetCurrentIndexRewardEndGame(),
+            "ProcessReceiveEndGame" => data.GetProcessReceiveRewardEndGame(),
+            "NumberWatchDailyVideo" => data.GetNumberWatchDailyVideo(),
+            "NumberWatchVideoSpin" => data.GetNumberWatchVideoSpin(),
+            "DataEquipSkinHAT" => data.GetIdEquipSkin(TypeEquipment.HAT),
+            "DataEquipSkinPET" => data.GetIdEquipSkin(TypeEquipment.PET),
+            "SoundSetting" => data.GetSoundSetting(),
+            "LastLevelRoles" => data.GetLastLevelRoles()?.Length.ToString() ?? "",
+            _ => data.GetTimeLoginSpinFreeWheel(),
+        };
+
+        Assert.Equal(read, value);
+        Assert.Equal(after, store.TryGetValue(key, out var v) ? (v.IsText ? v.Text! : v.Int) : "(none)");
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        using var again = Log.Capture();
+        _ = data.GetGold() + data.GetKey() + data.GetCurrentIndexRewardEndGame() + data.GetIdEquipSkin(TypeEquipment.HAT);
+        Assert.Equal(0, again.Count(LogLevel.Warning)); // repaired once, quiet afterwards
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALostLevelRecordIsRebuiltFromTheHighestLevelReached(bool asNumber)
+    {
+        store.SetInt("DataMaxLevelReached", 6);
+        if (asNumber) store.SetInt("DataLevel", 7);
+        else store.SetString("DataLevel", "{\"level\":");
+        using var log = Log.Capture();
+
+        var level = data.GetDataLevel();
+
+        Assert.Equal((6, 6, -1), (level.level, level.displayLevel, level.levelCountToBonus)); // made a normal level on start
+        Assert.True(log.Contains(LogLevel.Warning, asNumber ? "DataLevel holds the number" : "rebuilt"), string.Join("\n", log.Entries));
+    }
+
+    [Fact]
+    public void NegativeUpgradeLevelsCountAsZero()
+    {
+        store.SetString("Stats", "{\"speed\":-4,\"atkSpeed\":2,\"size\":-1}");
+        using var log = Log.Capture();
+        var stats = data.GetStats();
+        Assert.Equal((0, 2, 0), (stats.speed, stats.atkSpeed, stats.size));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void UnlockWritesOwnedAndEquippedAndReportsTheFamily()
     {

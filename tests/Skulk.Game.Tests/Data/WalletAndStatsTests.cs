@@ -46,6 +46,22 @@ public sealed class WalletAndStatsTests : IDisposable
         Assert.Equal(notifies ? [TypeItem.Coin] : [], notified);
     }
 
+    [Theory]
+    [InlineData("GOLD", 10, -11, 10)]
+    [InlineData("GOLD", int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData("KEY", 2, -3, 2)]
+    [InlineData("KEY", int.MaxValue, 1, int.MaxValue)]
+    public void ABalanceNeverGoesBelowZeroNorWrapsPastTheTop(string key, int held, int amount, int kept)
+    {
+        store.SetInt(key, held);
+        using var log = Log.Capture();
+        var profile = new Profile(data);
+        if (key == "GOLD") profile.AddGold(amount, "test");
+        else profile.AddKey(amount, "test");
+        Assert.Equal(kept, store.GetInt(key));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void UpgradesAreSavedAndReadBack()
     {

@@ -13,7 +13,8 @@ internal sealed class GameFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(int seed = 1, InMemoryKeyValueStore? store = null, LevelStart? start = null, bool autoplay = false, int? levels = null)
+    public GameFixture(int seed = 1, InMemoryKeyValueStore? store = null, LevelStart? start = null, bool autoplay = false, int? levels = null,
+        int? monkey = null)
     {
         Engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = seed });
         Script = new ScriptedInputSource();
@@ -23,7 +24,7 @@ internal sealed class GameFixture : IDisposable
         Engine.AddSystem(new AudioSystem(new NullAudioBackend()));
         Store = store ?? new InMemoryKeyValueStore();
         Engine.AddSystem(new KeyValueStoreSystem(Store));
-        Options = new GameOptions { Seed = seed, Headless = true, Store = Store, StartLevel = start, Autoplay = autoplay, Levels = levels };
+        Options = new GameOptions { Seed = seed, Headless = true, Store = Store, StartLevel = start, Autoplay = autoplay, Levels = levels, Monkey = monkey };
         GameBoot.Start(Engine, Options);
     }
 

@@ -326,5 +326,5 @@ public sealed class CameraControllerTests : IDisposable
         public bool IsAlive { get; set; } = true;
     }
 
-    private sealed record Level(Vector3 MapCenter, float MapSize, ICameraTarget? Player) : ICameraLevel;
+    private sealed record Level(Vector3 MapCenter, float MapSize, ICameraTarget? Player, IReadOnlyList<ICameraTarget>? Characters = null) : ICameraLevel;
 }

@@ -39,7 +39,7 @@ public sealed class GameLoopTests
     [Theory]
     [InlineData("NormalLevel", 9)]
     [InlineData("Bonus", 3)]
-    [InlineData("BossFight", 6)]
+    [InlineData("BossFight", 3)]
     [InlineData("Tutorial", 0)]
     public void A_start_level_that_is_not_in_the_build_is_refused_with_a_warning(string type, int number)
     {
@@ -50,6 +50,51 @@ public sealed class GameLoopTests
         Assert.Equal(1, game.Game.DataLevel.level);
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(1, "boss_cyclops")]
+    [InlineData(2, "boss_dragon")]
+    public void A_boss_fight_start_names_the_boss_by_its_number(int boss, string scene)
+    {
+        using var game = new GameFixture(start: new LevelStart("BossFight", boss));
+        game.StepUntil(() => game.Game.CurrentLevelManager != null, 30f, "boss level");
+        Assert.Equal(LevelType.BossFight, game.Game.DataLevel.levelType);
+        Assert.Equal(scene, game.Engine.Scenes.LoadedScenes[^1].Name);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":20,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":25}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":0,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":5}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":5,\"levelType\":1,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":9,\"levelType\":0,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.Bonus)]
+    public void A_stored_level_outside_the_build_is_brought_into_it_on_every_start(string record, LevelType type)
+    {
+        var store = new Skulk.Engine.Storage.InMemoryKeyValueStore();
+        store.SetString("DataLevel", record);
+        using var log = Log.Capture();
+        using var game = new GameFixture(store: store);
+        game.UntilLobby();
+
+        Assert.Equal(type, game.Game.DataLevel.levelType);
+        Assert.True(game.Game.LevelExists(type, game.Game.DataLevel.level));
+        Assert.True(log.Contains(LogLevel.Warning, "not in this build"), string.Join("\n", log.Entries));
+        Assert.Contains($"\"level\":{game.Game.DataLevel.level},", store.GetString("DataLevel"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_level_scene_missing_from_the_build_ends_the_run_with_an_error_instead_of_waiting()
+    {
+        using var log = Log.Capture();
+        using var game = new GameFixture(start: Normal1);
+        game.UntilLobby();
+        game.Game.DataLevel.level = 40;
+        game.Game.LoadLevel();
+        game.Step(3);
+        Assert.True(game.Engine.QuitRequested);
+        Assert.Equal(1, game.Engine.ExitCode);
+        Assert.True(log.Contains(LogLevel.Error, "not in the build"));
     }
 
     [Fact]

@@ -102,6 +102,64 @@ public sealed class LevelProgressionTests
         }
     }
 
+    // A build with 2 bonus levels, 2 bosses (build indices 4 and 5), 1 tutorial and 8 normal levels.
+    [Theory]
+    [InlineData(LevelType.NormalLevel, 0, "NormalLevel 1")]
+    [InlineData(LevelType.NormalLevel, 8, "NormalLevel 8")]
+    [InlineData(LevelType.Tutorial, 5, "NormalLevel 1")]
+    [InlineData(LevelType.Tutorial, 0, "Tutorial 1")]
+    [InlineData(LevelType.Bonus, 3, "Bonus 1")]
+    [InlineData(LevelType.Bonus, -4, "Bonus 1")]
+    public void AStoredLevelOutsideTheBuildGoesWhereProgressionWouldTakeIt(LevelType type, int level, string expected)
+    {
+        var f = new Fixture([5]);
+        f.Data.levelType = type;
+        f.Data.level = level;
+        var fixes = f.Progression.FitToBuild(f.Data);
+        Assert.Equal(expected, $"{f.Data.levelType} {f.Data.level}");
+        Assert.Equal(expected == $"{type} {level}" ? 0 : 1, fixes.Count);
+        Assert.InRange(f.Progression.GetCurrentLevelBuildIndex(f.Data), 2, 14);
+    }
+
+    [Fact]
+    public void ALevelPastTheLastNormalOneJoinsTheLoopAndTheOtherFieldsComeIntoRange()
+    {
+        var f = new Fixture([5]);
+        f.Data.levelType = LevelType.NormalLevel;
+        f.Data.level = 20; // a content update shipped fewer levels
+        f.Data.displayLevel = -3;
+        f.Data.bonusLevelIndex = 7;
+        f.Data.levelBossFightIndex = 9;
+        f.Data.bonusStepInterstitialIndex = 4;
+        f.Data.levelCountToBonus = 1_000_000;
+
+        var fixes = f.Progression.FitToBuild(f.Data);
+
+        Assert.InRange(f.Data.level, 5, 8); // the loop over levels 5 to 8
+        Assert.Equal((1, 0, -1, 0, 5), (f.Data.displayLevel, f.Data.bonusLevelIndex, f.Data.levelBossFightIndex,
+            f.Data.bonusStepInterstitialIndex, f.Data.levelCountToBonus));
+        Assert.Equal(6, fixes.Count);
+        Assert.Empty(f.Progression.FitToBuild(f.Data));
+        f.Data.levelBossFightIndex = 5; // the second boss is in the build
+        Assert.Empty(f.Progression.FitToBuild(f.Data));
+    }
+
+    [Theory]
+    [InlineData(LevelType.BossFight, 1, 4)]
+    [InlineData(LevelType.BossFight, 2, 5)]
+    [InlineData(LevelType.BossFight, 3, -1)]
+    [InlineData(LevelType.Bonus, 2, 3)]
+    [InlineData(LevelType.Tutorial, 2, -1)]
+    [InlineData(LevelType.NormalLevel, 8, 14)]
+    [InlineData(LevelType.NormalLevel, 9, -1)]
+    [InlineData(LevelType.NormalLevel, int.MaxValue, -1)]
+    [InlineData(LevelType.NormalLevel, 0, -1)]
+    public void AStartLevelIsItsTypesNumberAndABossFightTheBossesNumber(LevelType type, int number, int buildIndex)
+    {
+        var tuning = new GameTuning { bonusStartIndex = 2, lvlBossStartIndex = 4, tutorialStartIndex = 6, levelStartIndex = 7 };
+        Assert.Equal(buildIndex, LevelProgression.StartBuildIndex(tuning, 15, type, number));
+    }
+
     [Fact]
     public void StoredRecordsAreNormalisedOnlyWhenNew()
     {

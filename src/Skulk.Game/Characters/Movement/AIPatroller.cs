@@ -15,8 +15,18 @@ public sealed class AIPatroller : AIMover
     /// <summary>The farthest a patrol reaches on a small map; large maps reach half their size.</summary>
     public const float MIN_PATROL_REACH = 50f;
 
+    /// <summary>A patroller that gets no farther than this ...</summary>
+    public const float HELD_BACK_DISTANCE = 0.5f;
+
+    /// <summary>... in this long is held back (a grown bot at a gap it cannot fit through) and heads elsewhere.</summary>
+    public const float HELD_BACK_SECONDS = 1f;
+
     /// <summary>When the patroller arrived; -1 while travelling. Starting at 0 counts as rested since start-up.</summary>
     public float reachDestinationTimeStamp;
+
+    private Vector3 progressMark;
+    private float progressTime = float.NegativeInfinity;
+    private float lastStepTime = float.NegativeInfinity;
 
     public AIPatroller(Character character) : base(character) { }
 
@@ -33,8 +43,13 @@ public sealed class AIPatroller : AIMover
 
     public override Vector3 GetNextPosition()
     {
-        if (navMeshAgent.remainingDistance > ARRIVAL_DISTANCE) return navMeshAgent.nextPosition;
         var own = character.Transform.Position;
+        var heldBack = IsHeldBack(own);
+        if (navMeshAgent.remainingDistance > ARRIVAL_DISTANCE)
+        {
+            if (heldBack) navMeshAgent.SetDestination(GetRandomPosition(own));
+            return navMeshAgent.nextPosition;
+        }
         if (reachDestinationTimeStamp == -1f)
         {
             reachDestinationTimeStamp = Now;
@@ -48,6 +63,24 @@ public sealed class AIPatroller : AIMover
             return navMeshAgent.nextPosition;
         }
         return own;
+    }
+
+    /// <summary>Whether the patroller has been travelling for a while without getting anywhere.</summary>
+    private bool IsHeldBack(Vector3 own)
+    {
+        var now = Now;
+        // a pause in stepping (an attack, a rest) starts the watch again
+        var fresh = now - lastStepTime > 0.25f || reachDestinationTimeStamp != -1f;
+        lastStepTime = now;
+        if (fresh || Vector3.DistanceSquared(own, progressMark) > HELD_BACK_DISTANCE * HELD_BACK_DISTANCE)
+        {
+            progressMark = own;
+            progressTime = now;
+            return false;
+        }
+        if (now - progressTime <= HELD_BACK_SECONDS) return false;
+        progressTime = now;
+        return true;
     }
 
     /// <summary>

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Skulk.Engine.Physics;
+using Skulk.Game.Characters;
+using Skulk.Game.Flow;
+using Skulk.Game.Tests.Fixtures;
+
+namespace Skulk.Game.Tests.Characters.Movement;
+
+/// <summary>Grown characters run into walls and corners of real levels; their whole bodies stay outside.</summary>
+public sealed class BodiesOutOfWallsTests
+{
+    // What a body may dip into a wall through rounding, far less than anyone could see.
+    private const float TOLERANCE = 0.02f;
+
+    private static readonly Vector2[] Headings =
+    [
+        new(0f, 1f), new(1f, 1f), new(1f, 0f), new(1f, -1f), new(0f, -1f), new(-1f, -1f), new(-1f, 0f), new(-1f, 1f),
+        new(0.3f, 1f), new(-1f, 0.2f), new(0.2f, -1f), new(1f, -0.3f),
+    ];
+
+    [Theory]
+    [InlineData("NormalLevel", 8, 1)]
+    [InlineData("NormalLevel", 4, 2)]
+    [InlineData("NormalLevel", 7, 3)]
+    public void At_the_biggest_size_no_body_overlaps_a_wall_or_prop(string type, int number, int seed)
+    {
+        using var game = new GameFixture(seed, start: new LevelStart(type, number));
+        game.UntilInGame();
+        var level = game.Level;
+        var biggest = level.settings.maxScaleSize > 0f ? level.settings.maxScaleSize : 2.5f;
+        foreach (var c in level.characters!)
+        {
+            c.CanDie = false; // nobody ends the test by dying
+            c.SetScale(biggest);
+        }
+        var player = game.Player;
+        var world = PhysicsWorld.For(game.Engine);
+        var hits = new List<Collider>();
+        var start = player.Transform.Position;
+        // Grown on the spot, a bot standing in a gap narrower than itself has to walk out first; from then on it stays clear.
+        var clearOnce = new HashSet<Character>();
+        var botChecks = 0;
+
+        foreach (var heading in Headings)
+        {
+            game.Script.Stick(Vector2.Normalize(heading));
+            for (var frame = 0; frame < 90; frame++)
+            {
+                game.Step();
+                Assert.True(IsClear(world, player, hits, out var wall), $"the player at {player.Transform.Position} overlaps {wall}");
+                foreach (var bot in level.characters)
+                {
+                    if (ReferenceEquals(bot, player) || !bot.IsAlive) continue;
+                    var clear = IsClear(world, bot, hits, out wall);
+                    if (clearOnce.Contains(bot))
+                    {
+                        Assert.True(clear, $"{bot.Object.Name} at {bot.Transform.Position} overlaps {wall}");
+                        botChecks++;
+                    }
+                    else if (clear)
+                    {
+                        clearOnce.Add(bot);
+                    }
+                }
+            }
+        }
+        game.Script.Stick(Vector2.Zero);
+        Assert.True(Vector3.Distance(start, player.Transform.Position) > 5f, "the player never got anywhere");
+        Assert.True(clearOnce.Count >= level.characters.Length / 2, $"only {clearOnce.Count} bots ever stood clear");
+        Assert.True(botChecks > 0);
+    }
+
+    /// <summary>
+    /// Whether a capsule as big as the character's model (half a unit of radius per unit of size, two units
+    /// tall), not merely the one its body happens to have, stays out of every solid but other characters.
+    /// </summary>
+    private static bool IsClear(PhysicsWorld world, Character c, List<Collider> hits, out string wall)
+    {
+        var feet = c.Transform.Position;
+        var r = CharacterFactory.BODY_RADIUS * c.ScaleRatio;
+        var top = CharacterFactory.BODY_HEIGHT * c.ScaleRatio - r;
+        var a = feet + new Vector3(0f, r + 0.1f, 0f);
+        var b = feet + new Vector3(0f, MathF.Max(top, r + 0.1f), 0f);
+        world.OverlapCapsule(a, b, r - TOLERANCE, hits);
+        foreach (var hit in hits)
+        {
+            if (hit is CharacterBody || hit.Bounds.Max.Y <= 0.05f) continue;
+            wall = $"{hit.Object.Name} {hit.Bounds.Min}..{hit.Bounds.Max}";
+            return false;
+        }
+        wall = "";
+        return true;
+    }
+}

@@ -43,6 +43,25 @@ public static class MetaUi
         return (screen, dim, content.rectTransform);
     }
 
+    /// <summary>
+    /// A popup named <paramref name="name"/>: a dimmed background that takes the taps meant for what lies
+    /// beneath, a panel between the top bar and the banner with its title on a ribbon across its top edge,
+    /// and the close button in its corner.
+    /// </summary>
+    public static (RectTransform screen, Image dim, Image panel, Button close) Popup(RectTransform root, string name, Vector2 size,
+        string title, Color ribbon, string closeName)
+    {
+        var screen = UiBuilder.Node(root, name).Stretch();
+        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
+        var area = UiBuilder.Node(screen, "SafeArea");
+        area.SetAnchors(Vector2.Zero, Vector2.One).SetSize(new Vector2(0f, -(TOP_BAR + BANNER))).SetPosition(new Vector2(0f, (BANNER - TOP_BAR) / 2f));
+        var panel = UiTemplates.Panel(area, "Panel", size, UiTemplates.PanelFace);
+        Ribbon(panel.rectTransform, title, ribbon).rectTransform.Parent!.SetPosition(new Vector2(0f, 75f));
+        var close = UiTemplates.CloseButton(panel.rectTransform, closeName);
+        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-20f, -20f));
+        return (screen, dim, panel, close);
+    }
+
     /// <summary>A title on a raised ribbon along the top edge of <paramref name="content"/>.</summary>
     public static Text Ribbon(RectTransform content, string title, Color face)
     {

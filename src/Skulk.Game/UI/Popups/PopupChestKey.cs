@@ -114,15 +114,7 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
 
     public static PopupChestKey Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupChestKey)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var area = UiBuilder.Node(screen, "SafeArea");
-        area.SetAnchors(Vector2.Zero, Vector2.One).SetSize(new Vector2(0f, -(MetaUi.TOP_BAR + MetaUi.BANNER)))
-            .SetPosition(new Vector2(0f, (MetaUi.BANNER - MetaUi.TOP_BAR) / 2f));
-        var panel = UiTemplates.Panel(area, "Panel", new Vector2(940f, 1440f), UiTemplates.PanelFace);
-        MetaUi.Ribbon(panel.rectTransform, UiTexts.CHEST_TITLE, MetaUi.ButtonOrange).rectTransform.Parent!.SetPosition(new Vector2(0f, 75f));
-        var close = UiTemplates.CloseButton(panel.rectTransform, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-20f, -20f));
+        var (screen, dim, panel, close) = MetaUi.Popup(root, nameof(PopupChestKey), new Vector2(940f, 1440f), UiTexts.CHEST_TITLE, MetaUi.ButtonOrange, BTN_CLOSE);
 
         // the prize the video opens, in a glowing frame
         var prize = MetaUi.Disc(panel.rectTransform, "Prize", 230f, Color.FromBytes(255, 236, 170));

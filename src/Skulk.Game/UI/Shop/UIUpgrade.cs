@@ -80,15 +80,7 @@ public sealed class UIUpgrade : UICanvas
 
     public static UIUpgrade Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UIUpgrade)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var area = UiBuilder.Node(screen, "SafeArea");
-        area.SetAnchors(Vector2.Zero, Vector2.One).SetSize(new Vector2(0f, -(MetaUi.TOP_BAR + MetaUi.BANNER)))
-            .SetPosition(new Vector2(0f, (MetaUi.BANNER - MetaUi.TOP_BAR) / 2f));
-        var panel = UiTemplates.Panel(area, "Panel", new Vector2(940f, 920f), UiTemplates.PanelFace);
-        MetaUi.Ribbon(panel.rectTransform, UiTexts.UPGRADE, UiTemplates.ButtonGreen).rectTransform.Parent!.SetPosition(new Vector2(0f, 75f));
-        var close = UiTemplates.CloseButton(panel.rectTransform, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-20f, -20f));
+        var (screen, dim, panel, close) = MetaUi.Popup(root, nameof(UIUpgrade), new Vector2(940f, 920f), UiTexts.UPGRADE, UiTemplates.ButtonGreen, BTN_CLOSE);
 
         (Stats.Type stat, string name, string icon, Color color)[] rows =
         [

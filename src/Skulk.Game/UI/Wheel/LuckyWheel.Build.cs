@@ -66,6 +66,7 @@ public sealed partial class LuckyWheel
             w.WidthBar = BAR_WIDTH;
             w.objClockFreeSpin = clock.Object;
             w.txtClockFreeSpin = clock;
+            w.txtFreeLabel = freeLabel;
             w.popPanel = content;
             w.dimBackground = dim;
         });

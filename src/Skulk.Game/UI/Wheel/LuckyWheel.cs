@@ -50,6 +50,9 @@ public sealed partial class LuckyWheel : UICanvas
 
     public SceneObject? objClockFreeSpin;
     public Text? txtClockFreeSpin;
+
+    /// <summary>The free button's caption: over the clock while it runs, in the middle otherwise.</summary>
+    public Text? txtFreeLabel;
     public float totalTimeReset;
     public bool isCoutdown;
     public float _time;
@@ -199,6 +202,7 @@ public sealed partial class LuckyWheel : UICanvas
     private void ShowClock(bool shown)
     {
         if (objClockFreeSpin.IsAlive()) objClockFreeSpin.SetActive(shown);
+        if (txtFreeLabel.IsAlive()) txtFreeLabel.rectTransform.anchorMin = new System.Numerics.Vector2(0f, shown ? 0.45f : 0f);
     }
 
     public void OnClickBtnFreeSpin()

@@ -22,9 +22,6 @@ public sealed class ItemChest : Component
     public PopupChestKey? popupChestKey;
     public RewardEndGame? _reward;
 
-    /// <summary>What the last opening paid in coins (0 for the prize item).</summary>
-    public int PaidCoins { get; private set; }
-
     protected override void OnCreate()
     {
         if (btnChest.IsAlive()) btnChest.onClick.AddListener(OnClickBtnChest);
@@ -34,7 +31,6 @@ public sealed class ItemChest : Component
     {
         popupChestKey = _popupChestKey;
         _reward = reward;
-        PaidCoins = 0;
         if (btnChest.IsAlive()) btnChest.Object.SetActive(true);
         if (objRewardCoin.IsAlive()) objRewardCoin.SetActive(false);
         if (txtAmountCoin.IsAlive()) txtAmountCoin.Object.SetActive(false);
@@ -58,9 +54,7 @@ public sealed class ItemChest : Component
         if (objOpened.IsAlive()) objOpened.SetActive(true);
         if (popup.NumberWatchVideo <= 0 || popup.IsOpenPrize || _reward == null)
         {
-            PaidCoins = Helper.GetRandomGoldReward();
-            ShowCoins(PaidCoins);
-            wallet.AddGold(PaidCoins, PopupChestKey.SOURCE, false);
+            Pay(wallet, Helper.GetRandomGoldReward());
         }
         else
         {
@@ -68,9 +62,7 @@ public sealed class ItemChest : Component
             var data = game.PlayerDataManager;
             if (RewardIcon.IsOwned(_reward, data))
             {
-                PaidCoins = _reward.NumberCoinReplace;
-                ShowCoins(PaidCoins);
-                wallet.AddGold(PaidCoins, PopupChestKey.SOURCE, false);
+                Pay(wallet, _reward.NumberCoinReplace);
             }
             else
             {
@@ -82,6 +74,12 @@ public sealed class ItemChest : Component
         }
         wallet.AddKey(-1, PopupChestKey.SOURCE);
         popup.SetLayoutKey();
+    }
+
+    private void Pay(Profile wallet, int amount)
+    {
+        ShowCoins(amount);
+        wallet.AddGold(amount, PopupChestKey.SOURCE, false);
     }
 
     private void ShowCoins(int amount)

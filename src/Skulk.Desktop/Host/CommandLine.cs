@@ -17,9 +17,9 @@ public static class CommandLine
           --frames N            stop after N frames
           --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss)
                                 (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
-                                Showcase:1 shows the drawing and widget showcase, Showcase:2 to 12 the lobby, role show,
-                                level panel, win and lose screens, role, power-up and boss offers and the quit
-                                question over it)
+                                Showcase:1 shows the drawing and widget showcase, Showcase:2 to 14 the lobby, role show,
+                                level panel, win and lose screens, role, power-up and boss offers, the quit
+                                question, settings, test panel, pause and a reward offer over it)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
           --monkey N            with --headless: send N random presses, drags, releases and keys to the
                                 game, then stop (a robustness run; the report says what it reached)

@@ -26,8 +26,14 @@ public sealed class RaylibInputSource : IInputSource
         (InputKey.End, KeyboardKey.End),
     ];
 
+    // a window under a screen without a window manager may never get the focus: only a focus it had can be lost
+    private bool hadFocus;
+
     public void Poll(InputState state)
     {
+        var focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        state.Focused = focused || !hadFocus;
         state.PointerPosition = Raylib.GetMousePosition();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         for (var i = 0; i < Keys.Length; i++)

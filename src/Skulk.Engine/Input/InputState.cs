@@ -18,6 +18,9 @@ public sealed class InputState
     public Vector2 LeftStick;
     public bool FaceButtonHeld;
 
+    /// <summary>The window has the keyboard focus (always true where there is no window).</summary>
+    public bool Focused = true;
+
     public int TypedCount { get; private set; }
 
     public ReadOnlySpan<char> Typed => typed.AsSpan(0, TypedCount);

@@ -37,6 +37,9 @@ public sealed class InputSystem : EngineSystem
 
     public bool BackPressedThisFrame => GetKeyDown(InputKey.Escape);
 
+    /// <summary>The window lost the focus this frame (the player switched away).</summary>
+    public bool FocusLostThisFrame => !current.Focused && previous.Focused;
+
     public Vector2 LeftStick => current.LeftStick;
 
     public bool GetKey(InputKey key) => current.IsKeyHeld(key);
@@ -81,6 +84,7 @@ public sealed class InputSystem : EngineSystem
         previous.KeysHeld = current.KeysHeld;
         previous.LeftStick = current.LeftStick;
         previous.FaceButtonHeld = current.FaceButtonHeld;
+        previous.Focused = current.Focused;
         current.ClearTyped();
         Source.Poll(current);
     }

@@ -21,6 +21,7 @@ public sealed class ScriptedInputSource : IInputSource
         FaceDown,
         FaceUp,
         Type,
+        Focus,
     }
 
     private readonly record struct Event(Kind Kind, Vector2 Position, InputKey Key, char Char);
@@ -46,6 +47,9 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource FaceButtonDown() => Add(new Event(Kind.FaceDown, default, default, default));
 
     public ScriptedInputSource FaceButtonUp() => Add(new Event(Kind.FaceUp, default, default, default));
+
+    /// <summary>The window gains or loses the focus.</summary>
+    public ScriptedInputSource Focus(bool focused) => Add(new Event(Kind.Focus, default, default, focused ? '1' : '0'));
 
     public ScriptedInputSource Type(string text)
     {
@@ -84,6 +88,7 @@ public sealed class ScriptedInputSource : IInputSource
         state.KeysHeld = held.KeysHeld;
         state.LeftStick = held.LeftStick;
         state.FaceButtonHeld = held.FaceButtonHeld;
+        state.Focused = held.Focused;
     }
 
     private void Apply(Event e, InputState state)
@@ -102,6 +107,7 @@ public sealed class ScriptedInputSource : IInputSource
             case Kind.FaceDown: held.FaceButtonHeld = true; break;
             case Kind.FaceUp: held.FaceButtonHeld = false; break;
             case Kind.Type: state.AddTyped(e.Char); break;
+            case Kind.Focus: held.Focused = e.Char == '1'; break;
         }
     }
 

@@ -19,7 +19,13 @@ public sealed class Canvas : Component
 
     public Vector2 referenceResolution = DefaultReferenceResolution;
 
-    /// <summary>0 matches the window's width to the reference width, 1 its height; between blends the two.</summary>
+    /// <summary>
+    /// The whole reference frame always fits the window: the canvas grows beyond it along the window's
+    /// longer side instead of cutting it off (a landscape window still shows every portrait screen).
+    /// </summary>
+    public bool expand = true;
+
+    /// <summary>Without <see cref="expand"/>: 0 matches the window's width to the reference width, 1 its height; between blends the two.</summary>
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>World canvases: world units per canvas unit.</summary>
@@ -55,6 +61,13 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>The largest scale at which the whole reference frame fits the window.</summary>
+    public static float ComputeExpandScale(Vector2 screen, Vector2 reference)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     /// <summary>World canvases: whether the camera sees it this frame.</summary>
     public bool IsPlaced { get; private set; } = true;
 
@@ -82,7 +95,7 @@ public sealed class Canvas : Component
     internal void SetScreenSize(Vector2 screen)
     {
         screenSize = screen;
-        var scale = ComputeScale(screen, referenceResolution, matchWidthOrHeight);
+        var scale = expand ? ComputeExpandScale(screen, referenceResolution) : ComputeScale(screen, referenceResolution, matchWidthOrHeight);
         var newSize = screen / scale;
         if (scale == Scale && newSize == size) return;
         Scale = scale;

@@ -63,7 +63,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Window pixels of a reference-frame point on a screen canvas with the default reference.</summary>
     public Vector2 ReferenceToScreen(Vector2 reference)
     {
-        var scale = Canvas.ComputeScale(screenSize, Canvas.DefaultReferenceResolution, 0.5f);
+        var scale = Canvas.ComputeExpandScale(screenSize, Canvas.DefaultReferenceResolution);
         return new Vector2(reference.X * scale, screenSize.Y - reference.Y * scale);
     }
 
@@ -214,6 +214,11 @@ public sealed class UiSystem : EngineSystem
         if (hit == null)
         {
             TouchJoystick(screen);
+            return;
+        }
+        if (selectable is Button { clickOnPress: true } now && now.IsInteractable())
+        {
+            now.Press(this);
             return;
         }
         if (selectable != null && selectable.IsInteractable())

@@ -411,7 +411,8 @@ public sealed class GameManager : Component, ILevelEndSource
             return;
         }
         DataLevel.levelType = type;
-        DataLevel.level = start.Level;
+        // the level asked for is also the one the player is told they are on, as the level-test panel does
+        DataLevel.level = DataLevel.displayLevel = start.Level;
     }
 
     /// <summary>Whether level <paramref name="level"/> of <paramref name="type"/> (a boss's number for boss fights) is in the build.</summary>

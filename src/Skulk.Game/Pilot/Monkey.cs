@@ -31,6 +31,9 @@ public sealed class Monkey : Component
     /// <summary>Share of the key events that are the back key.</summary>
     public const float BACK_KEY_CHANCE = 0.4f;
 
+    /// <summary>Chance that the HUD's pause button, or the pause's way back to the lobby, is among the buttons in front.</summary>
+    public const float PAUSE_CHANCE = 0.1f;
+
     private const int LOADING = -1;
     private const int NO_LEVEL = -2;
     private const int NOT_STARTED = int.MinValue;
@@ -178,6 +181,8 @@ public sealed class Monkey : Component
             if (!b.Object.ActiveInHierarchy || !b.IsInteractable()) continue;
             // leaving the game is a real path, but it would end this run: the quit question is answered "stay"
             if (b.Object.Name == UiQuitGame.BTN_QUIT) continue;
+            // the pause, and leaving a level from it, are pressed now and then only, or play would rarely reach its end screens
+            if (b.Object.Name is UiPause.BTN_LOBBY or UiRoot.BTN_PAUSE && random.Value >= PAUSE_CHANCE) continue;
             var canvas = b.rectTransform.Canvas;
             var at = canvas != null ? canvas.CanvasToScreen(b.rectTransform.CanvasBounds.Center) : ui!.ReferenceToScreen(b.rectTransform.CanvasBounds.Center);
             if (at.X < 0f || at.Y < 0f || at.X >= ui!.ScreenSize.X || at.Y >= ui.ScreenSize.Y) continue;

@@ -76,6 +76,9 @@ public class UICanvas : Component
     /// <summary>The common close: buttons call it; overrides add their own closing steps.</summary>
     public virtual void OnBackPressed() => Show(false, true);
 
+    /// <summary>The back key on this screen when it is the front-most: closing it unless the screen says otherwise.</summary>
+    public virtual void OnBackKey() => OnBackPressed();
+
     /// <summary>Runs once, at the next opening (the last pushed first).</summary>
     public void SetActionOpen(Action? _action)
     {
@@ -91,10 +94,17 @@ public class UICanvas : Component
     /// <summary>Places a native advertisement over <paramref name="slot"/>, when there is an advertisement front.</summary>
     protected static void OpenNativeAd(RectTransform? slot, string placement)
     {
-        var ads = AdManager.Instance;
-        if (ads == null || !slot.IsAlive()) return;
+        if (AdManager.Instance == null || !slot.IsAlive()) return;
+        var keeper = slot.GetComponent<Skulk.Game.UI.Widgets.NativeAdSlot>() ?? slot.Object.AddComponent<Skulk.Game.UI.Widgets.NativeAdSlot>();
+        keeper.Open(placement);
+    }
+
+    /// <summary>A widget's place as the advertising service takes it: from the top-left corner, y down.</summary>
+    public static AdRect AdRectOf(RectTransform slot)
+    {
         var r = slot.CanvasBounds;
-        ads.OpenNativeAds(new AdRect(r.x, r.y, r.width, r.height), placement);
+        var height = slot.Canvas?.Size.Y ?? r.yMax;
+        return new AdRect(r.x, height - r.yMax, r.width, r.height);
     }
 
     private void Run(Action action, string what)

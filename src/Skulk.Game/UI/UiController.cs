@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
+using Skulk.Game.Flow;
 using Skulk.Game.Level;
 using Skulk.Game.Services;
 
@@ -38,6 +39,7 @@ public sealed class UiController : Component
     public UICanvas? PopupTest;
     public UICanvas? PopupBossFight;
     public UICanvas? Upgrade;
+    public UiPause? UiPause;
 
     // Plain pieces of the HUD and the lobby.
     public Component? UiTimeCountdown;
@@ -85,6 +87,8 @@ public sealed class UiController : Component
     {
         // the advertisement front may come up after the UI
         if (!ads.IsAlive() && AdManager.Instantiated) ConnectAds(AdManager.Instance);
+        // a player who switches away mid-level comes back to a paused game
+        if (Engine.GetSystem<InputSystem>()?.FocusLostThisFrame == true) OpenPause();
         if (!UiBackKey.Take()) return;
         if (Loading.IsAlive() && Loading.ActiveSelf) return;
         // the waiting cover takes every input, the back key too
@@ -99,7 +103,13 @@ public sealed class UiController : Component
         if (top != null)
         {
             backClosedFrame = Clock.FrameCount;
-            top.OnBackPressed();
+            top.OnBackKey();
+            return;
+        }
+        if (GameManager.IsPlaying && UiPause.IsAlive() && !UiPause.IsShow)
+        {
+            backClosedFrame = Clock.FrameCount;
+            OpenPause();
             return;
         }
         var handler = OnBackKeyUnhandled;
@@ -159,6 +169,12 @@ public sealed class UiController : Component
     }
 
     public void OpenUiLose() => Open(UiLose, nameof(UiLose));
+
+    /// <summary>Pauses a level being played (ignored outside play or when already paused).</summary>
+    public void OpenPause()
+    {
+        if (UiPause.IsAlive()) UiPause.Open();
+    }
 
     public void OpenUiWin(int gold)
     {
@@ -244,7 +260,10 @@ public sealed class UiController : Component
     }
 
     /// <summary>The front-most shown screen under the root, when the back key may close it.</summary>
-    public UICanvas? FrontBackKeyScreen()
+    public UICanvas? FrontBackKeyScreen() => FrontScreen() is { isBackKeyClose: true } screen ? screen : null;
+
+    /// <summary>The front-most shown screen under the root.</summary>
+    public UICanvas? FrontScreen()
     {
         var children = Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
@@ -252,7 +271,7 @@ public sealed class UiController : Component
             var child = children[i].Object;
             if (!child.ActiveSelf) continue;
             var screen = child.GetComponent<UICanvas>();
-            if (screen != null && screen.IsShow) return screen.isBackKeyClose ? screen : null;
+            if (screen != null && screen.IsShow) return screen;
         }
         return null;
     }

@@ -4,12 +4,13 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
-
 using Skulk.Game.UI.Hud;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
 using Skulk.Game.UI.Shop;
 using Skulk.Game.UI.Wheel;
+using Skulk.Game.UI.Widgets;
 namespace Skulk.Game.UI;
 
 /// <summary>
@@ -63,6 +64,8 @@ public static class UiRoot
         var chests = PopupChestKey.Build(canvas.RectTransform);
         var shop = ShopCharacter.Build(canvas.RectTransform);
         var upgrade = UIUpgrade.Build(canvas.RectTransform);
+        var pause = UiPause.Build(canvas.RectTransform);
+        PauseButton(levelInfo);
 
         var topCanvas = UiBuilder.Canvas("UiTopCanvas", SORT_TOP);
         var top = UiTop.Build(topCanvas.RectTransform);
@@ -100,7 +103,18 @@ public static class UiRoot
             c.PopupChestKey = chests;
             c.ShopCharater = shop;
             c.Upgrade = upgrade;
+            c.UiPause = pause;
         });
+    }
+
+    public const string BTN_PAUSE = "BtnPause";
+
+    // beside the level panel, shown and hidden with it
+    private static void PauseButton(UILevelInfo levelInfo)
+    {
+        var panel = RectTransform.Of(levelInfo.Object);
+        var button = UiTemplates.IconButton(panel, BTN_PAUSE, UiIcons.PAUSE, UiTemplates.ButtonGrey, new Vector2(130f, 130f), UiLayout.TOP_LEFT, new Vector2(-160f, 0f));
+        button.onClick.AddListener(() => UiController.Instance?.OpenPause());
     }
 
     private static RectTransform BuildLoading(RectTransform root)

@@ -4,9 +4,15 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Widgets;
+
 namespace Skulk.Game.UI;
 
-/// <summary>The templates the UI makes copies of: the message box, the waiting cover and the flying coin.</summary>
+/// <summary>
+/// The pieces every screen is built from (the popup skeleton, titles, captioned and icon buttons,
+/// the advertisement slot) and the templates the UI makes copies of: the message box, the waiting
+/// cover and the flying coin.
+/// </summary>
 public static class UiTemplates
 {
     public const int SORT_WAITING = 900;
@@ -53,18 +59,116 @@ public static class UiTemplates
     public static Image Panel(RectTransform parent, string name, Vector2 size, Color color)
     {
         var panel = UiBuilder.Image(parent, name, color);
-        panel.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(size);
-        panel.cornerRadius = 48f;
+        panel.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(size);
+        panel.cornerRadius = UiLayout.PANEL_CORNER;
         return panel;
     }
 
+    public static readonly Color TitleFace = Color.FromBytes(255, 150, 50);
+
+    /// <summary>
+    /// The skeleton of every popup: a full-screen node named <paramref name="name"/> under the UI root, a
+    /// dimmed background that takes the taps meant for what lies beneath, and a panel of
+    /// <paramref name="size"/> in the middle of the safe area, with its title on a ribbon when one is given.
+    /// Lay the content out with the returned column, then call <see cref="PopupParts.Finish{T}"/>.
+    /// </summary>
+    public static PopupParts Popup(RectTransform root, string name, Vector2 size, string? title = null, float offsetY = 0f)
+    {
+        var screen = UiBuilder.Node(root, name).Stretch();
+        var dim = Blocker(screen, Dim);
+        var area = UiLayout.SafeArea(screen);
+        var panel = Panel(area, "Panel", size, PanelFace);
+        panel.rectTransform.SetPosition(new Vector2(0f, offsetY));
+        var titleText = title != null ? Title(panel.rectTransform, title) : null;
+        var start = title != null ? UiLayout.TITLE_RIBBON.Y * 0.5f + UiLayout.GAP : UiLayout.PAD;
+        return new PopupParts { Screen = screen, Dim = dim, Panel = panel, Title = titleText, Column = new UiColumn(panel.rectTransform, start) };
+    }
+
+    /// <summary>A full screen (win, lose, pause) over a dimmed background: its content column runs down the safe area.</summary>
+    public static PopupParts FullScreen(RectTransform root, string name, string? title = null, float dim = 0.55f)
+    {
+        var screen = UiBuilder.Node(root, name).Stretch();
+        var background = Blocker(screen, new Color(0f, 0f, 0f, dim));
+        var area = UiLayout.SafeArea(screen);
+        // an invisible panel: the content pops in, the background only dims
+        var content = UiBuilder.Image(area, "Content", Color.Clear);
+        content.raycastTarget = false;
+        content.rectTransform.Stretch();
+        var heading = title != null ? Heading(content.rectTransform, title) : null;
+        var start = title != null ? UiLayout.TITLE_RIBBON.Y + UiLayout.GAP : 0f;
+        return new PopupParts { Screen = screen, Dim = background, Panel = content, Title = heading, Column = new UiColumn(content.rectTransform, start) };
+    }
+
+    /// <summary>A panel's title on a raised ribbon across its top edge.</summary>
+    public static Text Title(RectTransform panel, string title)
+    {
+        var ribbon = UiBuilder.Image(panel, "Title", TitleFace);
+        ribbon.raycastTarget = false;
+        ribbon.cornerRadius = UiLayout.TITLE_RIBBON.Y * 0.4f;
+        ribbon.edgeDepth = 12f;
+        ribbon.rectTransform.SetAnchor(UiLayout.TOP).SetPivot(UiLayout.CENTER).SetSize(UiLayout.TITLE_RIBBON).SetPosition(new Vector2(0f, 10f));
+        var text = Caption(ribbon.rectTransform, "Text", title, UiLayout.FONT_HEADING, Color.White);
+        text.outlineWidth = 6f;
+        return text;
+    }
+
+    /// <summary>A big heading at the top of a full screen, with no ribbon behind it.</summary>
+    public static Text Heading(RectTransform content, string title)
+    {
+        var text = Caption(content, "Title", title, UiLayout.FONT_TITLE + 24, Color.FromBytes(255, 214, 64));
+        text.outlineWidth = 9f;
+        text.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(UiLayout.PANEL_WIDTH, UiLayout.TITLE_RIBBON.Y));
+        return text;
+    }
+
+    /// <summary>A text of the panel's own colour (questions, labels).</summary>
+    public static Text Body(RectTransform parent, string name, string text, Vector2 size, int fontSize = UiLayout.FONT_BODY)
+    {
+        var body = UiBuilder.Text(parent, name, text, fontSize, PanelText);
+        body.bold = true;
+        body.rectTransform.SetSize(size);
+        return body;
+    }
+
+    /// <summary>A raised button with an icon on its left and a bold caption beside it.</summary>
+    public static Button LabelButton(RectTransform parent, string name, string? icon, string label, Color face, Vector2 size, int fontSize = UiLayout.FONT_BUTTON)
+    {
+        var button = UiBuilder.Button(parent, name, "", face, size);
+        ((Image)button.targetGraphic!).edgeDepth = 14f;
+        var mark = icon != null ? MathF.Min(size.Y * 0.6f, 110f) : 0f;
+        var inset = mark > 0f ? mark + 24f : 0f;
+        if (icon != null)
+        {
+            var image = Icon(button.rectTransform, "Icon", icon, mark, Color.White);
+            image.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetPivot(new Vector2(0f, 0.5f)).SetPosition(new Vector2(24f, 0f));
+        }
+        var caption = Caption(button.rectTransform, "Label", label, fontSize, Color.White);
+        caption.rectTransform.SetAnchors(Vector2.Zero, Vector2.One).SetPivot(UiLayout.CENTER)
+            .SetSize(new Vector2(-inset - 24f, 0f)).SetPosition(new Vector2(inset / 2f, 0f));
+        return button;
+    }
+
+    /// <summary>
+    /// Where a native advertisement goes: an empty, see-through area (nothing is drawn when no
+    /// advertisement comes), so it never hides as an empty box and never lies over the panel's buttons.
+    /// </summary>
+    public static RectTransform AdSlot(RectTransform parent, Vector2 size)
+    {
+        var slot = UiBuilder.Node(parent, "NativeAd");
+        slot.SetSize(size);
+        return slot;
+    }
+
     public static readonly Color ButtonGrey = Color.FromBytes(120, 140, 170);
+    public static readonly Color ButtonRed = Color.FromBytes(230, 80, 70);
+    public static readonly Color ButtonOrange = Color.FromBytes(255, 150, 50);
+    public static readonly Color ButtonBlue = Color.FromBytes(80, 150, 230);
 
     /// <summary>The small grey button at the foot of a popup that turns its offer down.</summary>
     public static Button NoThanks(RectTransform panel, string name)
     {
-        var no = UiBuilder.Button(panel, name, UiTexts.CLOSE, ButtonGrey, new Vector2(240f, 150f), 96);
-        no.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 110f));
+        var no = UiBuilder.Button(panel, name, UiTexts.CLOSE, ButtonGrey, UiLayout.BUTTON_SMALL, 96);
+        no.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPosition(new Vector2(0f, UiLayout.PAD));
         return no;
     }
 
@@ -103,8 +207,9 @@ public static class UiTemplates
     /// <summary>The red cross in a panel's top right corner.</summary>
     public static Button CloseButton(RectTransform panel, string name)
     {
-        var close = UiBuilder.Button(panel, name, UiTexts.CLOSE, Color.FromBytes(230, 80, 70), new Vector2(140f, 140f), 96);
-        close.rectTransform.SetAnchor(Vector2.One).SetPosition(new Vector2(-40f, -40f));
+        var close = UiBuilder.Button(panel, name, UiTexts.CLOSE, ButtonRed, new Vector2(130f, 130f), 90);
+        // on the corner, half out of the panel, clear of the title ribbon
+        close.rectTransform.SetAnchor(Vector2.One).SetPivot(UiLayout.CENTER).SetPosition(new Vector2(-30f, -30f));
         return close;
     }
 
@@ -114,19 +219,17 @@ public static class UiTemplates
     public static SceneObject MessageBox()
     {
         var canvas = TemplateCanvas(nameof(PopupDialogCanvas), SORT_MESSAGE);
-        var dim = Blocker(canvas.RectTransform, Dim);
-        var panel = Panel(canvas.RectTransform, "Panel", new Vector2(860f, 560f), PanelFace);
-        var text = UiBuilder.Text(panel.rectTransform, "Text", "", 64, PanelText);
-        text.rectTransform.SetAnchors(new Vector2(0f, 0.35f), Vector2.One).SetSize(new Vector2(-80f, -60f));
-        text.bold = true;
-        var ok = UiBuilder.Button(panel.rectTransform, BTN_MESSAGE_CLOSE, UiTexts.OK, ButtonGreen, new Vector2(380f, 140f), 60);
-        ok.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 50f));
+        var popup = Popup(canvas.RectTransform, "Message", new Vector2(860f, 520f));
+        var text = Body(popup.Face, "Text", "", new Vector2(760f, 220f), UiLayout.FONT_BUTTON);
+        popup.Column.Add(text.rectTransform);
+        var ok = UiBuilder.Button(popup.Face, BTN_MESSAGE_CLOSE, UiTexts.OK, ButtonGreen, UiLayout.BUTTON, UiLayout.FONT_BUTTON);
+        popup.Column.Add(ok.rectTransform);
         canvas.Object.AddComponent<PopupDialogCanvas>(p =>
         {
             p.text = text;
             p.btnClose = ok;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
+            p.popPanel = popup.Face;
+            p.dimBackground = popup.Dim;
         });
         return canvas.Object;
     }

@@ -69,10 +69,32 @@ public static class UiTexts
     public const string DONE = "完成";
     public const string GIFT = "礼物";
     public const string MORE_GAMES = "更多游戏";
+    public const string QUIT_TITLE = "退出游戏";
+    public const string QUIT_QUESTION = "确定要退出游戏吗？";
+    public const string STAY = "继续玩";
+    public const string QUIT = "退出";
+    public const string SETTINGS_TITLE = "设置";
+    public const string MUSIC = "音乐";
+    public const string SOUND = "音效";
+    public const string PRIVACY = "隐私政策";
+    public const string AGREEMENT = "用户协议";
+    public const string WIN_TITLE = "胜利！";
+    public const string LOSE_TITLE = "失败";
+    public const string REVIVE = "复活";
+    public const string RETRY = "重试";
+    public const string MULTIPLIER = "×{0}";
+    public const string PAUSE_TITLE = "暂停";
+    public const string RESUME = "继续";
+    public const string TO_LOBBY = "返回大厅";
+    public const string ROLE_TITLE = "选择角色";
+    public const string POWERUP_TITLE = "选择强化";
+    public const string BOSS_TITLE = "挑战首领";
+    public const string REWARD_TITLE = "奖励";
 
     public const string SETTING_ON = "开";
     public const string SETTING_OFF = "关";
 
+    public const string ROLE_SHADELING = "影子";
     public const string ROLE_SWORD = "剑士";
     public const string ROLE_ASSASSIN = "刺客";
     public const string ROLE_GUNNER = "神枪手";

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Skulk.Desktop.UI;
+using Skulk.Engine.UI;
 using Skulk.Game.UI;
 
 namespace Skulk.Desktop.Tests.UI;
@@ -12,7 +13,7 @@ public sealed class FontCoverageTests
     public void Every_text_of_the_game_is_in_the_character_list_and_in_the_font()
     {
         var list = File.ReadAllText(Path.Combine(Fonts, UiFont.CharListFile)).Where(c => c != '\n').ToHashSet();
-        var cmap = OpenTypeCmap.Read(Path.Combine(Fonts, UiFont.FontFile));
+        var cmap = OpenTypeMetrics.Load(Path.Combine(Fonts, UiFont.FontFile)).Codepoints.ToHashSet();
 
         var texts = typeof(UiTexts).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))

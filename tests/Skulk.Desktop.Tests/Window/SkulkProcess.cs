@@ -27,13 +27,38 @@ internal sealed class SkulkProcess : IDisposable
         if (display == "") info.Environment.Remove("DISPLAY");
         else if (display != null) info.Environment["DISPLAY"] = display;
         if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
-        info.ArgumentList.Add(program ?? Path.Combine(AppContext.BaseDirectory, "skulk.dll"));
+        info.ArgumentList.Add(program ?? Path.Combine(info.FileName == "setpriv" ? ReadableCopy.Value : AppContext.BaseDirectory, "skulk.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+    }
+
+    // The checkout may sit in a folder only its owner can enter (a fresh temporary clone is 0700), so the other
+    // user runs a copy of the program from a folder anyone can read.
+    private static readonly Lazy<string> ReadableCopy = new(() =>
+    {
+        var to = Path.Combine(Path.GetTempPath(), "skulk-as-nobody-" + Environment.ProcessId);
+        if (!OperatingSystem.IsWindows()) CopyTree(AppContext.BaseDirectory, to);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(to, true);
+        return to;
+    });
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CopyTree(string from, string to)
+    {
+        var everyone = (UnixFileMode)0x1ed; // rwxr-xr-x
+        Directory.CreateDirectory(to);
+        File.SetUnixFileMode(to, everyone);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target, true);
+            File.SetUnixFileMode(target, everyone);
+        }
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     /// <summary>Runs another copy of the program (<paramref name="program"/> is its skulk.dll) from <paramref name="workingDirectory"/>.</summary>
@@ -54,6 +79,21 @@ internal sealed class SkulkProcess : IDisposable
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Runs to the end and returns the exit status and output. A virtual screen on a loaded machine now
+    /// and then refuses a connection: such a start is tried again, up to three times in all.
+    /// </summary>
+    public static (int Exit, string Output) Run(TimeSpan timeout, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var skulk = new SkulkProcess(args);
+            var exit = skulk.WaitForExit(timeout);
+            var output = skulk.Output;
+            if (exit == 0 || attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal)) return (exit, output);
+        }
+    }
 
     /// <summary>Waits until the program printed <paramref name="text"/>.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout)

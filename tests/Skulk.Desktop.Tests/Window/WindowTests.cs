@@ -20,8 +20,8 @@ public sealed class WindowTests : IDisposable
     public void The_start_up_screen_shows_its_caption_and_a_filling_bar()
     {
         var shot = Path.Combine(dir, "startup.png");
-        using var skulk = new SkulkProcess("--frames", "120", "--screenshot", shot, "--data-dir", dir);
-        Assert.Equal(0, skulk.WaitForExit(Timeout));
+        var (exit, output) = SkulkProcess.Run(Timeout, "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(exit == 0, $"skulk exited with {exit}:\n{output}");
 
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));

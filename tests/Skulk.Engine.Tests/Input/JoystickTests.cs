@@ -126,4 +126,17 @@ public sealed class JoystickTests : IDisposable
         ui.Step();
         Assert.False(ui.Input.BackPressedThisFrame);
     }
+
+    [Fact]
+    public void Losing_the_window_focus_is_seen_in_the_frame_it_happens_only()
+    {
+        ui.Script.NextFrame().Focus(false).NextFrame().NextFrame().Focus(true).NextFrame().Focus(false);
+        var lost = new List<bool>();
+        for (var i = 0; i < 5; i++)
+        {
+            ui.Step();
+            lost.Add(ui.Input.FocusLostThisFrame);
+        }
+        Assert.Equal([false, true, false, false, true], lost);
+    }
 }

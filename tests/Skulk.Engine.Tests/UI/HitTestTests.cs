@@ -149,6 +149,18 @@ public sealed class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void A_button_that_acts_on_press_clicks_as_the_pointer_goes_down()
+    {
+        var button = ui.ButtonAt(ui.Canvas.RectTransform, "Btn", Point, clicks);
+        button.clickOnPress = true;
+        ui.Ui.PointerDown(Point);
+        Assert.Equal(["Btn"], clicks);
+        ui.Ui.PointerUp(Point);
+        Assert.Equal(["Btn"], clicks);
+        Assert.Contains(ui.Events, e => e.Kind == UiEventKind.Click && e.Source.Object.Name == "Btn");
+    }
+
+    [Fact]
     public void Listeners_can_be_removed_and_a_failing_one_does_not_stop_the_rest()
     {
         var button = ui.ButtonAt(ui.Canvas.RectTransform, "Btn", Point, clicks);

@@ -6,10 +6,12 @@ namespace Skulk.Engine.Tests.UI;
 public sealed class LayoutTests
 {
     [Theory]
-    // window, expected canvas size in reference units
+    // window, expected canvas size in reference units: the whole reference frame always fits
     [InlineData(540, 960, 1080f, 1920f)]
-    [InlineData(1080, 1920, 1080f, 1920f)]
-    [InlineData(960, 960, 1440f, 1440f)]
+    [InlineData(720, 1280, 1080f, 1920f)]
+    [InlineData(960, 960, 1920f, 1920f)]
+    [InlineData(1280, 720, 3413.33f, 1920f)]
+    [InlineData(600, 800, 1440f, 1920f)]
     public void The_canvas_fills_the_window_in_reference_units(int w, int h, float cw, float ch)
     {
         using var ui = new UiFixture(w, h);

@@ -102,4 +102,15 @@ public sealed class HudAndLobbyTests : IDisposable
         var held = UiIcons.Register(rig.ui.engine).GetSprite(UiIcons.KEY);
         Assert.Equal(lit, lobby.listImgKeys.Count(i => ReferenceEquals(i.sprite, held)));
     }
+
+    [Fact]
+    public void TheLobbysCaptionIsTheLevelTheGameWasStartedAt()
+    {
+        using var started = new Skulk.Game.Tests.Fixtures.GameFixture(start: new LevelStart("NormalLevel", 3));
+        started.UntilLobby();
+
+        var lobby = started.Game.Lobby!;
+        Assert.True(lobby.IsShow);
+        Assert.Equal(UiTexts.Format(UiTexts.LEVEL_CAPTION, 3), lobby.txtCurentLevel!.text);
+    }
 }

@@ -5,7 +5,10 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
+using Skulk.Game.Flow;
 using Skulk.Game.Level;
+using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -52,23 +55,33 @@ public class UILevelInfo : Component
         if (killCounter.IsAlive()) killCounter.Init();
     }
 
+    public static readonly Vector2 SIZE = new(680f, 230f);
+
     public static UILevelInfo Build(RectTransform root)
     {
         var panel = UiBuilder.Node(root, nameof(UILevelInfo));
-        panel.SetAnchor(new Vector2(0.5f, 1f)).SetPivot(new Vector2(0.5f, 1f)).SetSize(new Vector2(760f, 230f)).SetPosition(new Vector2(0f, -190f));
+        panel.SetAnchor(UiLayout.TOP).SetSize(SIZE).SetPosition(new Vector2(0f, -UiLayout.TOP_BAR));
+        // a backing, so the numbers read over any floor
+        var backing = UiBuilder.Image(panel, "Backing", new Color(0.1f, 0.08f, 0.15f, 0.55f));
+        backing.raycastTarget = false;
+        backing.cornerRadius = 50f;
+        backing.rectTransform.Stretch();
 
-        var bar = UiBuilder.ProgressBar(panel, "Bar", new Vector2(460f, 48f), new Color(0f, 0f, 0f, 0.35f), Color.FromBytes(255, 214, 64));
-        bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(0f, -55f));
+        var bar = UiBuilder.ProgressBar(panel, "Bar", new Vector2(380f, 48f), new Color(0f, 0f, 0f, 0.35f), Color.FromBytes(255, 214, 64));
+        bar.rectTransform.Parent!.SetAnchor(UiLayout.TOP).SetPivot(UiLayout.CENTER).SetPosition(new Vector2(0f, -65f));
         var fill = bar.Object.AddComponent<UIImageFill>(f => f.image = bar);
 
-        var current = Badge(panel, "CurrentLevel", -300f, UiTemplates.ButtonGreen);
-        var next = Badge(panel, "NextLevel", 300f, Color.FromBytes(150, 150, 160));
+        var current = Badge(panel, "CurrentLevel", -SIZE.X / 2f + 85f, UiTemplates.ButtonGreen);
+        var next = Badge(panel, "NextLevel", SIZE.X / 2f - 85f, Color.FromBytes(150, 150, 160));
 
-        var text = UiTemplates.Caption(panel, "TxtSurvivors", "", 64, Color.White);
-        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(760f, 100f)).SetPosition(new Vector2(0f, 55f));
+        // the count is of rivals still standing: their face says so beside the number
+        var rival = UiTemplates.Icon(panel, "Rival", UiIcons.RIVAL, 70f, Color.White);
+        rival.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPivot(UiLayout.CENTER).SetPosition(new Vector2(-190f, 55f));
+        var text = UiTemplates.Caption(panel, "TxtSurvivors", "", UiLayout.FONT_BUTTON, Color.White);
+        text.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPivot(UiLayout.CENTER).SetSize(new Vector2(320f, 90f)).SetPosition(new Vector2(20f, 55f));
 
-        var bonus = UiTemplates.Caption(panel, "TxtBonus", UiTexts.BONUS_LEVEL, 48, Color.FromBytes(255, 214, 64));
-        bonus.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(500f, 70f)).SetPosition(new Vector2(0f, -20f));
+        var bonus = UiTemplates.Caption(panel, "TxtBonus", UiTexts.BONUS_LEVEL, 44, Color.FromBytes(255, 214, 64));
+        bonus.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPivot(UiLayout.TOP).SetSize(new Vector2(400f, 60f)).SetPosition(new Vector2(0f, -8f));
         bonus.Object.SetActive(false);
 
         var counter = panel.Object.AddComponent<UIKillCounter>(k =>
@@ -90,11 +103,10 @@ public class UILevelInfo : Component
     private static Text Badge(RectTransform panel, string name, float x, Color color)
     {
         var disc = UiBuilder.Image(panel, name, color);
-        disc.cornerRadius = 55f;
+        disc.cornerRadius = 50f;
         disc.edgeDepth = 8f;
         disc.raycastTarget = false;
-        disc.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(110f, 110f)).SetPosition(new Vector2(x, -55f));
-        var number = UiTemplates.Caption(disc.rectTransform, "Value", "", 60, Color.White);
-        return number;
+        disc.rectTransform.SetAnchor(UiLayout.TOP).SetPivot(UiLayout.CENTER).SetSize(new Vector2(100f, 100f)).SetPosition(new Vector2(x, -65f));
+        return UiTemplates.Caption(disc.rectTransform, "Value", "", 56, Color.White);
     }
 }

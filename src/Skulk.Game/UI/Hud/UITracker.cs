@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Level;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -29,10 +30,10 @@ public sealed partial class UITracker : Component
 
     public static readonly Vector2 ArrowSize = new(96f, 96f);
 
-    // the arrows keep clear of the banner strip at the bottom and of the level panel at the top
+    // the arrows run along the screen's own border, inside the top bar and the banner strip
     public const float AREA_SIDE = 12f;
-    public const float AREA_BOTTOM = 110f;
-    public const float AREA_TOP = 440f;
+    public const float AREA_BOTTOM = UiLayout.BANNER;
+    public const float AREA_TOP = UiLayout.TOP_BAR;
 
     /// <summary>The arrows' area over the view, with the tracker template inside it.</summary>
     public static UITracker Build(RectTransform hud)

@@ -7,6 +7,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Flow.States;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -81,12 +82,13 @@ public class UiTimeCountdown : Component
 
     public static UiTimeCountdown Build(RectTransform root)
     {
+        // high on the screen, under the level panel: the player's own character stands in the middle
         var node = UiBuilder.Node(root, nameof(UiTimeCountdown));
-        node.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(900f, 560f)).SetPosition(new Vector2(0f, 200f));
-        var title = UiTemplates.Caption(node, "TxtTitle", UiTexts.ABOUT_TO_START, 84, Color.White);
-        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(900f, 130f)).SetPosition(new Vector2(0f, -65f));
-        var number = UiTemplates.Caption(node, "TxtTime", "", 300, Color.FromBytes(255, 214, 64));
-        number.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(500f, 380f)).SetPosition(new Vector2(0f, -70f));
+        node.SetAnchor(UiLayout.TOP).SetSize(new Vector2(900f, 400f)).SetPosition(new Vector2(0f, -(UiLayout.TOP_BAR + UILevelInfo.SIZE.Y + UiLayout.GAP)));
+        var title = UiTemplates.Caption(node, "TxtTitle", UiTexts.ABOUT_TO_START, UiLayout.FONT_HEADING, Color.White);
+        title.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(900f, 110f));
+        var number = UiTemplates.Caption(node, "TxtTime", "", 220, Color.FromBytes(255, 214, 64));
+        number.rectTransform.SetAnchor(UiLayout.BOTTOM).SetSize(new Vector2(400f, 270f));
         number.outlineWidth = 10f;
         var countdown = node.Object.AddComponent<UiTimeCountdown>(c =>
         {

@@ -23,6 +23,16 @@ public static class UiIcons
     public const string PAGE = "page";
     public const string SHIELD = "shield";
 
+    // the screens' own: the switches when off (the on icon struck through), pause, home, the HUD's rival, a countdown ring
+    public const string MUSIC_OFF = "music_off";
+    public const string SOUND_OFF = "sound_off";
+    public const string PAUSE = "pause";
+    public const string HOME = "home";
+    public const string RIVAL = "rival";
+    public const string RING = "ring";
+
+    private const int RingSize = 256;
+
     private const int Size = 64;
 
     /// <summary>The icon atlas, with the placeholders added where no sprite of that name exists yet.</summary>
@@ -40,7 +50,56 @@ public static class UiIcons
         AddIfMissing(atlas, SOUND, Sound());
         AddIfMissing(atlas, PAGE, Page());
         AddIfMissing(atlas, SHIELD, Shield());
+        AddIfMissing(atlas, MUSIC_OFF, StruckThrough(Music()));
+        AddIfMissing(atlas, SOUND_OFF, StruckThrough(Sound()));
+        AddIfMissing(atlas, PAUSE, Pause());
+        AddIfMissing(atlas, HOME, Home());
+        AddIfMissing(atlas, RIVAL, Rival());
+        IconPainter.AddIfMissing(atlas, RING, RingSize, Ring());
         return atlas;
+    }
+
+    /// <summary>A switch's icon for its state.</summary>
+    public static Sprite? Switch(SpriteAtlas atlas, string onIcon, bool isOn) =>
+        atlas.GetSprite(isOn ? onIcon : onIcon == MUSIC ? MUSIC_OFF : SOUND_OFF);
+
+    // a red bar from corner to corner over the icon
+    private static Func<float, float, Color> StruckThrough(Func<float, float, Color> icon)
+    {
+        var strike = Color.FromBytes(230, 70, 60);
+        return (x, y) => MathF.Abs(x - y) <= 4f && x > 6f && x < Size - 6f ? strike : icon(x, y);
+    }
+
+    private static Func<float, float, Color> Pause() =>
+        (x, y) => (x is >= 16f and < 28f or >= 36f and < 48f) && y is >= 12f and < 52f ? Color.White : Color.Clear;
+
+    // a roof over a square with a door
+    private static Func<float, float, Color> Home() => (x, y) =>
+    {
+        if (y >= 6f && y < 32f && MathF.Abs(x - 32f) <= y - 4f) return Color.White;
+        if (y >= 30f && y < 56f && x >= 14f && x < 50f) return x >= 27f && x < 37f && y >= 40f ? Color.Clear : Color.White;
+        return Color.Clear;
+    };
+
+    // a red head with two slanted, angry eyes
+    private static Func<float, float, Color> Rival() => (x, y) =>
+    {
+        if (Distance(x, y, 32f, 34f) > 27f) return Color.Clear;
+        var left = MathF.Abs(x - 22f) < 6f && MathF.Abs(y - 32f) < 4f + (x - 22f) * 0.5f;
+        var right = MathF.Abs(x - 42f) < 6f && MathF.Abs(y - 32f) < 4f - (x - 42f) * 0.5f;
+        return left || right ? Color.White : Color.FromBytes(220, 60, 60);
+    };
+
+    // a white band round the edge, soft at both rims, for countdowns that sweep round a button
+    private static Func<float, float, Color> Ring()
+    {
+        const float outer = RingSize / 2f - 2f;
+        const float inner = outer - 30f;
+        return (x, y) =>
+        {
+            var d = Distance(x, y, RingSize / 2f, RingSize / 2f);
+            return Color.White.WithAlpha(Math.Clamp(MathF.Min(outer - d, d - inner), 0f, 1f));
+        };
     }
 
     private static void AddIfMissing(SpriteAtlas atlas, string name, Func<float, float, Color> shade) => IconPainter.AddIfMissing(atlas, name, Size, shade);

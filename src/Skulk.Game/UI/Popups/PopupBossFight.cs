@@ -6,12 +6,18 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
 /// <summary>After a won bonus level: the next boss, in turn, for a video, or on to the next level.</summary>
 public sealed class PopupBossFight : UICanvas
 {
+    public PopupBossFight() => isBackKeyClose = true;
+
+    /// <summary>The back key turns the fight down.</summary>
+    public override void OnBackKey() => OnClickBtnNoThanks();
+
     public const string BTN_PLAY = "BtnBossPlay";
     public const string BTN_NO_THANKS = "BtnBossNoThanks";
     public const float FIGHT_DELAY = 0.2f;
@@ -87,28 +93,25 @@ public sealed class PopupBossFight : UICanvas
 
     public static PopupBossFight Build(RectTransform root, int bossScenes)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupBossFight)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(920f, 1200f), UiTemplates.PanelFace);
-
+        var popup = UiTemplates.Popup(root, nameof(PopupBossFight), new Vector2(920f, 1160f), UiTexts.BOSS_TITLE);
+        var face = popup.Face;
+        var stage = popup.Column.Add(UiBuilder.Node(face, "Previews").SetSize(new Vector2(PREVIEW, PREVIEW)));
         var previews = new SceneObject[Math.Max(0, bossScenes)];
-        for (var i = 0; i < previews.Length; i++) previews[i] = Preview(panel.rectTransform, i);
+        for (var i = 0; i < previews.Length; i++) previews[i] = Preview(stage, i);
 
-        var play = UiTemplates.VideoButton(panel.rectTransform, BTN_PLAY, UiTemplates.ButtonGreen, new Vector2(600f, 200f));
-        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 310f));
-        var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
+        var play = UiTemplates.VideoButton(face, BTN_PLAY, UiTemplates.ButtonGreen, UiLayout.BUTTON_BIG);
+        popup.Column.Add(play.rectTransform);
+        var no = UiTemplates.NoThanks(face, BTN_NO_THANKS);
 
-        var popup = screen.Object.AddComponent<PopupBossFight>(p =>
+        return popup.Finish<PopupBossFight>(p =>
         {
             p.btnPlay = play;
             p.btnNoThanks = no;
             p.listObjBossFight = previews;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return popup;
     }
+
+    public const float PREVIEW = 500f;
 
     // A boss's face: a big disc in its colour with one eye or two.
     private static SceneObject Preview(RectTransform panel, int index)
@@ -117,7 +120,7 @@ public sealed class PopupBossFight : UICanvas
         var face = UiBuilder.Image(panel, "Boss" + index, color);
         face.raycastTarget = false;
         face.cornerRadius = 260f;
-        face.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(520f, 520f)).SetPosition(new Vector2(0f, -110f));
+        face.rectTransform.Stretch();
         var eyes = index % 2 == 0 ? 1 : 2;
         for (var e = 0; e < eyes; e++)
         {

@@ -11,6 +11,11 @@ namespace Skulk.Game.UI.Popups;
 /// <summary>Offered instead of the role choice after it was turned down a few times: speed or size for a video.</summary>
 public sealed class PopupChoosePowerup : UICanvas
 {
+    public PopupChoosePowerup() => isBackKeyClose = true;
+
+    /// <summary>The back key turns the offer down.</summary>
+    public override void OnBackKey() => OnClickBtnNoThanks();
+
     public const string BTN_SPEEDUP = "BtnSpeedup";
     public const string BTN_X2_SCALE = "BtnX2Scale";
     public const string BTN_NO_THANKS = "BtnPowerupNoThanks";
@@ -71,33 +76,28 @@ public sealed class PopupChoosePowerup : UICanvas
             if (popup.Level is { } level) level.settings.isForcePlayerRole = false;
             game.GameStateController.ChangeState(GameState.SHOW_ROLE);
         }
-        popup.OnBackPressed();
+        popup.Show(false, true);
     }
+
+    public static readonly Vector2 CHOICE = new(380f, 460f);
 
     public static PopupChoosePowerup Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupChoosePowerup)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(940f, 900f), UiTemplates.PanelFace);
-
-        var speed = UiTemplates.VideoButton(panel.rectTransform, BTN_SPEEDUP, Color.FromBytes(70, 170, 255), new Vector2(380f, 460f));
-        speed.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(-210f, 90f));
+        var popup = UiTemplates.Popup(root, nameof(PopupChoosePowerup), new Vector2(940f, 860f), UiTexts.POWERUP_TITLE);
+        var face = popup.Face;
+        var speed = UiTemplates.VideoButton(face, BTN_SPEEDUP, Color.FromBytes(70, 170, 255), CHOICE);
         Mark(speed.rectTransform, true);
-        var scale = UiTemplates.VideoButton(panel.rectTransform, BTN_X2_SCALE, Color.FromBytes(255, 150, 50), new Vector2(380f, 460f));
-        scale.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(210f, 90f));
+        var scale = UiTemplates.VideoButton(face, BTN_X2_SCALE, UiTemplates.ButtonOrange, CHOICE);
         Mark(scale.rectTransform, false);
-        var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
+        popup.Column.Row(speed.rectTransform, scale.rectTransform);
+        var no = UiTemplates.NoThanks(face, BTN_NO_THANKS);
 
-        var popup = screen.Object.AddComponent<PopupChoosePowerup>(p =>
+        return popup.Finish<PopupChoosePowerup>(p =>
         {
             p.btnSpeedup = speed;
             p.btnX2Scale = scale;
             p.btnNoThanks = no;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return popup;
     }
 
     // Above the video mark: streaks for speed, a small and a big disc for size.

@@ -7,6 +7,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -27,6 +28,8 @@ public sealed class PopupChooseRole : UICanvas
     public RoleChooserItem? roleChosenItem;
 
     private readonly List<Role> candidates = [];
+
+    public PopupChooseRole() => isBackKeyClose = true;
     private readonly List<Role> offered = [];
 
     /// <summary>The name of the random slot at <paramref name="index"/>.</summary>
@@ -96,6 +99,9 @@ public sealed class PopupChooseRole : UICanvas
         if (game.PlayerDataManager != null) game.PlayerDataManager.NumberIgnorChooseRole = 0;
     }
 
+    /// <summary>The back key turns the offer down, as the decline button does.</summary>
+    public override void OnBackKey() => OnClickBtnNoThanks();
+
     public void OnClickBtnNoThanks()
     {
         SoundManager.Instance?.PlaySoundButton();
@@ -104,63 +110,60 @@ public sealed class PopupChooseRole : UICanvas
         if (data != null) data.NumberIgnorChooseRole++;
     }
 
+    public static readonly Vector2 CARD = new(280f, 420f);
+    public static readonly Vector2 TOY_CARD = new(600f, 300f);
+
     public static PopupChooseRole Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupChooseRole)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(980f, 1240f), UiTemplates.PanelFace);
+        var popup = UiTemplates.Popup(root, nameof(PopupChooseRole), new Vector2(980f, 1120f), UiTexts.ROLE_TITLE);
+        var face = popup.Face;
         var icons = UiIcons.Register(root.SceneEngine);
 
         var items = new RoleChooserItem[SLOT_COUNT];
-        for (var i = 0; i < SLOT_COUNT; i++)
-            items[i] = BuildSlot<RoleChooserItem>(panel.rectTransform, RoleButton(i), new Vector2((i - 1) * 310f, 290f), icons);
+        for (var i = 0; i < SLOT_COUNT; i++) items[i] = BuildSlot<RoleChooserItem>(face, RoleButton(i), CARD, icons);
+        popup.Column.Row(items.Select(i => i.button!.rectTransform).ToArray());
         // the toy slot is authored: its role and name never change with the offer
-        var vover = BuildSlot<RoleChooseItemZazev>(panel.rectTransform, BTN_VOVER, new Vector2(0f, -150f), icons, new Vector2(600f, 360f));
+        var vover = BuildSlot<RoleChooseItemZazev>(face, BTN_VOVER, TOY_CARD, icons);
+        popup.Column.Add(vover.button!.rectTransform);
         vover.Role = Role.Vover;
         if (vover.textMesh != null) vover.textMesh.text = UiTexts.ROLE_VOVER;
-        vover.imageRole?.Object.SetActive(false);
+        vover.ShowPicture(icons, null);
         if (vover.button?.targetGraphic != null) vover.button.targetGraphic.color = Skulk.Game.Characters.Look.LookPalette.Role((int)Role.Vover);
 
-        var no = UiTemplates.NoThanks(panel.rectTransform, BTN_NO_THANKS);
+        var no = UiTemplates.NoThanks(face, BTN_NO_THANKS);
 
-        var popup = screen.Object.AddComponent<PopupChooseRole>(p =>
+        var chooser = popup.Finish<PopupChooseRole>(p =>
         {
             p.spriteRoles = icons;
             p.roleChooserItems = items;
             p.btnNoThanks = no;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
         });
-        foreach (var item in items) item.popupChooseRole = popup;
-        vover.popupChooseRole = popup;
-        screen.Object.SetActive(false);
-        return popup;
+        foreach (var item in items) item.popupChooseRole = chooser;
+        vover.popupChooseRole = chooser;
+        return chooser;
     }
 
-    private static T BuildSlot<T>(RectTransform panel, string name, Vector2 position, SpriteAtlas icons, Vector2? size = null) where T : RoleChooserItem, new()
+    private static T BuildSlot<T>(RectTransform panel, string name, Vector2 face, SpriteAtlas icons) where T : RoleChooserItem, new()
     {
-        var face = size ?? new Vector2(280f, 420f);
         var button = UiBuilder.Button(panel, name, "", Color.White, face);
-        button.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(position);
         ((Image)button.targetGraphic!).edgeDepth = 14f;
-        // the weapon sits on a pale disc near the top, the name under it, the video mark at the foot
+        // the role's picture sits on a pale disc near the top, the name under it, the video mark at the foot
         var disc = UiBuilder.Image(button.rectTransform, "Disc", new Color(1f, 1f, 1f, 0.35f));
         disc.raycastTarget = false;
-        var discSize = MathF.Min(face.X, face.Y) * 0.5f;
+        // clear of the name and the video mark under it
+        var discSize = MathF.Min(face.X * 0.55f, face.Y - 190f);
         disc.cornerRadius = discSize / 2f;
-        disc.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(discSize, discSize)).SetPosition(new Vector2(0f, -30f));
+        disc.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(discSize, discSize)).SetPosition(new Vector2(0f, -24f));
         var fx = UiBuilder.Node(disc.rectTransform, "Fx").Stretch();
         var weapon = UiBuilder.Image(disc.rectTransform, "Weapon", Color.White);
         weapon.raycastTarget = false;
         weapon.preserveAspect = true;
-        weapon.rectTransform.Stretch(discSize * 0.15f);
-        var caption = UiTemplates.Caption(button.rectTransform, "TxtRole", "", 64, Color.White);
-        caption.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(face.X, 90f)).SetPosition(new Vector2(0f, 120f));
+        weapon.rectTransform.Stretch(-discSize * 0.1f);
+        var caption = UiTemplates.Caption(button.rectTransform, "TxtRole", "", UiLayout.FONT_BUTTON, Color.White);
+        caption.rectTransform.SetAnchor(UiLayout.BOTTOM).SetSize(new Vector2(face.X - 20f, 90f)).SetPosition(new Vector2(0f, 110f));
         caption.outlineWidth = 6f;
-        var video = UiBuilder.Image(button.rectTransform, "Video", Color.White, icons.GetSprite(UiIcons.VIDEO));
-        video.raycastTarget = false;
-        video.preserveAspect = true;
-        video.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(80f, 80f)).SetPosition(new Vector2(0f, 25f));
+        var video = UiTemplates.Icon(button.rectTransform, "Video", UiIcons.VIDEO, 70f, Color.White);
+        video.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPosition(new Vector2(0f, 22f));
         return button.Object.AddComponent<T>(s =>
         {
             s.button = button;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Input;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
@@ -7,6 +8,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -58,6 +60,43 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
         if (btnClose.IsAlive()) btnClose.Object.SetActive(offered);
     }
 
+    public PopupRewardEndGame() => isBackKeyClose = true;
+
+    /// <summary>The back key turns an offer down, or takes a granted item.</summary>
+    public override void OnBackKey()
+    {
+        if (btnClaim.IsAlive() && btnClaim.Object.ActiveSelf) OnClickBtnClaim();
+        else OnClickBtnClose();
+    }
+
+    /// <summary>
+    /// Stands in for the lobby while shown; opened during play it stops the game (time and joystick)
+    /// until it closes.
+    /// </summary>
+    public override void Show(bool _isShown, bool isHideMain)
+    {
+        var changed = _isShown != isShow;
+        base.Show(_isShown, isHideMain);
+        if (!changed) return;
+        var game = GameManager.Instance;
+        var state = game?.GameStateController.CurrentGameState;
+        var input = Engine.GetSystem<InputSystem>();
+        if (_isShown)
+        {
+            if (game?.Lobby is { IsShow: true } lobby) lobby.Show(false, true);
+            if (state == GameState.IN_GAME)
+            {
+                input?.SetJoystickEnabled(Constants.MAIN_JOINSTICK, false);
+                Clock.TimeScale = 0f;
+            }
+            return;
+        }
+        Clock.TimeScale = 1f;
+        AdManager.Instance?.CloseNativeAds(Helper.ad_native);
+        if (state == GameState.IN_GAME) input?.SetJoystickEnabled(Constants.MAIN_JOINSTICK, true);
+        else if (state == GameState.LOBBY && UiController.Instance?.LuckeyWheel is not { IsShow: true }) game?.Lobby?.Show(true, true);
+    }
+
     public void OnClickBtnVideo()
     {
         if (answered) return;
@@ -107,35 +146,34 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
 
     public static PopupRewardEndGame Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupRewardEndGame)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(900f, 1100f), UiTemplates.PanelFace);
+        var popup = UiTemplates.Popup(root, nameof(PopupRewardEndGame), new Vector2(UiLayout.PANEL_WIDTH, 1160f), UiTexts.REWARD_TITLE);
+        var face = popup.Face;
+        var column = popup.Column;
 
-        var icon = UiBuilder.Image(panel.rectTransform, "Icon", Color.White);
+        var icon = UiBuilder.Image(face, "Icon", Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, -300f));
-        var coins = UiTemplates.Caption(panel.rectTransform, "TxtCoinReplace", "", 100, Color.FromBytes(255, 214, 64));
-        coins.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(700f, 150f)).SetPosition(new Vector2(0f, -40f));
+        icon.rectTransform.SetSize(new Vector2(360f, 360f));
+        column.Add(icon.rectTransform);
+        var coins = UiTemplates.Caption(face, "TxtCoinReplace", "", UiLayout.FONT_TITLE, Color.FromBytes(255, 214, 64));
+        coins.rectTransform.SetSize(new Vector2(700f, 120f));
         coins.outlineWidth = 8f;
+        column.Add(coins.rectTransform);
 
-        var video = UiTemplates.VideoButton(panel.rectTransform, BTN_VIDEO, UiTemplates.ButtonGreen, new Vector2(560f, 190f));
-        video.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 330f));
-        var close = UiTemplates.NoThanks(panel.rectTransform, BTN_CLOSE);
-        var claim = UiBuilder.Button(panel.rectTransform, BTN_CLAIM, UiTexts.OK, UiTemplates.ButtonGreen, new Vector2(560f, 190f), 80);
-        claim.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 200f));
+        // the offer's video and the claim of a granted item take the same place
+        var video = UiTemplates.VideoButton(face, BTN_VIDEO, UiTemplates.ButtonGreen, UiLayout.BUTTON_BIG);
+        var claim = UiBuilder.Button(face, BTN_CLAIM, UiTexts.OK, UiTemplates.ButtonGreen, UiLayout.BUTTON_BIG, 80);
+        column.Add(video.rectTransform);
+        claim.rectTransform.SetAnchor(video.rectTransform.anchorMin).SetPivot(video.rectTransform.pivot).SetPosition(video.rectTransform.anchoredPosition);
+        var close = UiTemplates.NoThanks(face, BTN_CLOSE);
 
-        var popup = screen.Object.AddComponent<PopupRewardEndGame>(p =>
+        return popup.Finish<PopupRewardEndGame>(p =>
         {
             p.imgIcon = icon;
             p.txtCoinReplace = coins;
             p.btnVideo = video;
             p.btnClose = close;
             p.btnClaim = claim;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return popup;
     }
 }

@@ -7,6 +7,8 @@ using Skulk.Engine.UI;
 using Skulk.Game.Flow;
 using Skulk.Game.UI.Icons;
 
+using Skulk.Game.UI.Widgets;
+
 namespace Skulk.Game.UI.Popups;
 
 /// <summary>The developer panel: a pile of gold, a few keys, a jump to any level.</summary>
@@ -73,20 +75,21 @@ public sealed class PopupTest : UICanvas
 
     public static PopupTest Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(PopupTest)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(860f, 900f), UiTemplates.PanelFace);
-        var face = panel.rectTransform;
-
+        var popup = UiTemplates.Popup(root, nameof(PopupTest), new Vector2(860f, 760f));
+        var face = popup.Face;
+        var column = popup.Column;
         var close = UiTemplates.CloseButton(face, BTN_CLOSE);
 
-        var gold = UiTemplates.IconButton(face, BTN_GOLD, UiIcons.COIN, UiTemplates.ButtonGreen, new Vector2(620f, 150f), new Vector2(0.5f, 1f), new Vector2(0f, -230f));
-        var level = Field(face, INPUT_LEVEL, -430f);
-        var go = Row(face, BTN_LEVEL, UiIcons.PLAY, -430f);
-        var key = Field(face, INPUT_KEY, -630f);
-        var keys = Row(face, BTN_KEY, UiIcons.KEY, -630f);
+        column.Space(40f);
+        var gold = column.Add(UiTemplates.IconButton(face, BTN_GOLD, UiIcons.COIN, UiTemplates.ButtonGreen, new Vector2(620f, 150f), UiLayout.CENTER, Vector2.Zero));
+        var level = Field(face, INPUT_LEVEL);
+        var go = RowButton(face, BTN_LEVEL, UiIcons.PLAY);
+        column.Row(RectTransform.Of(level.Object), go.rectTransform);
+        var key = Field(face, INPUT_KEY);
+        var keys = RowButton(face, BTN_KEY, UiIcons.KEY);
+        column.Row(RectTransform.Of(key.Object), keys.rectTransform);
 
-        var popup = screen.Object.AddComponent<PopupTest>(p =>
+        return popup.Finish<PopupTest>(p =>
         {
             p.btnGold = gold;
             p.btnLevel = go;
@@ -94,21 +97,17 @@ public sealed class PopupTest : UICanvas
             p.btnClose = close;
             p.inputLevel = level;
             p.inputKey = key;
-            p.popPanel = face;
-            p.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return popup;
     }
 
-    private static Button Row(RectTransform panel, string name, string icon, float y) =>
-        UiTemplates.IconButton(panel, name, icon, UiTemplates.ButtonGreen, new Vector2(240f, 150f), new Vector2(0.5f, 1f), new Vector2(220f, y));
+    private static Button RowButton(RectTransform panel, string name, string icon) =>
+        UiTemplates.IconButton(panel, name, icon, UiTemplates.ButtonGreen, new Vector2(240f, 150f), UiLayout.CENTER, Vector2.Zero);
 
-    private static InputField Field(RectTransform panel, string name, float y)
+    private static InputField Field(RectTransform panel, string name)
     {
         var back = UiBuilder.Image(panel, name, new Color(0f, 0f, 0f, 0.1f));
         back.cornerRadius = 24f;
-        back.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(380f, 130f)).SetPosition(new Vector2(-130f, y));
+        back.rectTransform.SetSize(new Vector2(380f, 130f));
         var text = UiBuilder.Text(back.rectTransform, "Text", "", 72, UiTemplates.PanelText);
         text.rectTransform.Stretch();
         text.bold = true;

@@ -47,14 +47,7 @@ public class RoleChooserItem : Component
 
     private void ShowWeapon(WeaponType? type)
     {
-        if (imageRole.IsAlive())
-        {
-            Sprite? sprite = null;
-            var atlas = popupChooseRole?.spriteRoles;
-            if (type is { } t && atlas != null) atlas.TryGetSprite(t.ToString(), out sprite);
-            imageRole.sprite = sprite;
-            imageRole.Object.SetActive(sprite != null);
-        }
+        ShowPicture(popupChooseRole?.spriteRoles, type);
         if (fxWeapon.IsAlive()) SceneObject.Destroy(fxWeapon);
         fxWeapon = null;
         var storage = TemplateStorage.Instance;
@@ -63,6 +56,22 @@ public class RoleChooserItem : Component
         fxWeapon = SceneObject.Instantiate(template, transParentFx.Transform);
         fxWeapon.SetActive(true);
     }
+
+    /// <summary>
+    /// The weapon's own picture when the atlas has one, else the role's dressed character (the icon
+    /// atlas draws every role with its weapon in hand); an empty disc only when neither exists.
+    /// </summary>
+    public void ShowPicture(SpriteAtlas? atlas, WeaponType? type)
+    {
+        if (!imageRole.IsAlive()) return;
+        Sprite? sprite = null;
+        if (atlas != null && (type is not { } t || !atlas.TryGetSprite(t.ToString(), out sprite))) atlas.TryGetSprite(RolePicture(Role), out sprite);
+        imageRole.sprite = sprite;
+        imageRole.Object.SetActive(sprite != null);
+    }
+
+    /// <summary>The icon atlas's picture of a role's character.</summary>
+    public static string RolePicture(Role role) => "role/" + (int)role;
 
     private static RoleData? RoleDataOf(Role role)
     {

@@ -7,6 +7,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -34,6 +35,8 @@ public sealed class UISetting : UICanvas
     public Text? txtMusic;
     public Button? btnSound;
     public Text? txtSound;
+    public Image? imgMusic;
+    public Image? imgSound;
     public Button? btnRateUs;
     public Button? btnRestorePurchase;
     public Button? btnClose;
@@ -62,8 +65,8 @@ public sealed class UISetting : UICanvas
     public void RestoreSettings()
     {
         var data = GameManager.Instance?.PlayerDataManager;
-        ShowSwitch(btnMusic, txtMusic, data?.GetMusicSetting() ?? true);
-        ShowSwitch(btnSound, txtSound, data?.GetSoundSetting() ?? true);
+        ShowSwitch(btnMusic, txtMusic, imgMusic, UiIcons.MUSIC, data?.GetMusicSetting() ?? true);
+        ShowSwitch(btnSound, txtSound, imgSound, UiIcons.SOUND, data?.GetSoundSetting() ?? true);
     }
 
     public void Open()
@@ -80,7 +83,8 @@ public sealed class UISetting : UICanvas
         if (!isShow) return;
         CloseAdsNative();
         Show(false, true);
-        GameManager.Instance?.Resume();
+        // opened from the pause panel, the game stays paused under it
+        if (UiController.Instance?.UiPause is not { IsShow: true }) GameManager.Instance?.Resume();
         SoundManager.Instance?.PlaySoundButton();
     }
 
@@ -107,7 +111,7 @@ public sealed class UISetting : UICanvas
     {
         var game = GameManager.Instance;
         var isOn = !(game?.PlayerDataManager?.GetMusicSetting() ?? true);
-        ShowSwitch(btnMusic, txtMusic, isOn);
+        ShowSwitch(btnMusic, txtMusic, imgMusic, UiIcons.MUSIC, isOn);
         game?.ToggleMusic(isOn);
         SoundManager.Instance?.PlaySoundButton();
         SoundManager.Instance?.SettingMusic(isOn);
@@ -117,7 +121,7 @@ public sealed class UISetting : UICanvas
     {
         var game = GameManager.Instance;
         var isOn = !(game?.PlayerDataManager?.GetSoundSetting() ?? true);
-        ShowSwitch(btnSound, txtSound, isOn);
+        ShowSwitch(btnSound, txtSound, imgSound, UiIcons.SOUND, isOn);
         game?.ToggleSound(isOn);
         SoundManager.Instance?.PlaySoundButton();
         SoundManager.Instance?.SettingFxSound(isOn);
@@ -151,68 +155,67 @@ public sealed class UISetting : UICanvas
         else Log.Warning("UISetting: no test panel plugged in");
     }
 
-    private static void ShowSwitch(Button? button, Text? text, bool isOn)
+    private static void ShowSwitch(Button? button, Text? text, Image? icon, string onIcon, bool isOn)
     {
         if (text.IsAlive()) text.text = isOn ? UiTexts.SETTING_ON : UiTexts.SETTING_OFF;
         if (button.IsAlive() && button.targetGraphic != null) button.targetGraphic.color = isOn ? SwitchOn : SwitchOff;
+        if (icon.IsAlive()) icon.sprite = UiIcons.Switch(UiIcons.Register(icon.SceneEngine), onIcon, isOn);
     }
+
+    public const float AD_HEIGHT = 300f;
+    public const float PANEL_HEIGHT = 860f;
 
     public static UISetting Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UISetting)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(900f, 1240f), UiTemplates.PanelFace);
-        var face = panel.rectTransform;
-
-        var gear = UiTemplates.Icon(face, "Gear", UiIcons.GEAR, 150f, UiTemplates.PanelText);
-        gear.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(0f, -60f));
+        var panelY = (AD_HEIGHT + UiLayout.GAP) / 2f;
+        var popup = UiTemplates.Popup(root, nameof(UISetting), new Vector2(UiLayout.PANEL_WIDTH, PANEL_HEIGHT), UiTexts.SETTINGS_TITLE, panelY);
+        var face = popup.Face;
+        var column = popup.Column;
         var close = UiTemplates.CloseButton(face, BTN_CLOSE);
 
-        var (music, musicText) = SwitchRow(face, BTN_MUSIC, UiIcons.MUSIC, -260f);
-        var (sound, soundText) = SwitchRow(face, BTN_SOUND, UiIcons.SOUND, -450f);
+        var (music, musicText, musicIcon) = SwitchRow(column, BTN_MUSIC, UiIcons.MUSIC, UiTexts.MUSIC);
+        var (sound, soundText, soundIcon) = SwitchRow(column, BTN_SOUND, UiIcons.SOUND, UiTexts.SOUND);
 
-        var pageButton = new Vector2(280f, 150f);
-        var privacy = UiTemplates.IconButton(face, BTN_PRIVACY, UiIcons.SHIELD, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(-170f, -660f));
-        var agreement = UiTemplates.IconButton(face, BTN_AGREEMENT, UiIcons.PAGE, PageFace, pageButton, new Vector2(0.5f, 1f), new Vector2(170f, -660f));
+        var page = new Vector2(360f, 150f);
+        var privacy = UiTemplates.LabelButton(face, BTN_PRIVACY, UiIcons.SHIELD, UiTexts.PRIVACY, PageFace, page, UiLayout.FONT_BODY);
+        var agreement = UiTemplates.LabelButton(face, BTN_AGREEMENT, UiIcons.PAGE, UiTexts.AGREEMENT, PageFace, page, UiLayout.FONT_BODY);
+        column.Row(privacy.rectTransform, agreement.rectTransform);
 
-        var slot = UiBuilder.Image(face, "NativeAd", Color.FromBytes(240, 228, 205));
-        slot.raycastTarget = false;
-        slot.cornerRadius = 32f;
-        slot.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(780f, 240f)).SetPosition(new Vector2(0f, 170f));
+        var channel = UiBuilder.Text(face, "TxtChannel", "", UiLayout.FONT_SMALL, UiTemplates.PanelText);
+        channel.rectTransform.SetSize(new Vector2(500f, 60f));
+        var test = UiTemplates.IconButton(face, BTN_TEST, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(100f, 100f), UiLayout.CENTER, Vector2.Zero);
+        column.Row(test.rectTransform, channel.rectTransform);
 
-        var channel = UiBuilder.Text(face, "TxtChannel", "", 40, UiTemplates.PanelText);
-        channel.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetSize(new Vector2(600f, 60f)).SetPosition(new Vector2(0f, 60f));
-        channel.raycastTarget = false;
+        // the advertisement goes under the panel, clear of every row
+        var slot = UiTemplates.AdSlot(face.Parent!, new Vector2(780f, AD_HEIGHT));
+        slot.SetAnchor(UiLayout.CENTER).SetPivot(UiLayout.TOP).SetPosition(new Vector2(0f, panelY - PANEL_HEIGHT / 2f - UiLayout.GAP));
 
-        var test = UiTemplates.IconButton(face, BTN_TEST, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(100f, 100f), Vector2.Zero, new Vector2(90f, 70f));
-
-        var setting = screen.Object.AddComponent<UISetting>(s =>
+        return popup.Finish<UISetting>(s =>
         {
             s.btnMusic = music;
             s.txtMusic = musicText;
+            s.imgMusic = musicIcon;
             s.btnSound = sound;
             s.txtSound = soundText;
+            s.imgSound = soundIcon;
             s.btnRateUs = privacy;
             s.btnRestorePurchase = agreement;
             s.btnClose = close;
-            s.rectNative = slot.rectTransform;
+            s.rectNative = slot;
             s.btnTest = test;
             s.txtChannel = channel;
-            s.popPanel = face;
-            s.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return setting;
     }
 
-    // the thing switched, drawn on the left, and its on/off switch on the right
-    private static (Button, Text) SwitchRow(RectTransform panel, string name, string icon, float y)
+    // what is switched, drawn and named on the left, and its on/off switch on the right
+    private static (Button, Text, Image) SwitchRow(UiColumn column, string name, string icon, string label)
     {
-        var mark = UiTemplates.Icon(panel, name + "Icon", icon, 130f, UiTemplates.PanelText);
-        mark.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(-200f, y - 10f));
-        var button = UiBuilder.Button(panel, name, UiTexts.SETTING_ON, SwitchOn, new Vector2(300f, 150f), 84);
-        button.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetPosition(new Vector2(150f, y));
-        return (button, UiTemplates.Label(button));
+        var panel = column.Parent;
+        var mark = UiTemplates.Icon(panel, name + "Icon", icon, 120f, UiTemplates.PanelText);
+        var caption = UiTemplates.Body(panel, name + "Label", label, new Vector2(240f, 100f), UiLayout.FONT_HEADING);
+        caption.alignment = TextAnchor.MiddleLeft;
+        var button = UiBuilder.Button(panel, name, UiTexts.SETTING_ON, SwitchOn, new Vector2(260f, 140f), 80);
+        column.Row(mark.rectTransform, caption.rectTransform, button.rectTransform);
+        return (button, UiTemplates.Label(button), mark);
     }
-
 }

@@ -6,6 +6,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -14,6 +15,8 @@ public sealed class UiQuitGame : UICanvas
 {
     public const string BTN_STAY = "BtnStay";
     public const string BTN_QUIT = "BtnQuit";
+    public const float AD_HEIGHT = 420f;
+    public const float PANEL_HEIGHT = 540f;
 
     public RectTransform? rectNativeAd;
     public Button? btnExit;
@@ -54,36 +57,25 @@ public sealed class UiQuitGame : UICanvas
 
     public static UiQuitGame Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UiQuitGame)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(900f, 900f), UiTemplates.PanelFace);
-        // the advertisement's slot, a shade darker than the panel
-        var slot = UiBuilder.Image(panel.rectTransform, "NativeAd", Color.FromBytes(240, 228, 205));
-        slot.raycastTarget = false;
-        slot.cornerRadius = 32f;
-        slot.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(780f, 480f)).SetPosition(new Vector2(0f, -60f));
-        var native = slot.rectTransform;
+        // the panel and the advertisement under it, centred together
+        var panelY = (AD_HEIGHT + UiLayout.GAP) / 2f;
+        var popup = UiTemplates.Popup(root, nameof(UiQuitGame), new Vector2(UiLayout.PANEL_WIDTH, PANEL_HEIGHT), UiTexts.QUIT_TITLE, panelY);
+        var column = popup.Column;
+        column.Add(UiTemplates.Body(popup.Face, "TxtQuestion", UiTexts.QUIT_QUESTION, new Vector2(780f, 100f), UiLayout.FONT_BUTTON));
+        column.Space(20f);
+        var stay = UiTemplates.LabelButton(popup.Face, BTN_STAY, UiIcons.PLAY, UiTexts.STAY, UiTemplates.ButtonGreen, UiLayout.BUTTON);
+        var quit = UiTemplates.LabelButton(popup.Face, BTN_QUIT, null, UiTexts.QUIT, UiTemplates.ButtonRed, UiLayout.BUTTON);
+        column.Row(stay.rectTransform, quit.rectTransform);
 
-        var stay = UiBuilder.Button(panel.rectTransform, BTN_STAY, "", UiTemplates.ButtonGreen, new Vector2(340f, 200f));
-        stay.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(-190f, 70f));
-        ((Image)stay.targetGraphic!).edgeDepth = 14f;
-        var play = UiBuilder.Image(stay.rectTransform, "Play", Color.White, UiIcons.Register(stay.SceneEngine).GetSprite(UiIcons.PLAY));
-        play.raycastTarget = false;
-        play.preserveAspect = true;
-        play.rectTransform.Stretch(40f);
-        var quit = UiBuilder.Button(panel.rectTransform, BTN_QUIT, UiTexts.CLOSE, Color.FromBytes(230, 80, 70), new Vector2(340f, 200f), 130);
-        quit.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(190f, 70f));
-        ((Image)quit.targetGraphic!).edgeDepth = 14f;
+        // the advertisement goes under the panel, never over its buttons
+        var slot = UiTemplates.AdSlot(popup.Panel.rectTransform.Parent!, new Vector2(780f, AD_HEIGHT));
+        slot.SetAnchor(UiLayout.CENTER).SetPivot(UiLayout.TOP).SetPosition(new Vector2(0f, panelY - PANEL_HEIGHT / 2f - UiLayout.GAP));
 
-        var panelQuit = screen.Object.AddComponent<UiQuitGame>(q =>
+        return popup.Finish<UiQuitGame>(q =>
         {
-            q.rectNativeAd = native;
+            q.rectNativeAd = slot;
             q.btnExit = quit;
             q.btnStay = stay;
-            q.popPanel = panel.rectTransform;
-            q.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return panelQuit;
     }
 }

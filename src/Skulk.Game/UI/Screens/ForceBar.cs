@@ -22,6 +22,9 @@ public sealed class ForceBar : Component
 
     public bool IsRunning => running;
 
+    /// <summary>The needle moved: raised in the same tick, so a label that follows it never lags a frame.</summary>
+    public event Action? Moved;
+
     /// <summary>Sweep again from the left end (a new showing).</summary>
     public void Restart()
     {
@@ -55,5 +58,6 @@ public sealed class ForceBar : Component
     private void Place(float x)
     {
         if (handle.IsAlive()) handle.anchoredPosition = new Vector2(x, handle.anchoredPosition.Y);
+        Moved?.Invoke();
     }
 }

@@ -7,6 +7,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Screens;
 
@@ -46,6 +47,8 @@ public sealed class UiLose : UICanvas
         var opening = _isShown && !isShow;
         base.Show(_isShown, false);
         if (!opening) return;
+        // the level's panel comes back with a revive; the heading takes its place meanwhile
+        GameManager.Instance?.LevelInfo?.Show(false);
         reviving = false;
         var ready = AdManager.Instance?.IsReady(Helper.video_reward_revive) == true;
         countdown = ready ? 0f : -1f;
@@ -91,7 +94,7 @@ public sealed class UiLose : UICanvas
         var game = GameManager.Instance;
         var level = Level;
         if (game != null)
-            Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, false, Math.Max(0, (level?.CharacterAliveCount ?? 1) - 1));
+            Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, false, SurvivorCount(game));
         OnBackPressed();
         if (game == null) return;
         game.ShowInterAdsEndGame(Helper.ad_inter_level_lose);
@@ -101,49 +104,67 @@ public sealed class UiLose : UICanvas
         SoundManager.Instance?.PlaySoundButton();
     }
 
+    /// <summary>The opponents still standing, as the HUD's kill counter counts them (boss levels keep their own).</summary>
+    public static int SurvivorCount(GameManager game)
+    {
+        var counter = game.LevelInfo?.killCounter;
+        if (counter.IsAlive()) return Math.Max(0, counter.GetSurvivorCount());
+        return Math.Max(0, (game.CurrentLevelManager?.CharacterAliveCount ?? 1) - 1);
+    }
+
     public override void OnBackPressed()
     {
         countdown = -1f;
         base.OnBackPressed();
     }
 
+    public const float RING = 460f;
+
     public static UiLose Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UiLose)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var content = UiBuilder.Node(screen, "Content");
-        content.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(900f, 1100f));
-        var icons = UiIcons.Register(root.SceneEngine);
+        var screen = UiTemplates.FullScreen(root, nameof(UiLose), UiTexts.LOSE_TITLE);
+        var content = screen.Face;
+        var column = screen.Column;
+        column.Space(60f);
 
-        var revive = UiBuilder.Button(content, BTN_REVIVE, "", Color.FromBytes(255, 150, 50), new Vector2(400f, 400f));
-        revive.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetPosition(new Vector2(0f, 200f));
-        var face = (Image)revive.targetGraphic!;
-        face.cornerRadius = 200f;
+        // the revive offer: a round video button inside the ring of its ten seconds
+        var holder = UiBuilder.Image(content, BTN_REVIVE, Color.Clear);
+        holder.rectTransform.SetSize(new Vector2(RING, RING));
+        var revive = holder.Object.AddComponent<Button>();
+        var ringSprite = UiIcons.Register(content.SceneEngine).GetSprite(UiIcons.RING);
+        var track = UiBuilder.Image(holder.rectTransform, "Ring", new Color(0f, 0f, 0f, 0.35f), ringSprite);
+        track.raycastTarget = false;
+        track.rectTransform.Stretch();
+        var ring = UiBuilder.Image(holder.rectTransform, "Countdown", Color.White, ringSprite);
+        ring.raycastTarget = false;
+        ring.rectTransform.Stretch();
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.fillClockwise = false;
+        ring.fillAmount = 0f;
+        var face = UiBuilder.Image(holder.rectTransform, "Face", UiTemplates.ButtonOrange);
+        face.raycastTarget = false;
+        face.cornerRadius = (RING - 70f) / 2f;
         face.edgeDepth = 16f;
-        var video = UiBuilder.Image(revive.rectTransform, "Video", Color.White, icons.GetSprite(UiIcons.VIDEO));
-        video.raycastTarget = false;
-        video.preserveAspect = true;
-        video.rectTransform.Stretch(85f);
-        // the offer's time runs out along a bar under the button, going with it when it hides
-        var bar = UiBuilder.ProgressBar(revive.rectTransform, "Countdown", new Vector2(460f, 50f), new Color(0f, 0f, 0f, 0.4f), Color.White);
-        bar.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, -80f));
+        face.rectTransform.Stretch(40f);
+        revive.targetGraphic = face;
+        var video = UiTemplates.Icon(face.rectTransform, "Video", UiIcons.VIDEO, 150f, Color.White);
+        video.rectTransform.SetAnchor(UiLayout.CENTER).SetPosition(new Vector2(0f, 50f));
+        var label = UiTemplates.Caption(face.rectTransform, "Label", UiTexts.REVIVE, UiLayout.FONT_HEADING + 8, Color.White);
+        label.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(260f, 100f)).SetPosition(new Vector2(0f, -85f));
+        label.outlineWidth = 6f;
+        column.Add(holder.rectTransform);
 
-        var retry = UiBuilder.Button(content, BTN_NO_THANKS, "", Color.FromBytes(120, 140, 170), new Vector2(240f, 150f));
-        retry.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 150f));
-        var again = UiBuilder.Image(retry.rectTransform, "Retry", Color.White, icons.GetSprite(UiIcons.RETRY));
-        again.raycastTarget = false;
-        again.preserveAspect = true;
-        again.rectTransform.Stretch(20f);
+        column.Space(60f);
+        var retry = UiTemplates.LabelButton(content, BTN_NO_THANKS, UiIcons.RETRY, UiTexts.RETRY, UiTemplates.ButtonGrey, UiLayout.BUTTON);
+        column.Add(retry.rectTransform);
 
-        var lose = screen.Object.AddComponent<UiLose>(l =>
+        return screen.Finish<UiLose>(l =>
         {
             l.btnRetry = retry;
             l.btnSkipLevel = revive;
-            l.imgSkipLevelBg = bar;
-            l.popPanel = content;
-            l.dimBackground = dim;
+            l.imgSkipLevelBg = ring;
         });
-        screen.Object.SetActive(false);
-        return lose;
     }
 }

@@ -40,6 +40,7 @@ public partial class UiMainLobby
     public string version = GameInfo.Version;
 
     private OnRewarded? onGift;
+    private bool adOpen;
 
     public bool IsDevelopmentBuild => version == UISetting.DEBUG_VERSION;
 
@@ -56,7 +57,22 @@ public partial class UiMainLobby
     private void InitMeta()
     {
         if (btnHack.IsAlive()) btnHack.Object.SetActive(IsDevelopmentBuild);
-        OpenNativeAd(rectAds, Helper.ad_pro_video);
+        ShowNativeAdWhileInFront();
+    }
+
+    protected override void OnLateTick() => ShowNativeAdWhileInFront();
+
+    /// <summary>
+    /// The advertisement is drawn over every screen, so it stands only while nothing lies over the lobby
+    /// (a popup opened on it, the chests, the wheel), and comes back when the lobby is in front again.
+    /// </summary>
+    private void ShowNativeAdWhileInFront()
+    {
+        var front = isShow && ReferenceEquals(UiController.Instance?.FrontScreen(), this);
+        if (front == adOpen) return;
+        adOpen = front;
+        if (front) OpenNativeAd(rectAds, Helper.ad_pro_video);
+        else AdManager.Instance?.CloseNativeAds(Helper.ad_pro_video);
     }
 
     public void OnClickBtnSpin()

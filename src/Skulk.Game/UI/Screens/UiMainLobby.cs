@@ -8,6 +8,8 @@ using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Widgets;
+
 namespace Skulk.Game.UI.Screens;
 
 /// <summary>
@@ -56,7 +58,7 @@ public partial class UiMainLobby : UICanvas
         var hiding = !_isShown && isShow;
         base.Show(_isShown, false);
         if (_isShown) Init();
-        else if (hiding) AdManager.Instance?.CloseNativeAds(Helper.ad_pro_video);
+        else if (hiding) ShowNativeAdWhileInFront();
     }
 
     public void Init()
@@ -97,27 +99,29 @@ public partial class UiMainLobby : UICanvas
     public static UiMainLobby Build(RectTransform root)
     {
         var screen = UiBuilder.Node(root, nameof(UiMainLobby)).Stretch();
+        var area = UiLayout.SafeArea(screen);
+        var column = new UiColumn(area, 110f);
 
-        var caption = UiTemplates.Caption(screen, "TxtLevel", "", 110, Color.White);
-        caption.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(1000f, 160f)).SetPosition(new Vector2(0f, -330f));
+        var caption = UiTemplates.Caption(area, "TxtLevel", "", 110, Color.White);
+        caption.rectTransform.SetSize(new Vector2(1000f, 150f));
         caption.outlineWidth = 7f;
+        column.Add(caption.rectTransform);
 
-        var keyRow = UiBuilder.Image(screen, "Keys", new Color(0f, 0f, 0f, 0.3f));
+        var keyRow = UiBuilder.Image(area, "Keys", new Color(0f, 0f, 0f, 0.3f));
         keyRow.cornerRadius = 55f;
         keyRow.raycastTarget = false;
-        keyRow.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(360f, 110f)).SetPosition(new Vector2(0f, -460f));
+        keyRow.rectTransform.SetSize(new Vector2(360f, 110f));
+        column.Add(keyRow.rectTransform);
         var keys = UiKeyIcons.Build(keyRow.rectTransform, 96f);
 
-        var play = UiBuilder.Button(screen, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
-        play.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 430f));
-        var go = UiBuilder.Image(play.rectTransform, "Play", Color.White, UiIcons.Register(play.SceneEngine).GetSprite(UiIcons.PLAY));
-        go.raycastTarget = false;
-        go.preserveAspect = true;
-        go.rectTransform.SetSize(new Vector2(170f, 170f));
+        var play = UiBuilder.Button(area, BTN_PLAY, "", UiTemplates.ButtonGreen, new Vector2(620f, 220f));
+        UiColumn.FromBottom(area, 320f).Add(play.rectTransform);
+        var go = UiTemplates.Icon(play.rectTransform, "Play", UiIcons.PLAY, 170f, Color.White);
+        go.rectTransform.SetAnchor(UiLayout.CENTER);
         // a slow breath draws the eye to the one thing to press
         play.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
-        var setting = UiTemplates.IconButton(screen, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(170f, 170f), new Vector2(0f, 1f), new Vector2(40f, -160f));
+        var setting = UiTemplates.IconButton(area, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, UiLayout.BUTTON_ICON, UiLayout.TOP_LEFT, new Vector2(40f, -10f));
 
         var lobby = screen.Object.AddComponent<UiMainLobby>(l =>
         {

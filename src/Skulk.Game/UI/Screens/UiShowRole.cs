@@ -50,7 +50,7 @@ public sealed class UiShowRole : UICanvas
         SoundManager.Instance?.PlaySoundStartShadeling();
     }
 
-    /// <summary>The shown name of a role; the plain role has none of its own.</summary>
+    /// <summary>The shown name of a role.</summary>
     public static string RoleName(Role role) => role switch
     {
         Role.Sword => UiTexts.ROLE_SWORD,
@@ -60,7 +60,7 @@ public sealed class UiShowRole : UICanvas
         Role.Captain => UiTexts.ROLE_CAPTAIN,
         Role.Trapper => UiTexts.ROLE_TRAPPER,
         Role.Vover => UiTexts.ROLE_VOVER,
-        _ => "",
+        _ => UiTexts.ROLE_SHADELING,
     };
 
     private void ShowWeapon(Character player)
@@ -77,35 +77,33 @@ public sealed class UiShowRole : UICanvas
 
     public static UiShowRole Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UiShowRole)).Stretch();
-        var dim = UiTemplates.Blocker(screen, new Color(0f, 0f, 0f, 0.35f));
-        dim.raycastTarget = false;
-        var panel = UiTemplates.Panel(screen, "Panel", new Vector2(820f, 760f), UiTemplates.PanelFace);
-        panel.raycastTarget = false;
+        var popup = UiTemplates.Popup(root, nameof(UiShowRole), new Vector2(820f, 760f));
+        // a reveal, not a question: play goes on under it and taps go through
+        popup.Dim.color = new Color(0f, 0f, 0f, 0.35f);
+        popup.Dim.raycastTarget = false;
+        popup.Panel.raycastTarget = false;
 
-        var disc = UiBuilder.Image(panel.rectTransform, "Background", Color.White);
+        var disc = UiBuilder.Image(popup.Face, "Background", Color.White);
         disc.cornerRadius = 210f;
         disc.raycastTarget = false;
-        disc.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, 90f));
+        disc.rectTransform.SetSize(new Vector2(420f, 420f));
+        popup.Column.Add(disc.rectTransform);
         var weapon = UiBuilder.Image(disc.rectTransform, "Weapon", Color.White);
         weapon.raycastTarget = false;
         weapon.preserveAspect = true;
         weapon.rectTransform.Stretch(40f);
 
-        var name = UiTemplates.Caption(panel.rectTransform, "TxtRole", "", 110, Color.White);
-        name.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(780f, 170f)).SetPosition(new Vector2(0f, -240f));
+        var name = UiTemplates.Caption(popup.Face, "TxtRole", "", 110, Color.White);
+        name.rectTransform.SetSize(new Vector2(780f, 170f));
         name.outlineWidth = 7f;
+        popup.Column.Add(name.rectTransform);
 
-        var show = screen.Object.AddComponent<UiShowRole>(s =>
+        return popup.Finish<UiShowRole>(s =>
         {
             s.imgBackground = disc;
             s.txtRole = name;
             s.imgWeapon = weapon;
-            s.ataWeapon = UiIcons.Register(screen.SceneEngine);
-            s.popPanel = panel.rectTransform;
-            s.dimBackground = dim;
+            s.ataWeapon = UiIcons.Register(popup.Screen.SceneEngine);
         });
-        screen.Object.SetActive(false);
-        return show;
     }
 }

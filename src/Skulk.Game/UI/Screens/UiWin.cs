@@ -10,6 +10,8 @@ using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
+using Skulk.Game.UI.Widgets;
+
 namespace Skulk.Game.UI.Screens;
 
 /// <summary>
@@ -21,7 +23,9 @@ public sealed class UiWin : UICanvas, IUiWin
     public const string BTN_CONTINUE = "BtnContinue";
     public const string BTN_X3_COIN = "BtnX3Coin";
     public const float FX_DELAY = 0.5f;
-    public const float GO_LOBBY_DELAY = 0.5f;
+    /// <summary>Long enough for the paid amount to count up where the player can read it.</summary>
+    public const float GO_LOBBY_DELAY = 1.2f;
+    public const float PAID_COUNT_SECONDS = 0.6f;
     public const float REWARD_POPUP_DELAY = 1f;
     public const float TRACK_FILL_SECONDS = 1f;
     public const string X3_COIN_SOURCE = "skin_qvtn";
@@ -34,6 +38,9 @@ public sealed class UiWin : UICanvas, IUiWin
     public Text? txtCoin;
     public Text? txtValue;
     public SceneObject? objFx;
+
+    /// <summary>What was paid, counted up over the coin before the screen goes.</summary>
+    public Text? txtPaid;
 
     public SceneObject? objRewardTrack;
     public Image? iconRewardBg;
@@ -56,6 +63,8 @@ public sealed class UiWin : UICanvas, IUiWin
     private float trackTo;
     private int percentFrom;
     private float trackSeconds = -1f;
+    private int paidAmount;
+    private float paidSeconds = -1f;
 
     protected override void OnCreate()
     {
@@ -72,19 +81,26 @@ public sealed class UiWin : UICanvas, IUiWin
         };
         if (btnCollectGold.IsAlive()) btnCollectGold.onClick.AddListener(OnClickBtnNoThank);
         if (btnX3Coin.IsAlive()) btnX3Coin.onClick.AddListener(OnClickBtnX3Coin);
+        // the label moves with the needle, in the same tick
+        if (forceBar.IsAlive()) forceBar.Moved += UpdatePayoutText;
     }
 
     public override void Show(bool _isShown, bool isHideMain)
     {
         var opening = _isShown && !isShow;
         base.Show(_isShown, false);
-        if (opening) GameManager.Instance?.ShowInterAdsEndGame(Helper.ad_inter_level_win);
+        if (!opening) return;
+        // the level's panel has said its last: the heading takes its place
+        GameManager.Instance?.LevelInfo?.Show(false);
+        GameManager.Instance?.ShowInterAdsEndGame(Helper.ad_inter_level_win);
     }
 
     public void Init(int gold)
     {
         _gold = gold;
         paid = false;
+        paidSeconds = -1f;
+        if (txtPaid.IsAlive()) txtPaid.Object.SetActive(false);
         var game = GameManager.Instance;
         var level = Level;
         ratioBonus = level?.settings.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
@@ -154,6 +170,7 @@ public sealed class UiWin : UICanvas, IUiWin
     protected override void OnFrameTick()
     {
         UpdatePayoutText();
+        CountPaid();
         if (trackSeconds < 0f) return;
         trackSeconds += Clock.DeltaTime;
         var t = MathF.Min(1f, trackSeconds / TRACK_FILL_SECONDS);
@@ -201,9 +218,29 @@ public sealed class UiWin : UICanvas, IUiWin
         Pay(VideoPayout, X3_COIN_SOURCE);
     }
 
+    private void CountPaid()
+    {
+        if (paidSeconds < 0f || !txtPaid.IsAlive()) return;
+        paidSeconds += Clock.UnscaledDeltaTime;
+        var t = MathF.Min(1f, paidSeconds / PAID_COUNT_SECONDS);
+        txtPaid.text = UiTexts.Format(UiTexts.PLUS, (int)MathF.Round(paidAmount * t));
+        if (t >= 1f) paidSeconds = -1f;
+    }
+
     private void Pay(int gold, string source)
     {
         paid = true;
+        paidAmount = gold;
+        paidSeconds = 0f;
+        if (txtPaid.IsAlive())
+        {
+            txtPaid.text = UiTexts.Format(UiTexts.PLUS, 0);
+            txtPaid.Object.SetActive(true);
+            var t = txtPaid.Transform;
+            Tweens.Kill(t);
+            t.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        }
         if (btnCollectGold.IsAlive()) btnCollectGold.interactable = false;
         if (btnX3Coin.IsAlive()) btnX3Coin.interactable = false;
         var game = GameManager.Instance;
@@ -233,52 +270,60 @@ public sealed class UiWin : UICanvas, IUiWin
         else game.LoadLevel();
     }
 
+    public const float COIN_ROW = 320f;
+
     public static UiWin Build(RectTransform root)
     {
-        var screen = UiBuilder.Node(root, nameof(UiWin)).Stretch();
-        var dim = UiTemplates.Blocker(screen, UiTemplates.Dim);
-        var content = UiBuilder.Node(screen, "Content");
-        content.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(900f, 1100f));
-        var center = new Vector2(0.5f, 0.5f);
+        var screen = UiTemplates.FullScreen(root, nameof(UiWin), UiTexts.WIN_TITLE);
+        var content = screen.Face;
+        var column = screen.Column;
 
-        var track = BuildTrack(content);
+        var track = BuildTrack(column);
 
-        var fx = UiBuilder.Node(content, "Fx");
-        fx.SetAnchor(center).SetSize(new Vector2(420f, 420f)).SetPosition(new Vector2(0f, 140f));
-        // a warm glow that breathes behind the coin
+        // the coin breathes in a warm glow, inside its own row
+        var coinRow = column.Add(UiBuilder.Node(content, "CoinRow").SetSize(new Vector2(UiLayout.PANEL_WIDTH, COIN_ROW)));
+        var fx = UiBuilder.Node(coinRow, "Fx");
+        fx.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(COIN_ROW * 0.85f, COIN_ROW * 0.85f));
         for (var i = 0; i < 2; i++)
         {
             var glow = UiBuilder.Image(fx, "Glow" + i, new Color(1f, 0.92f, 0.5f, 0.3f + 0.2f * i));
             glow.raycastTarget = false;
-            glow.rectTransform.Stretch(i * 60f);
-            glow.cornerRadius = 210f - i * 60f;
+            glow.rectTransform.Stretch(i * 45f);
+            glow.cornerRadius = COIN_ROW * 0.425f - i * 45f;
         }
-        fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-
-        var coin = UiBuilder.Image(content, "Coin", Color.White, UiIcons.Register(content.SceneEngine).GetSprite(UiIcons.COIN));
+        fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        var coin = UiBuilder.Image(coinRow, "Coin", Color.White, UiIcons.Register(coinRow.SceneEngine).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;
-        coin.rectTransform.SetAnchor(center).SetSize(new Vector2(240f, 240f)).SetPosition(new Vector2(0f, 140f));
+        coin.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(200f, 200f));
+        var paid = UiTemplates.Caption(coinRow, "TxtPaid", "", UiLayout.FONT_TITLE + 24, Color.FromBytes(255, 214, 64));
+        paid.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(UiLayout.PANEL_WIDTH, 160f));
+        paid.outlineWidth = 9f;
+        paid.Object.SetActive(false);
 
-        var bar = BuildForceBar(content);
+        var bar = BuildForceBar(column);
 
-        var value = UiTemplates.Caption(content, "TxtValue", "", 100, Color.FromBytes(255, 214, 64));
-        value.rectTransform.SetAnchor(center).SetSize(new Vector2(800f, 120f)).SetPosition(new Vector2(0f, -160f));
+        var value = UiTemplates.Caption(content, "TxtValue", "", UiLayout.FONT_TITLE, Color.FromBytes(255, 214, 64));
+        value.rectTransform.SetSize(new Vector2(800f, 110f));
         value.outlineWidth = 8f;
+        column.Add(value.rectTransform);
 
-        var x3 = UiTemplates.VideoButton(content, BTN_X3_COIN, Color.FromBytes(255, 150, 50), new Vector2(560f, 170f));
-        x3.rectTransform.SetAnchor(center).SetPosition(new Vector2(0f, -300f));
+        var x3 = UiTemplates.VideoButton(content, BTN_X3_COIN, UiTemplates.ButtonOrange, new Vector2(560f, 170f));
+        // the needle stops where the player sees it when the finger goes down, not when it lifts
+        x3.clickOnPress = true;
+        column.Add(x3.rectTransform);
 
         var collect = UiBuilder.Button(content, BTN_CONTINUE, "", UiTemplates.ButtonGreen, new Vector2(500f, 130f));
-        collect.rectTransform.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 80f));
-        var caption = UiTemplates.Caption(collect.rectTransform, "Label", "", 64, Color.White);
+        column.Add(collect.rectTransform);
+        var caption = UiTemplates.Caption(collect.rectTransform, "Label", "", UiLayout.FONT_BUTTON, Color.White);
 
-        var win = screen.Object.AddComponent<UiWin>(w =>
+        return screen.Finish<UiWin>(w =>
         {
             w.btnCollectGold = collect;
             w.btnX3Coin = x3;
             w.forceBar = bar;
             w.txtCoin = caption;
             w.txtValue = value;
+            w.txtPaid = paid;
             w.objFx = fx.Object;
             w.objRewardTrack = track.root;
             w.iconRewardBg = track.bg;
@@ -286,17 +331,12 @@ public sealed class UiWin : UICanvas, IUiWin
             w.imgProcessReward = track.fill;
             w.txtProcessReward = track.percent;
             w.txtCoinReward = track.coins;
-            w.popPanel = content;
-            w.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return win;
     }
 
-    private static (SceneObject root, Image bg, Image icon, Image fill, Text percent, Text coins) BuildTrack(RectTransform content)
+    private static (SceneObject root, Image bg, Image icon, Image fill, Text percent, Text coins) BuildTrack(UiColumn column)
     {
-        var root = UiBuilder.Node(content, "RewardTrack");
-        root.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(700f, 260f)).SetPosition(new Vector2(0f, -140f));
+        var root = column.Add(UiBuilder.Node(column.Parent, "RewardTrack").SetSize(new Vector2(700f, 250f)));
         // the item shows dim, and lights up from the bottom as the wins add up
         var bg = UiBuilder.Image(root, "IconRewardBg", new Color(0.2f, 0.2f, 0.25f, 0.6f));
         var icon = UiBuilder.Image(root, "IconReward", Color.White);
@@ -304,40 +344,48 @@ public sealed class UiWin : UICanvas, IUiWin
         {
             image.raycastTarget = false;
             image.preserveAspect = true;
-            image.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(160f, 160f)).SetPosition(new Vector2(0f, -80f));
+            image.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(160f, 160f));
         }
         icon.type = ImageType.Filled;
         icon.fillMethod = FillMethod.Vertical;
         icon.fillAmount = 0f;
-        var coins = UiTemplates.Caption(root, "TxtCoinReward", "", 56, Color.FromBytes(255, 214, 64));
-        coins.rectTransform.SetAnchor(new Vector2(0.5f, 1f)).SetSize(new Vector2(300f, 70f)).SetPosition(new Vector2(0f, -150f));
+        var coins = UiTemplates.Caption(root, "TxtCoinReward", "", UiLayout.FONT_BODY, Color.FromBytes(255, 214, 64));
+        coins.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(300f, 70f)).SetPosition(new Vector2(0f, -110f));
         coins.outlineWidth = 5f;
-        var fill = UiBuilder.ProgressBar(root, "ProcessReward", new Vector2(600f, 56f), new Color(0f, 0f, 0f, 0.45f), Color.FromBytes(90, 200, 255));
-        fill.rectTransform.Parent!.SetAnchor(new Vector2(0.5f, 0f)).SetPosition(new Vector2(0f, 28f));
+        var fill = UiBuilder.ProgressBar(root, "ProcessReward", new Vector2(600f, 60f), new Color(0f, 0f, 0f, 0.45f), Color.FromBytes(90, 200, 255));
+        fill.rectTransform.Parent!.SetAnchor(UiLayout.BOTTOM);
         var percent = UiTemplates.Caption(fill.rectTransform.Parent!, "TxtProcessReward", "", 44, Color.White);
         percent.outlineWidth = 4f;
         return (root.Object, bg, icon, fill, percent, coins);
     }
 
-    private static ForceBar BuildForceBar(RectTransform content)
+    private static ForceBar BuildForceBar(UiColumn column)
     {
         const float width = 700f;
+        const float zoneHeight = 64f;
         var values = new[] { 2, 4, 6, 4, 2 };
-        var bar = UiBuilder.Node(content, "ForceBar");
-        bar.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(width, 64f)).SetPosition(new Vector2(0f, -40f));
+        var bar = column.Add(UiBuilder.Node(column.Parent, "ForceBar").SetSize(new Vector2(width, 160f)));
+        var zones = UiBuilder.Node(bar, "Zones");
+        zones.SetAnchors(new Vector2(0f, 1f), Vector2.One).SetPivot(UiLayout.TOP).SetSize(new Vector2(0f, 100f));
         var zone = width / values.Length;
         for (var i = 0; i < values.Length; i++)
         {
-            // the richer the zone, the warmer its colour
+            // the richer the zone, the warmer its colour; its multiplier written under it, clear of the needle
             var heat = (values[i] - 2) / 4f;
-            var face = UiBuilder.Image(bar, "Zone" + i, new Color(0.35f + 0.6f * heat, 0.75f - 0.35f * heat, 0.3f, 1f));
+            var face = UiBuilder.Image(zones, "Zone" + i, new Color(0.35f + 0.6f * heat, 0.75f - 0.35f * heat, 0.3f, 1f));
             face.raycastTarget = false;
-            face.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(zone - 6f, 56f)).SetPosition(new Vector2(zone * (i + 0.5f), 0f));
+            face.cornerRadius = 12f;
+            face.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(zone - 6f, zoneHeight)).SetPosition(new Vector2(zone * (i + 0.5f), 0f));
+            var mark = UiTemplates.Caption(bar, "Mark" + i, UiTexts.Format(UiTexts.MULTIPLIER, values[i]), 48, Color.White);
+            mark.rectTransform.SetAnchor(new Vector2(0f, 0f)).SetPivot(new Vector2(0.5f, 0f)).SetSize(new Vector2(zone - 6f, 60f))
+                .SetPosition(new Vector2(zone * (i + 0.5f), 0f));
+            mark.outlineWidth = 4f;
         }
-        var handle = UiBuilder.Image(bar, "Handle", Color.White);
+        var handle = UiBuilder.Image(zones, "Handle", Color.White);
         handle.raycastTarget = false;
         handle.cornerRadius = 6f;
-        handle.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(16f, 100f));
+        handle.edgeDepth = 4f;
+        handle.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetSize(new Vector2(16f, 96f));
         return bar.Object.AddComponent<ForceBar>(f =>
         {
             f.handle = handle.rectTransform;

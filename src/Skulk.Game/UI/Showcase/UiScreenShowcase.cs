@@ -1,4 +1,6 @@
+using Skulk.Engine.Scenes;
 using Skulk.Engine.Tweens;
+using Skulk.Game.Services;
 
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
@@ -9,21 +11,24 @@ namespace Skulk.Game.UI.Showcase;
 /// The level-loop screens over the 3D showcase, one per page, to look at them without playing:
 /// 2 the lobby, 3 the role show, 4 the level panel, 5 the win screen, 6 the lose screen,
 /// 7 the role offer, 8 the power-up offer, 9 the boss fight offer, 10 the quit question,
-/// 11 the settings (as a development build shows them), 12 the test panel.
+/// 11 the settings (as a development build shows them), 12 the test panel, 13 the pause, 14 a reward offer.
 /// </summary>
 public static class UiScreenShowcase
 {
     public const int FIRST_PAGE = 2;
-    public const int LAST_PAGE = 12;
+    public const int LAST_PAGE = 14;
 
     // Opened a moment after the build, as the game opens them once its scenes are up.
     public const float OPEN_DELAY = 0.3f;
 
     public static void Build(int page)
     {
+        // the advertisement front the game would have, so offers, the banner and native slots show as in play
+        if (!AdManager.Instantiated) new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
         var ui = UiRoot.Build();
         Tweens.DelayedCall(OPEN_DELAY, () =>
         {
+            AdManager.Instance?.ShowBanner(0);
             switch (page)
             {
                 case 2:
@@ -59,6 +64,12 @@ public static class UiScreenShowcase
                     break;
                 case 12:
                     ui.PopupTest?.Show(true, false);
+                    break;
+                case 13:
+                    ui.UiPause?.Show(true, false);
+                    break;
+                case 14:
+                    ui.OpenPopupReward(new Skulk.Game.Data.RewardEndGame(Skulk.Game.Data.TypeEquipment.HAT, 1) { NumberCoinReplace = 250 }, RewardPopupType.END_GAME);
                     break;
                 default:
                     ui.UiQuitGame?.Show(true, false);

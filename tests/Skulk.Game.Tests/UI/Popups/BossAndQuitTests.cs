@@ -43,7 +43,7 @@ public sealed class BossAndQuitTests : IDisposable
     {
         rig.ui.controller.OpenUiWin(Constants.GOLD_WIN);
         Assert.True(rig.ui.ui.Click(Named((UICanvas)rig.ui.controller.UiWin!, UiWin.BTN_CONTINUE)));
-        rig.ui.Run(1f);
+        rig.ui.Run(UiWin.GO_LOBBY_DELAY + 0.5f);
     }
 
     private int ShownPreview() => Array.FindIndex(Boss.listObjBossFight, o => o.ActiveSelf);

@@ -62,14 +62,17 @@ public sealed class PreGamePopupTests : IDisposable
         Assert.False(Roles.IsShow);
     }
 
-    [Fact]
-    public void DecliningCountsARefusalAndGoesToTheRoleShowWithTheHandedOutRole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DecliningCountsARefusalAndGoesToTheRoleShowWithTheHandedOutRole(bool byBackKey)
     {
         Play();
         Assert.Equal(GameState.CHOOSE_ROLE, State);
         Assert.True(Roles.IsShow);
 
-        Decline(Roles, PopupChooseRole.BTN_NO_THANKS);
+        if (byBackKey) rig.ui.PressBack();
+        else Decline(Roles, PopupChooseRole.BTN_NO_THANKS);
 
         Assert.False(Roles.IsShow);
         Assert.Equal(GameState.SHOW_ROLE, State);

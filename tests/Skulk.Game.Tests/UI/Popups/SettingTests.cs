@@ -9,7 +9,7 @@ using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.Tests.Fixtures;
 using Skulk.Game.UI;
-
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
 namespace Skulk.Game.Tests.UI.Popups;
@@ -77,6 +77,11 @@ public sealed class SettingTests : IDisposable
         Assert.Equal(on ? 1 : 0, store.GetInt(key, -1));
         Assert.Equal(on, Heard(key));
         Assert.Equal(on ? UiTexts.SETTING_ON : UiTexts.SETTING_OFF, SwitchText(button).text);
+        // the thing switched shows struck through when off
+        var icon = button == UISetting.BTN_MUSIC ? Setting.imgMusic! : Setting.imgSound!;
+        var onIcon = button == UISetting.BTN_MUSIC ? UiIcons.MUSIC : UiIcons.SOUND;
+        var offIcon = button == UISetting.BTN_MUSIC ? UiIcons.MUSIC_OFF : UiIcons.SOUND_OFF;
+        Assert.Equal(on ? onIcon : offIcon, icon.sprite?.name);
     }
 
     [Theory]

@@ -147,4 +147,22 @@ public sealed class EndScreenTests : IDisposable
         Assert.Equal([rig.game.GetCurrentLevelBuildIndex(rig.game.DataLevel)], rig.loads);
         Assert.Equal(0, rig.revives);
     }
+
+    [Fact]
+    public void RetryReportsTheKillCountersSurvivorsNotTheAliveCount()
+    {
+        rig.Level(10);
+        var info = rig.game.LevelInfo!;
+        info.killCounter!.totalCharacter = 9;
+        info.killCounter.totalCharacterDied = 4;
+        // a boss level's alive count says nothing of the opponents standing
+        rig.game.CurrentLevelManager!.CharacterAliveCount = 2;
+        rig.ui.controller.OpenUiLose();
+
+        Assert.True(rig.ui.ui.Click(Named(Lose, UiLose.BTN_NO_THANKS)));
+
+        var sent = rig.publisher.events.Last(e => e.attributes.ContainsKey("survivor"));
+        Assert.Equal("5", sent.attributes["survivor"]);
+        Assert.Equal("0", sent.attributes["pass"]);
+    }
 }

@@ -143,10 +143,20 @@ public sealed class LobbyMetaTests : IDisposable
     }
 
     [Fact]
-    public void TheLobbyPlacesItsNativeAdvertisementAndTakesItAwayWhenItHides()
+    public void TheLobbysNativeAdvertisementStandsOnlyWhileTheLobbyIsInFront()
     {
         rig.Level(10);
+        rig.ui.Step();
         Assert.True(rig.publisher.natives.ContainsKey(Helper.ad_pro_video));
+
+        // a popup over the lobby has the advertisement put away until the lobby is in front again
+        rig.ui.controller.UiSetting!.Show(true, false);
+        rig.ui.Step();
+        Assert.False(rig.publisher.natives.ContainsKey(Helper.ad_pro_video));
+        rig.ui.controller.UiSetting.Show(false, false);
+        rig.ui.Step();
+        Assert.True(rig.publisher.natives.ContainsKey(Helper.ad_pro_video));
+
         Lobby.OnClickBtnPlay();
         Assert.False(rig.publisher.natives.ContainsKey(Helper.ad_pro_video));
     }

@@ -66,6 +66,51 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal(UiTexts.Format(UiTexts.PLUS, multiplier * 100), Win.txtValue!.text);
     }
 
+    [Theory]
+    [InlineData(0, 200)]
+    [InlineData(1, 400)]
+    [InlineData(2, 600)]
+    [InlineData(3, 400)]
+    [InlineData(4, 200)]
+    public void APressWhileTheDrawnNeedleIsOverAZonePaysThatZoneAsTheLabelSaidInThatFrame(int zone, int paid)
+    {
+        rig.publisher.ready.Add(X3Video);
+        rig.ui.controller.OpenUiWin(100);
+        rig.ui.Run(0.4f);
+        var x3 = Named(Win, UiWin.BTN_X3_COIN);
+        var handle = Win.forceBar!.handle!;
+        // sweep on until the needle, as last drawn, stands in the middle of the zone (on its way back for the right half)
+        var goingBack = zone > 2;
+        var previous = handle.anchoredPosition.X;
+        for (var i = 0; i < 600; i++)
+        {
+            rig.ui.Step();
+            var x = handle.anchoredPosition.X;
+            var back = x < previous;
+            previous = x;
+            if (back == goingBack && MathF.Abs(x - (zone + 0.5f) * 140f) < 25f) break;
+        }
+        var drawnAt = handle.anchoredPosition.X;
+        var shown = Win.txtValue!.text;
+
+        // the finger goes down on the video button in the next frame and stays about 150 ms, as a player's press does
+        var center = x3.rectTransform.CanvasBounds.Center;
+        rig.ui.script.PointerDown(new Vector2(center.X, 1920f - center.Y)).NextFrame(9).PointerUp().NextFrame();
+        rig.ui.Step();
+        Assert.Equal([X3Video], VideosOpened());
+        rig.ui.Step(30);
+        Assert.Equal(drawnAt, handle.anchoredPosition.X);
+
+        rig.publisher.Report(AdShowResult.Shown, AdShowResult.Completed, AdShowResult.Closed);
+        Assert.Equal(UiTexts.Format(UiTexts.PLUS, paid), shown);
+        Assert.Equal(paid, rig.game.Profile.GetGold());
+        // the amount is counted up where the player sees it before the screen goes
+        rig.ui.Run(UiWin.PAID_COUNT_SECONDS + 0.05f);
+        Assert.True(Win.IsShow);
+        Assert.Equal(UiTexts.Format(UiTexts.PLUS, paid), Win.txtPaid!.text);
+        Assert.True(Win.txtPaid.Object.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheNeedleSweepsTheWholeBarUntilStopped()
     {
@@ -266,5 +311,38 @@ public sealed class WinScreenTests : IDisposable
         Assert.False(Popup.IsShow);
         Assert.Equal(0, Data.GetCurrentIndexRewardEndGame());
         Assert.Empty(VideosOpened());
+    }
+
+    [Fact]
+    public void TheRewardPopupStandsInForTheLobbyAndGivesItBackWhenClosed()
+    {
+        rig.Level(5);
+        var lobby = rig.game.Lobby!;
+        Assert.True(lobby.IsShow);
+
+        rig.ui.controller.OpenPopupReward(Item(TypeEquipment.HAT, 2, 1), RewardPopupType.LUCKY_WHEEL);
+        Assert.False(lobby.IsShow);
+        Assert.Equal(1f, rig.ui.engine.Clock.TimeScale);
+
+        Assert.True(rig.ui.ui.Click(Named(Popup, PopupRewardEndGame.BTN_CLAIM)));
+        Assert.True(lobby.IsShow);
+    }
+
+    [Fact]
+    public void OpenedDuringPlayTheRewardPopupFreezesTheGameUntilItCloses()
+    {
+        rig.Level(5);
+        rig.game.GameStateController.ChangeState(Skulk.Game.Flow.GameState.IN_GAME);
+        var stick = rig.ui.input.GetJoystick(Constants.MAIN_JOINSTICK)!;
+        stick.Enabled = true;
+
+        rig.ui.controller.OpenPopupReward(Item(TypeEquipment.HAT, 2, 1), RewardPopupType.END_GAME);
+        Assert.Equal(0f, rig.ui.engine.Clock.TimeScale);
+        Assert.False(stick.Enabled);
+
+        Assert.True(rig.ui.ui.Click(Named(Popup, PopupRewardEndGame.BTN_CLOSE)));
+        Assert.Equal(1f, rig.ui.engine.Clock.TimeScale);
+        Assert.True(stick.Enabled);
+        Assert.False(rig.game.Lobby!.IsShow);
     }
 }

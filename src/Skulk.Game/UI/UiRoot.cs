@@ -33,6 +33,7 @@ public static class UiRoot
     {
         var engine = Skulk.Engine.Engine.Current;
         UiTemplates.Register(engine);
+        MetaIcons.Register(engine);
         var storage = TemplateStorage.Instance;
         if (storage != null && !storage.ObjFxCoin.IsAlive()) storage.ObjFxCoin = UiTemplates.FlyingCoin(engine);
 

@@ -8,6 +8,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -99,26 +100,26 @@ public sealed class ItemChest : Component
     public static ItemChest Build(RectTransform panel, int index, Vector2 cell, Vector2 position)
     {
         var node = UiBuilder.Node(panel, "Chest" + index);
-        node.SetAnchor(MetaUi.TOP).SetSize(cell).SetPosition(position);
-        var opened = MetaUi.Icon(node, "Opened", MetaIcons.CHEST_OPEN, cell.Y * 0.9f);
-        opened.rectTransform.SetAnchor(MetaUi.CENTER);
+        node.SetAnchor(UiLayout.TOP).SetSize(cell).SetPosition(position);
+        var opened = UiTemplates.Icon(node, "Opened", MetaIcons.CHEST_OPEN, cell.Y * 0.9f, Color.White);
+        opened.rectTransform.SetAnchor(UiLayout.CENTER);
         opened.color = new Color(1f, 1f, 1f, 0.55f);
 
         var face = UiBuilder.Image(node, "BtnChest", Color.White, MetaIcons.Register(panel.SceneEngine).GetSprite(MetaIcons.CHEST));
         face.preserveAspect = true;
-        face.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(cell.Y, cell.Y));
+        face.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(cell.Y, cell.Y));
         var button = face.Object.AddComponent<Button>(b => b.targetGraphic = face);
 
         var item = UiBuilder.Image(node, "IconReward", Color.White);
         item.raycastTarget = false;
         item.preserveAspect = true;
-        item.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(cell.Y * 0.8f, cell.Y * 0.8f));
+        item.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(cell.Y * 0.8f, cell.Y * 0.8f));
 
-        var coin = MetaUi.Icon(node, "RewardCoin", UiIcons.COIN, cell.Y * 0.5f);
-        coin.rectTransform.SetAnchor(MetaUi.CENTER).SetPosition(new Vector2(0f, cell.Y * 0.14f));
+        var coin = UiTemplates.Icon(node, "RewardCoin", UiIcons.COIN, cell.Y * 0.5f, Color.White);
+        coin.rectTransform.SetAnchor(UiLayout.CENTER).SetPosition(new Vector2(0f, cell.Y * 0.14f));
         var amount = UiTemplates.Caption(node, "TxtAmount", "", 52, MetaUi.Gold);
         amount.outlineWidth = 5f;
-        amount.rectTransform.SetAnchors(MetaUi.BOTTOM, MetaUi.BOTTOM).SetSize(new Vector2(cell.X, 70f)).SetPosition(new Vector2(0f, 40f));
+        amount.rectTransform.SetAnchors(UiLayout.BOTTOM, UiLayout.BOTTOM).SetSize(new Vector2(cell.X, 70f)).SetPosition(new Vector2(0f, 40f));
 
         return node.Object.AddComponent<ItemChest>(c =>
         {

@@ -7,6 +7,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
 
@@ -114,20 +115,23 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
 
     public static PopupChestKey Build(RectTransform root)
     {
-        var (screen, dim, panel, close) = MetaUi.Popup(root, nameof(PopupChestKey), new Vector2(940f, 1440f), UiTexts.CHEST_TITLE, MetaUi.ButtonOrange, BTN_CLOSE);
+        var parts = UiTemplates.Popup(root, nameof(PopupChestKey), new Vector2(940f, 1440f), UiTexts.CHEST_TITLE);
+        parts.Title!.rectTransform.Parent!.Object.GetComponent<Image>()!.color = UiTemplates.ButtonOrange;
+        var panel = parts.Panel;
+        var close = UiTemplates.CloseButton(panel.rectTransform, BTN_CLOSE);
 
         // the prize the video opens, in a glowing frame
         var prize = MetaUi.Disc(panel.rectTransform, "Prize", 230f, Color.FromBytes(255, 236, 170));
-        prize.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -110f));
+        prize.rectTransform.SetAnchor(UiLayout.TOP).SetPosition(new Vector2(0f, -110f));
         var prizeIcon = UiBuilder.Image(prize.rectTransform, "IconReward", Color.White);
         prizeIcon.raycastTarget = false;
         prizeIcon.preserveAspect = true;
-        prizeIcon.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(170f, 170f));
+        prizeIcon.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(170f, 170f));
 
         var keyRow = UiBuilder.Image(panel.rectTransform, "Keys", new Color(0f, 0f, 0f, 0.25f));
         keyRow.cornerRadius = 55f;
         keyRow.raycastTarget = false;
-        keyRow.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(380f, 110f)).SetPosition(new Vector2(0f, -360f));
+        keyRow.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(380f, 110f)).SetPosition(new Vector2(0f, -360f));
         var keys = UiKeyIcons.Build(keyRow.rectTransform, 96f);
 
         var chests = new List<ItemChest>();
@@ -140,12 +144,12 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
             chests.Add(ItemChest.Build(panel.rectTransform, i, cell, position));
         }
 
-        var video = MetaUi.LabelButton(panel.rectTransform, BTN_VIDEO, UiIcons.VIDEO, UiTexts.CHEST_KEYS, MetaUi.ButtonOrange, new Vector2(520f, 170f));
-        video.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 60f));
-        var done = MetaUi.LabelButton(panel.rectTransform, BTN_DONE, MetaIcons.CHECK, UiTexts.DONE, UiTemplates.ButtonGreen, new Vector2(520f, 170f));
-        done.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 60f));
+        var video = UiTemplates.LabelButton(panel.rectTransform, BTN_VIDEO, UiIcons.VIDEO, UiTexts.CHEST_KEYS, UiTemplates.ButtonOrange, new Vector2(520f, 170f));
+        video.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPosition(new Vector2(0f, 60f));
+        var done = UiTemplates.LabelButton(panel.rectTransform, BTN_DONE, MetaIcons.CHECK, UiTexts.DONE, UiTemplates.ButtonGreen, new Vector2(520f, 170f));
+        done.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPosition(new Vector2(0f, 60f));
 
-        var popup = screen.Object.AddComponent<PopupChestKey>(p =>
+        var popup = parts.Finish<PopupChestKey>(p =>
         {
             p.listObjKeys = keys;
             p.listChest = chests;
@@ -153,11 +157,8 @@ public sealed class PopupChestKey : UICanvas, IPopupChestKey
             p.btnVideo = video;
             p.btnClose = close;
             p.btnDone = done;
-            p.popPanel = panel.rectTransform;
-            p.dimBackground = dim;
         });
         foreach (var chest in chests) chest.popupChestKey = popup;
-        screen.Object.SetActive(false);
         return popup;
     }
 }

@@ -10,6 +10,7 @@ using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Shop;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Screens;
 
@@ -155,8 +156,8 @@ public partial class UiMainLobby
         var right = new Vector2(1f, 1f);
         var left = new Vector2(0f, 1f);
         lobby.btnLuckySpin = SideButton(screen, BTN_LUCKY_SPIN, MetaIcons.WHEEL, UiTexts.ITEM_SPIN, MetaUi.ButtonPink, right, new Vector2(-40f, -600f));
-        lobby.btnSkin = SideButton(screen, BTN_SKIN, MetaIcons.SHOP, UiTexts.SHOP, MetaUi.ButtonBlue, right, new Vector2(-40f, -830f));
-        lobby.btnGift = SideButton(screen, BTN_GIFT, MetaIcons.GIFT, UiTexts.GIFT, MetaUi.ButtonOrange, right, new Vector2(-40f, -1060f));
+        lobby.btnSkin = SideButton(screen, BTN_SKIN, MetaIcons.SHOP, UiTexts.SHOP, UiTemplates.ButtonBlue, right, new Vector2(-40f, -830f));
+        lobby.btnGift = SideButton(screen, BTN_GIFT, MetaIcons.GIFT, UiTexts.GIFT, UiTemplates.ButtonOrange, right, new Vector2(-40f, -1060f));
         lobby.btnUpgrade = SideButton(screen, BTN_UPGRADE, MetaIcons.UPGRADE, UiTexts.UPGRADE, UiTemplates.ButtonGreen, left, new Vector2(40f, -600f));
         lobby.btnGift.Object.SetActive(false);
 
@@ -175,7 +176,7 @@ public partial class UiMainLobby
         MetaIcons.Register(screen.SceneEngine);
         var button = UiTemplates.IconButton(screen, name, icon, face, new Vector2(170f, 170f), anchor, position);
         var label = UiTemplates.Caption(button.rectTransform, "Label", caption, 44, Color.White);
-        label.rectTransform.SetAnchors(MetaUi.BOTTOM, MetaUi.BOTTOM).SetSize(new Vector2(200f, 56f)).SetPosition(new Vector2(0f, -24f));
+        label.rectTransform.SetAnchors(UiLayout.BOTTOM, UiLayout.BOTTOM).SetSize(new Vector2(200f, 56f)).SetPosition(new Vector2(0f, -24f));
         return button;
     }
 }

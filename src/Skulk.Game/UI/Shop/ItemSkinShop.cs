@@ -153,7 +153,7 @@ public abstract class ItemSkinShop : Component
         var price = dataShop.numberCoinUnlock;
         if (wallet.GetGold() < price)
         {
-            shopCharacter?.ActiveNotiNotEnoughtGold(RectTransform.Of(Object));
+            shopCharacter?.ActiveNotiNotEnoughtGold(btnView.IsAlive() ? btnView.rectTransform : RectTransform.Of(Object));
             return;
         }
         data.SetUnlockSkin(Family, Id);

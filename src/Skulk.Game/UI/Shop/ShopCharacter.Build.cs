@@ -7,6 +7,7 @@ using Skulk.Game.Characters.Look;
 using Skulk.Game.Content;
 using Skulk.Game.Data;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Shop;
 
@@ -34,17 +35,19 @@ public sealed partial class ShopCharacter
     /// <summary>The shop screen: the turning preview on its stage, the family tabs, the pages of cards and their dots.</summary>
     public static ShopCharacter Build(RectTransform root)
     {
-        var (screen, dim, content) = MetaUi.Screen(root, nameof(ShopCharacter), Backdrop);
+        var parts = UiTemplates.FullScreen(root, nameof(ShopCharacter));
+        parts.Dim.color = Backdrop;
+        var content = parts.Face;
         var skin = BuildPreview(content, out var pets);
         var close = UiTemplates.CloseButton(content, BTN_CLOSE);
-        close.rectTransform.SetSize(new Vector2(120f, 120f)).SetPosition(new Vector2(-30f, -20f));
+        close.rectTransform.SetPosition(new Vector2(-90f, -80f));
 
         var tabs = new List<TabTopShopCharacter>();
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon) = Tabs[i];
-            var button = MetaUi.LabelButton(content, TabButton(type), icon, label, TabTopShopCharacter.NotSelected, new Vector2(225f, 120f), 52);
-            button.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2((i - 1.5f) * 245f, -580f));
+            var button = UiTemplates.LabelButton(content, TabButton(type), icon, label, TabTopShopCharacter.NotSelected, new Vector2(225f, 120f), 52);
+            button.rectTransform.SetAnchor(UiLayout.TOP).SetPosition(new Vector2((i - 1.5f) * 245f, -580f));
             tabs.Add(button.Object.AddComponent<TabTopShopCharacter>(t =>
             {
                 t.type = type;
@@ -65,7 +68,7 @@ public sealed partial class ShopCharacter
         for (var i = 0; i < MAX_DOTS; i++)
         {
             var dot = MetaUi.Disc(content, "Dot" + i, 30f, ElementTabBottom.Other);
-            dot.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2((i - (MAX_DOTS - 1) / 2f) * 56f, -1560f));
+            dot.rectTransform.SetAnchor(UiLayout.TOP).SetPosition(new Vector2((i - (MAX_DOTS - 1) / 2f) * 56f, -1560f));
             dots.Add(dot.Object.AddComponent<ElementTabBottom>(d => d.imgIcon = dot));
         }
 
@@ -76,7 +79,7 @@ public sealed partial class ShopCharacter
         UiTemplates.Caption(notice.rectTransform, "Text", UiTexts.NOT_ENOUGH_COINS, 44, Color.White);
         notice.Object.SetActive(false);
 
-        var shop = screen.Object.AddComponent<ShopCharacter>(s =>
+        var shop = parts.Finish<ShopCharacter>(s =>
         {
             s.listContents = pages;
             s.listTabsTop = tabs;
@@ -85,15 +88,12 @@ public sealed partial class ShopCharacter
             s.listObjTabBottom = dots;
             s.objNotEnoughtGold = notice.Object;
             s.btnClose = close;
-            s.popPanel = content;
-            s.dimBackground = dim;
         });
         foreach (var page in pages)
         {
             page.shopCharacter = shop;
             foreach (var item in page.Items) item.shopCharacter = shop;
         }
-        screen.Object.SetActive(false);
         return shop;
     }
 
@@ -103,9 +103,9 @@ public sealed partial class ShopCharacter
         var stage = UiBuilder.Image(content, "Stage", Stage);
         stage.raycastTarget = false;
         stage.cornerRadius = 60f;
-        stage.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(PAGE_WIDTH, 560f));
+        stage.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(PAGE_WIDTH, 560f));
         var floor = MetaUi.Disc(stage.rectTransform, "Floor", 520f, Color.FromBytes(190, 220, 245));
-        floor.rectTransform.SetAnchor(MetaUi.BOTTOM).SetPosition(new Vector2(0f, 90f));
+        floor.rectTransform.SetAnchor(UiLayout.BOTTOM).SetPosition(new Vector2(0f, 90f));
         floor.rectTransform.localScale = new Vector2(1f, 0.28f);
 
         var model = SceneObject.CreateTemplate("ShopPreview");
@@ -119,7 +119,7 @@ public sealed partial class ShopCharacter
 
         var picture = UiBuilder.Image(stage.rectTransform, "Preview", Color.White);
         picture.raycastTarget = false;
-        picture.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(540f, 540f));
+        picture.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(540f, 540f));
         var preview = picture.Object.AddComponent<ModelPreview>(p =>
         {
             p.model = model;
@@ -138,7 +138,7 @@ public sealed partial class ShopCharacter
         var count = CatalogueValidator.FamilySize((TypeEquipment)(int)type);
         var pageCount = (count + TabEquipmentCharacter.ITEMS_PER_PAGE - 1) / TabEquipmentCharacter.ITEMS_PER_PAGE;
         var view = UiBuilder.PageView(content, "Page" + type, new Vector2(PAGE_WIDTH, PAGE_HEIGHT), pageCount);
-        view.rectTransform.SetAnchor(MetaUi.TOP).SetPosition(new Vector2(0f, -720f));
+        view.rectTransform.SetAnchor(UiLayout.TOP).SetPosition(new Vector2(0f, -720f));
         ((Image)view.GetComponent<Image>()!).cornerRadius = 40f;
         var pages = new List<RectTransform>();
         var items = new List<TItem>();
@@ -170,25 +170,26 @@ public sealed partial class ShopCharacter
 
         var view = UiBuilder.Image(card.rectTransform, "BtnView", Color.FromBytes(225, 238, 252));
         view.cornerRadius = 30f;
-        view.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(CardSize.X - 24f, 160f)).SetPosition(new Vector2(0f, -12f));
+        view.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(CardSize.X - 24f, 160f)).SetPosition(new Vector2(0f, -12f));
         var viewButton = view.Object.AddComponent<Button>(b => b.targetGraphic = view);
         var icon = UiBuilder.Image(view.rectTransform, "Icon", Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(MetaUi.CENTER).SetSize(new Vector2(150f, 150f));
+        icon.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(150f, 150f));
 
-        var badge = MetaUi.Disc(card.rectTransform, "Equipped", 64f, UiTemplates.ButtonGreen);
-        badge.rectTransform.SetAnchor(Vector2.One).SetPosition(new Vector2(-26f, -26f));
-        MetaUi.Icon(badge.rectTransform, "Check", MetaIcons.CHECK, 44f).rectTransform.SetAnchor(MetaUi.CENTER);
+        // the worn mark sits on the picture, part of the button that shows it on the preview
+        var badge = MetaUi.Disc(view.rectTransform, "Equipped", 64f, UiTemplates.ButtonGreen);
+        badge.rectTransform.SetAnchor(Vector2.One).SetPosition(new Vector2(-10f, -10f));
+        UiTemplates.Icon(badge.rectTransform, "Check", MetaIcons.CHECK, 44f, Color.White).rectTransform.SetAnchor(UiLayout.CENTER);
 
         var size = new Vector2(CardSize.X - 36f, 84f);
-        var spin = MetaUi.LabelButton(card.rectTransform, "BtnSpin", MetaIcons.WHEEL, UiTexts.ITEM_SPIN, Color.FromBytes(160, 100, 230), size, 44);
-        var coin = MetaUi.LabelButton(card.rectTransform, "BtnCoin", UiIcons.COIN, "0", Color.FromBytes(255, 190, 40), size, 44);
-        var video = MetaUi.LabelButton(card.rectTransform, "BtnVideo", UiIcons.VIDEO, "0/0", MetaUi.ButtonOrange, size, 44);
-        var remove = MetaUi.LabelButton(card.rectTransform, "BtnRemove", null, UiTexts.ITEM_REMOVE, Color.FromBytes(230, 80, 70), size, 44);
-        var use = MetaUi.LabelButton(card.rectTransform, "BtnUse", null, UiTexts.ITEM_USE, UiTemplates.ButtonGreen, size, 44);
+        var spin = UiTemplates.LabelButton(card.rectTransform, "BtnSpin", MetaIcons.WHEEL, UiTexts.ITEM_SPIN, Color.FromBytes(160, 100, 230), size, 44);
+        var coin = UiTemplates.LabelButton(card.rectTransform, "BtnCoin", UiIcons.COIN, "0", Color.FromBytes(255, 190, 40), size, 44);
+        var video = UiTemplates.LabelButton(card.rectTransform, "BtnVideo", UiIcons.VIDEO, "0/0", UiTemplates.ButtonOrange, size, 44);
+        var remove = UiTemplates.LabelButton(card.rectTransform, "BtnRemove", null, UiTexts.ITEM_REMOVE, Color.FromBytes(230, 80, 70), size, 44);
+        var use = UiTemplates.LabelButton(card.rectTransform, "BtnUse", null, UiTexts.ITEM_USE, UiTemplates.ButtonGreen, size, 44);
         Button[] buttons = [spin, coin, video, remove, use];
-        foreach (var b in buttons) b.rectTransform.SetAnchor(MetaUi.BOTTOM);
+        foreach (var b in buttons) b.rectTransform.SetAnchor(UiLayout.BOTTOM);
 
         return card.Object.AddComponent<TItem>(item =>
         {

@@ -6,6 +6,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Shop;
 
@@ -80,7 +81,10 @@ public sealed class UIUpgrade : UICanvas
 
     public static UIUpgrade Build(RectTransform root)
     {
-        var (screen, dim, panel, close) = MetaUi.Popup(root, nameof(UIUpgrade), new Vector2(940f, 920f), UiTexts.UPGRADE, UiTemplates.ButtonGreen, BTN_CLOSE);
+        var parts = UiTemplates.Popup(root, nameof(UIUpgrade), new Vector2(940f, 920f), UiTexts.UPGRADE);
+        parts.Title!.rectTransform.Parent!.Object.GetComponent<Image>()!.color = UiTemplates.ButtonGreen;
+        var panel = parts.Panel;
+        var close = UiTemplates.CloseButton(panel.rectTransform, BTN_CLOSE);
 
         (Stats.Type stat, string name, string icon, Color color)[] rows =
         [
@@ -91,15 +95,11 @@ public sealed class UIUpgrade : UICanvas
         var items = new UIUpgradeItem[rows.Length];
         for (var i = 0; i < rows.Length; i++) items[i] = BuildRow(panel.rectTransform, rows[i], -120f - i * 250f);
 
-        var panelUi = screen.Object.AddComponent<UIUpgrade>(u =>
+        return parts.Finish<UIUpgrade>(u =>
         {
             u.items = items;
             u.btnClose = close;
-            u.popPanel = panel.rectTransform;
-            u.dimBackground = dim;
         });
-        screen.Object.SetActive(false);
-        return panelUi;
     }
 
     private static UIUpgradeItem BuildRow(RectTransform panel, (Stats.Type stat, string name, string icon, Color color) row, float y)
@@ -107,15 +107,15 @@ public sealed class UIUpgrade : UICanvas
         var card = UiBuilder.Image(panel, "Row" + row.stat, Color.White);
         card.raycastTarget = false;
         card.cornerRadius = 40f;
-        card.rectTransform.SetAnchor(MetaUi.TOP).SetSize(new Vector2(860f, 220f)).SetPosition(new Vector2(0f, y));
+        card.rectTransform.SetAnchor(UiLayout.TOP).SetSize(new Vector2(860f, 220f)).SetPosition(new Vector2(0f, y));
 
         var disc = MetaUi.Disc(card.rectTransform, "IconBg", 170f, row.color);
         disc.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetPosition(new Vector2(30f, 0f));
         var fx = MetaUi.Disc(card.rectTransform, "Fx", 220f, new Color(1f, 0.95f, 0.5f, 0f));
         fx.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetPosition(new Vector2(5f, 0f));
         fx.Object.SetActive(false);
-        var icon = MetaUi.Icon(disc.rectTransform, "Icon", row.icon, 120f);
-        icon.rectTransform.SetAnchor(MetaUi.CENTER);
+        var icon = UiTemplates.Icon(disc.rectTransform, "Icon", row.icon, 120f, Color.White);
+        icon.rectTransform.SetAnchor(UiLayout.CENTER);
 
         var name = UiTemplates.Caption(card.rectTransform, "TxtName", row.name, 60, UiTemplates.PanelText);
         name.outline = false;
@@ -125,10 +125,10 @@ public sealed class UIUpgrade : UICanvas
         level.alignment = TextAnchor.MiddleLeft;
         level.rectTransform.SetAnchor(new Vector2(0f, 0.5f)).SetPivot(new Vector2(0f, 0.5f)).SetSize(new Vector2(240f, 64f)).SetPosition(new Vector2(225f, -40f));
 
-        var buy = MetaUi.LabelButton(card.rectTransform, BuyButton(row.stat), UiIcons.COIN, "0", Color.FromBytes(255, 190, 40), new Vector2(250f, 130f), 52);
+        var buy = UiTemplates.LabelButton(card.rectTransform, BuyButton(row.stat), UiIcons.COIN, "0", Color.FromBytes(255, 190, 40), new Vector2(250f, 130f), 52);
         buy.rectTransform.SetAnchor(new Vector2(1f, 0.5f)).SetPosition(new Vector2(-20f, 0f));
         // short of coins, a video beside the greyed price
-        var video = UiTemplates.IconButton(card.rectTransform, VideoButton(row.stat), UiIcons.VIDEO, MetaUi.ButtonOrange, new Vector2(130f, 130f),
+        var video = UiTemplates.IconButton(card.rectTransform, VideoButton(row.stat), UiIcons.VIDEO, UiTemplates.ButtonOrange, new Vector2(130f, 130f),
             new Vector2(1f, 0.5f), new Vector2(-290f, 0f));
 
         return card.Object.AddComponent<UIUpgradeItem>(u =>

@@ -91,7 +91,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(309, Wallet.GetGold());
         Assert.False(Data.GetUnlockSkin(TypeEquipment.HAT, 1));
         Assert.True(Shop.objNotEnoughtGold!.ActiveInHierarchy);
-        Assert.Same(hat.Transform, Shop.objNotEnoughtGold.Transform.Parent);
+        Assert.Same(hat.btnView!.Transform, Shop.objNotEnoughtGold.Transform.Parent);
         rig.ui.Run(ShopCharacter.NOTICE_SECONDS + 0.1f);
         Assert.False(Shop.objNotEnoughtGold.ActiveSelf);
     }

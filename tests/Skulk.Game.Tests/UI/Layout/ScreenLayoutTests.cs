@@ -55,6 +55,13 @@ public sealed class ScreenLayoutTests
         ["reward offer"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1) { NumberCoinReplace = 250 }, RewardPopupType.END_GAME),
         ["reward claim"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1), RewardPopupType.LUCKY_WHEEL),
         ["message"] = rig => UiController.ShowMessage(UiTexts.txt_no_video),
+        ["play, gift offered"] = rig =>
+        {
+            rig.publisher.ready.Add(Helper.video_reward_gift_box);
+            rig.game.Lobby!.Show(false, true);
+            rig.game.LevelInfo!.Show(true);
+            rig.game.GameStateController.ChangeState(GameState.PRE_START_GAME);
+        },
         ["lobby, every button"] = rig =>
         {
             rig.publisher.ready.Add(Helper.video_reward_gift_box);

@@ -128,6 +128,21 @@ public sealed class LobbyMetaTests : IDisposable
     }
 
     [Fact]
+    public void TheTopBarOffersTheSettingsOnlyWhereTheLobbysOwnButtonIsHidden()
+    {
+        rig.Level(10);
+        var top = (UiTop)rig.ui.controller.UiTop!;
+        rig.ui.Step();
+        Assert.False(top.btnSetting!.Object.ActiveSelf);
+
+        rig.ui.controller.OpenLuckyWheel();
+        rig.ui.Step();
+        Assert.True(top.btnSetting.Object.ActiveSelf);
+        Assert.True(rig.ui.ui.Click(top.btnSetting));
+        Assert.True(rig.ui.controller.UiSetting!.IsShow);
+    }
+
+    [Fact]
     public void TheCoinHackIsForDevelopmentBuildsOnly()
     {
         rig.Level(10);

@@ -240,6 +240,29 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void ASwipeOverTheCardsTurnsThePageAndBuysNothing()
+    {
+        Wallet.AddGold(1000, "test");
+        Open();
+        var hats = Shop.listContents[(int)TypeTabShopCharacter.HAT];
+        var from = Card(TypeTabShopCharacter.HAT, 1).ButtonOf(TypeButtonBehavior.UNLOCK_BY_COIN)!.rectTransform.CanvasBounds.Center;
+
+        rig.ui.ui.PointerDown(from);
+        for (var i = 1; i <= 6; i++)
+        {
+            rig.ui.Step();
+            rig.ui.ui.PointerMove(from - new System.Numerics.Vector2(70f * i, 0f));
+        }
+        rig.ui.ui.PointerUp(from - new System.Numerics.Vector2(420f, 0f));
+        rig.ui.Run(0.6f);
+
+        Assert.Equal(1, hats.currentIndex);
+        Assert.Equal(1000, Wallet.GetGold());
+        Assert.False(Data.GetUnlockSkin(TypeEquipment.HAT, 1));
+        Assert.Equal(-ShopCharacter.PAGE_WIDTH, hats.rectTransParent!.anchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void TheShopStandsInForTheLobbyAndDressesThePlayerWhenItCloses()
     {
         Data.SetUnlockSkin(TypeEquipment.HAT, 4);

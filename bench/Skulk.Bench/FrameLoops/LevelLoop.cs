@@ -13,7 +13,7 @@ namespace Skulk.Bench.FrameLoops;
 /// <summary>
 /// The real game, headless, played by the pilot on a level with a chosen crowd: frame times of steady
 /// play, bytes allocated per frame, collections during play, and the time of each level switch.
-/// Usage: level [--bots N] [--frames N] [--seed N]
+/// Usage: level [--bots N] [--frames N] [--seed N] [--pickups N] [--fires N]
 /// </summary>
 public static class LevelLoop
 {
@@ -21,7 +21,7 @@ public static class LevelLoop
 
     public static int Run(string[] args)
     {
-        int bots = 20, frames = 6000, seed = 1;
+        int bots = 20, frames = 6000, seed = 1, pickups = 0, fires = 0;
         var sampleTypes = false;
         for (var i = 1; i < args.Length; i += 2)
         {
@@ -37,11 +37,13 @@ public static class LevelLoop
                 case "--bots": bots = int.Parse(args[i + 1]); break;
                 case "--frames": frames = int.Parse(args[i + 1]); break;
                 case "--seed": seed = int.Parse(args[i + 1]); break;
+                case "--pickups": pickups = int.Parse(args[i + 1]); break;
+                case "--fires": fires = int.Parse(args[i + 1]); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
 
-        var content = MakeContent(bots);
+        var content = MakeContent(bots, pickups, fires);
         var check = GameContent.Load(content);
         foreach (var e in check.Errors) Console.WriteLine($"content: {e}");
         if (check.Content == null) return 1;
@@ -74,6 +76,9 @@ public static class LevelLoop
         var collections = 0;
         var switchMs = 0.0;
         var wasLoading = false;
+        var fireScratch = new List<Skulk.Game.Props.Fire>();
+        long pickupsSeen = 0, firesSeen = 0;
+        var objectSamples = 0;
         for (var f = 0; f < frames; f++)
         {
             var game = GameManager.Instance!;
@@ -95,6 +100,13 @@ public static class LevelLoop
             wasLoading = loading;
             if (!playing || loading) continue;
             samples.Add(ms);
+            if (counted % 60 == 0 && game.CurrentLevelManager is { } running)
+            {
+                var (alive, burning) = LevelObjects.Count(running, fireScratch);
+                pickupsSeen += alive;
+                firesSeen += burning;
+                objectSamples++;
+            }
             bytes += allocated;
             counted++;
             collections += GC.CollectionCount(0) - gen0;
@@ -104,6 +116,8 @@ public static class LevelLoop
         double P(double q) => samples.Count == 0 ? 0 : samples[Math.Min(samples.Count - 1, (int)(samples.Count * q))];
         Console.WriteLine($"level loop: player + {bots} bots, {counted} frames of play measured of {frames}");
         Console.WriteLine($"  frame time: median {P(0.5):F3} ms, p95 {P(0.95):F3} ms, p99 {P(0.99):F3} ms");
+        if (objectSamples > 0)
+            Console.WriteLine($"  level objects during play: {pickupsSeen / (double)objectSamples:F1} pick-ups lying about, {firesSeen / (double)objectSamples:F1} fires burning (mean of {objectSamples} samples)");
         Console.WriteLine($"  allocated per frame of play: {(counted > 0 ? bytes / (double)counted : 0):F1} bytes; gen-0 collections during play: {collections}");
         Console.WriteLine($"  levels finished: {options.FinishedLevels.Count}; level switches: {switches.Count}" +
             (switches.Count > 0 ? $", median {switches.OrderBy(x => x).ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
@@ -118,7 +132,7 @@ public static class LevelLoop
     }
 
     /// <summary>A copy of the shipped content whose first normal level holds the asked-for crowd.</summary>
-    private static string MakeContent(int bots)
+    private static string MakeContent(int bots, int pickups = 0, int fires = 0)
     {
         var source = GameContent.DefaultDirectory;
         var target = Path.Combine(Path.GetTempPath(), "skulk-bench-" + Guid.NewGuid().ToString("N"));
@@ -165,6 +179,11 @@ public static class LevelLoop
             positions.Add(new JsonArray(MathF.Round(p.X, 2), 0, MathF.Round(p.Z, 2)));
         }
         level["characterPositions"] = positions;
+        if (pickups > 0 || fires > 0)
+        {
+            LevelObjects.AddKinds(target);
+            LevelObjects.Place(level, shaped, mesh, random, inside, pickups, fires);
+        }
         level["isSpawnRandomly"] = true;
         var quota = level["characterProperty"]!.AsArray();
         var per = (int)Math.Ceiling(count / (double)quota.Count);

@@ -38,6 +38,7 @@ public static class RunReport
             w.WriteBoolean("revived", l.revived);
             WriteCounts(w, "soundCues", l.soundCues);
             WriteTotals(w, "coins", l.coins);
+            if (l.counts is { } c) WriteObjectCounts(w, c);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -202,4 +203,24 @@ public static class RunReport
     }
 
     private static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>Every kind is written, so a level whose pick-ups went missing shows its zeros.</summary>
+    private static void WriteObjectCounts(Utf8JsonWriter w, Skulk.Game.Level.LevelCounters c)
+    {
+        void Kinds(string name, int[] values)
+        {
+            w.WriteStartObject(name);
+            for (var k = 0; k < values.Length; k++) w.WriteNumber(((Skulk.Game.Collectibles.CollectibleType)k).ToString(), values[k]);
+            w.WriteEndObject();
+        }
+        Kinds("pickupsPlaced", c.placed);
+        Kinds("pickups", c.collected);
+        Kinds("playerPickups", c.collectedByPlayer);
+        w.WriteNumber("pickupsDropped", c.dropped);
+        w.WriteNumber("propsBroken", c.propsBroken);
+        w.WriteNumber("firesLit", c.firesLit);
+        w.WriteNumber("firesPutOut", c.firesPutOut);
+        w.WriteNumber("burnablesExploded", c.burnablesExploded);
+        w.WriteNumber("trapsPlanted", c.trapsPlanted);
+    }
 }

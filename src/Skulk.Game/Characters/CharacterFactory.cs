@@ -92,7 +92,19 @@ public static class CharacterFactory
             : look.Object.AddComponent<SkinCharaterController>(s => s.look = look);
         skin.weapon = weaponUser;
 
+        var speed = Child(root.Transform, "SpeedTrail");
+        var trail = speed.Object.AddComponent<ParticleSystem>(ps =>
+        {
+            Collectibles.PickupEffects.SpeedLines(ps);
+            ps.PlayOnEnable = false;
+        });
+
         var character = root.AddComponent<T>(Wire);
+        root.AddComponent<Collectibles.PowerUpIndicator>(p =>
+        {
+            p.character = character;
+            p.speedTrail = trail;
+        });
         SkillAnimTrigger trigger = vover
             ? look.Object.AddComponent<SkillAnimVoverTrigger>(t => Trigger(t, character))
             : look.Object.AddComponent<SkillAnimTrigger>(t => Trigger(t, character));

@@ -1,52 +1,144 @@
+using System.Numerics;
 using Skulk.Game.Characters;
 
 namespace Skulk.Game.Collectibles;
 
 /// <summary>
-/// What a character has picked up and still holds. Each resource is held until its time runs out;
-/// the rest of the game asks how much of a kind is held now.
+/// A character's pick-ups: it takes the nearest pick-up in reach, and keeps each resource it received
+/// as a stack of live effects, newest on top, until the resource runs out. The rest of the game asks
+/// how much of a kind is held now.
 /// </summary>
 public sealed class Collector
 {
-    private readonly List<Held> held = [];
+    /// <summary>How far beyond its scaled body radius a character reaches a pick-up.</summary>
+    public const float REACH = 1f;
 
-    public Collector(Character character) => Character = character;
+    private readonly Character character;
+    private readonly Dictionary<CollectibleResource, Stack<CollectibleResourceProcessor>> collectibles = [];
 
-    public Character Character { get; }
+    /// <summary>Shields whose end is still to come.</summary>
+    internal int pendingShields;
 
-    /// <summary>The pick-up step of a living character's tick; levels place no pick-ups yet.</summary>
+    /// <summary>Closed in a stealth box now.</summary>
+    internal bool isHiddenInStealth;
+
+    public Collector(Character character) => this.character = character;
+
+    public Character Character => character;
+
+    /// <summary>Held in a stealth box: it can neither kill nor die until it moves.</summary>
+    public bool IsHiddenInStealth => isHiddenInStealth;
+
+    /// <summary>Takes the level's nearest pick-up when it is within reach.</summary>
     public void Collect()
     {
-        if (held.Count == 0) return;
-        var now = Now;
-        for (var i = held.Count - 1; i >= 0; i--)
-        {
-            if (held[i].Until <= now) held.RemoveAt(i);
-        }
+        if (character.Level is not { IsLoading: false } level) return;
+        var position = character.Transform.Position;
+        var nearest = level.FindNearestCollectible(position);
+        if (nearest?.Parameters is not { } parameter) return;
+        if (parameter.IsOnlyPlayer && !character.IsPlayer) return;
+        if (Vector3.Distance(nearest.Transform.Position, position) > character.Size + REACH) return;
+        var resources = parameter.Resources;
+        for (var i = 0; i < resources.Length; i++) AddResource(resources[i]);
+        nearest.GetCollected(this);
     }
 
-    /// <summary>Holds <paramref name="amount"/> of a kind for <paramref name="seconds"/> (forever when 0 or less).</summary>
-    public void AddResource(CollectibleType type, float amount, float seconds)
+    /// <summary>
+    /// Applies and stores a received resource. On a full stack the newest effect makes way, so the count
+    /// stays and the new pick-up restarts the time.
+    /// </summary>
+    public bool AddResource(CollectibleResource resource)
     {
-        var until = seconds > 0f ? Now + seconds : float.PositiveInfinity;
-        held.Add(new Held(type, amount, until));
+        var processor = CollectibleResourceProcessorFactory.GetProcessor(resource, this);
+        var stack = GetProcessors(resource);
+        if (IsFullStack(resource)) Drop(stack.Pop());
+        if (IsFullStack(resource))
+        {
+            Drop(processor);
+            return false;
+        }
+        stack.Push(processor);
+        return true;
     }
 
+    /// <summary>The amount of a kind held now; effects found expired are cleared on the way.</summary>
     public float GetResource(CollectibleType type)
     {
-        if (held.Count == 0) return 0f;
-        var now = Now;
         var sum = 0f;
-        foreach (var h in held)
+        foreach (var (resource, stack) in collectibles)
         {
-            if (h.Type == type && h.Until > now) sum += h.Amount;
+            if (resource.collectibleType != type || stack.Count == 0) continue;
+            while (stack.Count > 0 && stack.Peek().GetResource() == null) Drop(stack.Pop());
+            if (stack.Count > 0) sum += resource.amount * stack.Count;
         }
         return sum;
     }
 
-    public void Reset() => held.Clear();
+    /// <summary>The newest held effect of kind <typeparamref name="T"/> (a stealth budget, a shield), or none.</summary>
+    public T? Find<T>() where T : CollectibleResourceProcessor
+    {
+        foreach (var stack in collectibles.Values)
+        {
+            if (stack.Count > 0 && stack.Peek() is T found) return found;
+        }
+        return null;
+    }
 
-    private float Now => (float)Character.SceneEngine.Clock.Time;
+    /// <summary>Seconds the longest-lasting timed effect of a kind still runs; 0 when none runs.</summary>
+    public float SecondsLeft(CollectibleType type)
+    {
+        var now = (float)character.SceneEngine.Clock.Time;
+        var left = 0f;
+        foreach (var (resource, stack) in collectibles)
+        {
+            if (resource.collectibleType != type || stack.Count == 0 || resource.effectiveTime < 0f) continue;
+            left = MathF.Max(left, resource.effectiveTime - (now - stack.Peek().TimeCollected));
+        }
+        return left;
+    }
 
-    private readonly record struct Held(CollectibleType Type, float Amount, float Until);
+    public Stack<CollectibleResourceProcessor> GetProcessors(CollectibleResource resource)
+    {
+        if (!collectibles.TryGetValue(resource, out var stack))
+        {
+            stack = new Stack<CollectibleResourceProcessor>();
+            collectibles[resource] = stack;
+        }
+        return stack;
+    }
+
+    public bool IsFullStack(CollectibleResource resource) =>
+        resource.maxStack > 0 && collectibles.TryGetValue(resource, out var stack) && stack.Count >= resource.maxStack;
+
+    public bool RemoveResource(CollectibleResource resource)
+    {
+        if (!collectibles.TryGetValue(resource, out var stack)) return false;
+        while (stack.Count > 0) Drop(stack.Pop());
+        return true;
+    }
+
+    public bool RemoveResource(CollectibleType type)
+    {
+        foreach (var (resource, stack) in collectibles)
+        {
+            if (resource.collectibleType != type) continue;
+            while (stack.Count > 0) Drop(stack.Pop());
+        }
+        return true;
+    }
+
+    public void Reset()
+    {
+        foreach (var stack in collectibles.Values)
+        {
+            while (stack.Count > 0) Drop(stack.Pop());
+        }
+        collectibles.Clear();
+    }
+
+    private static void Drop(CollectibleResourceProcessor processor)
+    {
+        processor.Clear();
+        CollectibleResourceProcessorFactory.Release(processor);
+    }
 }

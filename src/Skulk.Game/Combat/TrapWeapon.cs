@@ -122,6 +122,7 @@ public sealed class TrapWeapon : Weapon
             if (targets[i] is not { } target) continue;
             var trap = trapController.AddTrap(template);
             if (trap == null) continue;
+            if (character.Level is { } level) level.Counters.trapsPlanted++;
             trap.Transform.LocalScale = new Vector3(scale);
             trap.Transform.Position = new Vector3(from.X, THROW_START_HEIGHT, from.Z);
             trap.JumpTo(target, THROW_HEIGHT, THROW_SECONDS);

@@ -13,6 +13,12 @@ public sealed class BoxObject
     /// <summary>Null takes the theme's colour for walls or props.</summary>
     public Color? color;
 
-    /// <summary>What it looks like ("wall", "crate", "table", ...).</summary>
+    /// <summary>What it looks like ("wall", "crate", "table", ...); a prop kind of props.json gives its behaviour.</summary>
     public string kind = "";
+
+    /// <summary>Smashed by attacks; unset takes its kind's value.</summary>
+    public bool? breakable;
+
+    /// <summary>Pick-up names dropped when it breaks; unset takes its kind's list.</summary>
+    public List<string>? drops;
 }

@@ -15,12 +15,16 @@ public sealed class GameContent
     public const string RolesFileName = "roles.json";
     public const string ShopFileName = "shop.json";
     public const string RewardsFileName = "rewards.json";
+    public const string CollectiblesFileName = "collectibles.json";
+    public const string PropsFileName = "props.json";
 
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards)
+        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props)
     {
+        Collectibles = collectibles;
+        Props = props;
         Tuning = tuning;
         Scenes = scenes;
         this.levels = levels;
@@ -73,6 +77,12 @@ public sealed class GameContent
     }
 
     public GameTuning Tuning { get; }
+
+    /// <summary>Every kind of pick-up and the power-up list.</summary>
+    public CollectiblesFile Collectibles { get; }
+
+    /// <summary>Kinds of breakable props and burnable objects.</summary>
+    public PropsFile Props { get; }
 
     public SceneList Scenes { get; }
 
@@ -139,6 +149,7 @@ public sealed class GameContent
         }
         var tuning = ContentJson.ReadFile<GameTuning>(contentDir, TuningFile, errors);
         var scenes = ContentJson.ReadFile<SceneList>(contentDir, ScenesFile, errors);
+        var catalogues = LoadCatalogues(contentDir, errors);
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         if (scenes != null)
         {
@@ -151,7 +162,7 @@ public sealed class GameContent
                     errors.Add(new ContentError(ScenesFile, $"scenes[{i}]", $"level file \"{scene.level}\" is not a path inside the content folder"));
                     continue;
                 }
-                var level = LoadLevel(contentDir, scene.level, errors);
+                var level = LoadLevel(contentDir, scene.level, errors, catalogues);
                 if (level != null) levels[scene.level] = level;
             }
             if (tuning != null) SceneValidator.Validate(scenes, tuning, levels, ScenesFile, TuningFile, errors);
@@ -164,8 +175,9 @@ public sealed class GameContent
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
 
-        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards);
+        if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
+            || catalogues.Collectibles == null || catalogues.Props == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props);
     }
 
     /// <summary>
@@ -181,16 +193,41 @@ public sealed class GameContent
         return full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
-    /// <summary>Reads one level file, expands its grid and checks it; null with errors when it is unusable.</summary>
-    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors)
+    /// <summary>The pick-up and prop files, checked; a missing or faulty one is left out with its errors.</summary>
+    public static LevelCatalogues LoadCatalogues(string contentDir, List<ContentError> errors)
     {
+        var start = errors.Count;
+        var collectibles = ContentJson.ReadFile<CollectiblesFile>(contentDir, CollectiblesFileName, errors);
+        if (collectibles != null) PickupValidator.ValidatePickups(collectibles, CollectiblesFileName, errors);
+        var names = collectibles?.Names() ?? new HashSet<string>(CollectibleSpawn.Kinds, StringComparer.Ordinal);
+        var props = ContentJson.ReadFile<PropsFile>(contentDir, PropsFileName, errors);
+        if (props != null) PickupValidator.ValidateProps(props, names, PropsFileName, errors);
+        return errors.Count == start ? new LevelCatalogues(collectibles, props) : new LevelCatalogues(null, null);
+    }
+
+    /// <summary>
+    /// Reads one level file, expands its grid and checks it; null with errors when it is unusable. Without
+    /// catalogues, those beside it in the content folder are used when they load cleanly.
+    /// </summary>
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, LevelCatalogues? catalogues = null)
+    {
+        catalogues ??= BesideLevel(contentDir);
         var level = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
         if (level == null) return null;
         var start = errors.Count;
         level.File = relativePath;
         if (level.name.Length == 0) level.name = Path.GetFileNameWithoutExtension(relativePath);
         LevelGeometry.ExpandGrid(level, errors);
-        if (errors.Count == start) LevelValidator.Validate(level, errors);
+        LevelGeometry.ApplyPropKinds(level, catalogues.Props);
+        if (errors.Count == start) LevelValidator.Validate(level, errors, catalogues);
         return errors.Count == start ? level : null;
+    }
+
+    private static LevelCatalogues BesideLevel(string contentDir)
+    {
+        if (!File.Exists(Path.Combine(contentDir, CollectiblesFileName)) && !File.Exists(Path.Combine(contentDir, PropsFileName))) return LevelCatalogues.None;
+        var ignored = new List<ContentError>();
+        var found = LoadCatalogues(contentDir, ignored);
+        return ignored.Count == 0 ? found : LevelCatalogues.None;
     }
 }

@@ -20,6 +20,13 @@ public sealed record LevelData : LevelSettings
     public List<CylinderObject> cylinders = [];
     public List<HidingPlace> hidingPlaces = [];
     public List<CollectibleSpawn> collectibles = [];
+    public List<BurnableSpawn> burnables = [];
+
+    /// <summary>Where power-ups drop during play; used with <see cref="powerUpDrops"/>.</summary>
+    public List<SpawnArea> spawnAreas = [];
+
+    /// <summary>Pick-up names dropped at free spots of the spawn areas during play; empty: none.</summary>
+    public List<string> powerUpDrops = [];
     public LevelTheme theme = new();
     public LevelGrid? grid;
 

@@ -31,9 +31,9 @@ public static class LevelGeometry
                 errors.Add(new ContentError(file, $"grid.legend \"{key}\"", "a legend key is one character"));
                 continue;
             }
-            if (cell.type is not (GridCell.Wall or GridCell.Prop or GridCell.Empty))
-                errors.Add(new ContentError(file, $"grid.legend \"{key}\"", $"type \"{cell.type}\" is not wall, prop or empty"));
-            else if (cell.type != GridCell.Empty && !(cell.height > 0f))
+            if (cell.type is not (GridCell.Wall or GridCell.Prop or GridCell.Empty or GridCell.Burnable))
+                errors.Add(new ContentError(file, $"grid.legend \"{key}\"", $"type \"{cell.type}\" is not wall, prop, burnable or empty"));
+            else if (cell.type is GridCell.Wall or GridCell.Prop && !(cell.height > 0f))
                 errors.Add(new ContentError(file, $"grid.legend \"{key}\"", "height must be above 0"));
             cells[key[0]] = cell;
         }
@@ -70,6 +70,13 @@ public static class LevelGeometry
             for (var c = 0; c < columns; c++)
             {
                 if (used[r, c] || !cells.TryGetValue(rows[r][c], out var cell) || cell.type == GridCell.Empty) continue;
+                if (cell.type == GridCell.Burnable)
+                {
+                    used[r, c] = true;
+                    var spot = CellBox(level, rows.Length, columns, r, c, 1, 1, cell).center;
+                    level.burnables.Add(new BurnableSpawn { kind = cell.kind.Length > 0 ? cell.kind : "barrel", position = spot with { Y = level.mapCenter.Y } });
+                    continue;
+                }
                 var ch = rows[r][c];
                 int width = 1, depth = 1;
                 if (cell.type == GridCell.Wall)
@@ -87,14 +94,42 @@ public static class LevelGeometry
         }
     }
 
-    /// <summary>Every obstacle of the level on the ground: walls and props as boxes, then cylinders.</summary>
-    public static List<ObstacleFootprint> GetObstacleFootprints(LevelData level)
+    /// <summary>
+    /// Every obstacle of the level on the ground: walls and props as boxes, then cylinders and burnable
+    /// objects. Breakable props go too unless left out: the floor is built without them, as they carve
+    /// themselves out while they stand.
+    /// </summary>
+    public static List<ObstacleFootprint> GetObstacleFootprints(LevelData level, bool withBreakables = true)
     {
-        var result = new List<ObstacleFootprint>(level.walls.Count + level.props.Count + level.cylinders.Count);
+        var result = new List<ObstacleFootprint>(level.walls.Count + level.props.Count + level.cylinders.Count + level.burnables.Count);
         foreach (var b in level.walls) result.Add(ObstacleFootprint.Box(b.center, b.size, b.yaw));
-        foreach (var b in level.props) result.Add(ObstacleFootprint.Box(b.center, b.size, b.yaw));
+        foreach (var b in level.props)
+        {
+            if (withBreakables || b.breakable != true) result.Add(ObstacleFootprint.Box(b.center, b.size, b.yaw));
+        }
         foreach (var c in level.cylinders) result.Add(ObstacleFootprint.Cylinder(c.center, c.radius, c.height));
+        foreach (var b in level.burnables) result.Add(ObstacleFootprint.Cylinder(b.position, b.Radius, b.Height));
         return result;
+    }
+
+    /// <summary>
+    /// Settles each prop's behaviour from its kind: unless the level says otherwise, a prop is breakable and
+    /// drops what its kind of props.json says.
+    /// </summary>
+    public static void ApplyPropKinds(LevelData level, PropsFile? props)
+    {
+        foreach (var b in level.props)
+        {
+            var kind = props?.Kind(b.kind);
+            b.breakable ??= kind?.breakable ?? false;
+            b.drops ??= kind != null ? [.. kind.drops] : [];
+        }
+        foreach (var b in level.burnables)
+        {
+            if (props?.Burnable(b.kind) is not { } kind) continue;
+            b.Radius = kind.radius;
+            b.Height = kind.height;
+        }
     }
 
     private static bool RowRunMatches(string row, int start, int width, char ch, bool[,] used, int r)
@@ -117,6 +152,8 @@ public static class LevelGeometry
             size = new Vector3(width * s, cell.height, depth * s),
             color = cell.color,
             kind = cell.kind.Length > 0 ? cell.kind : cell.type,
+            breakable = cell.breakable,
+            drops = cell.drops != null ? [.. cell.drops] : null,
         };
     }
 }

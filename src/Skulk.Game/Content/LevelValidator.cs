@@ -10,7 +10,9 @@ public static class LevelValidator
 {
     public const float SpawnClearance = 0.5f;
 
-    public static void Validate(LevelData level, List<ContentError> errors)
+    public static void Validate(LevelData level, List<ContentError> errors) => Validate(level, errors, LevelCatalogues.None);
+
+    public static void Validate(LevelData level, List<ContentError> errors, LevelCatalogues catalogues)
     {
         var file = level.File;
         void Fail(string where, string reason) => errors.Add(new ContentError(file, where, reason));
@@ -51,7 +53,12 @@ public static class LevelValidator
             Fail("characterProperty", $"the quota gives {level.QuotaTotal} roles for {level.CharacterCount} characters");
 
         for (var i = 0; i < level.walls.Count; i++) CheckBox(level.walls[i], $"walls[{i}]", Fail);
-        for (var i = 0; i < level.props.Count; i++) CheckBox(level.props[i], $"props[{i}]", Fail);
+        var names = catalogues.PickupNames;
+        for (var i = 0; i < level.props.Count; i++)
+        {
+            CheckBox(level.props[i], $"props[{i}]", Fail);
+            CheckNames(level.props[i].drops, names, $"props[{i}].drops", Fail);
+        }
         for (var i = 0; i < level.cylinders.Count; i++)
         {
             var c = level.cylinders[i];
@@ -69,11 +76,48 @@ public static class LevelValidator
         for (var i = 0; i < level.collectibles.Count; i++)
         {
             var spawn = level.collectibles[i];
-            if (Array.IndexOf(CollectibleSpawn.Kinds, spawn.kind) < 0)
-                Fail($"collectibles[{i}]", $"kind \"{spawn.kind}\" is none of {string.Join(", ", CollectibleSpawn.Kinds)}");
-            CheckSpot(level, obstacles, spawn.position, $"collectibles[{i}]", Fail);
+            var where = $"collectibles[{i}]";
+            if (!names.Contains(spawn.kind)) Fail(where, $"kind \"{spawn.kind}\" is none of {string.Join(", ", names.Order())}");
+            if (spawn.shape is not (CollectibleSpawn.Point or CollectibleSpawn.Circle or CollectibleSpawn.Rectangle))
+                Fail(where, $"shape \"{spawn.shape}\" is not point, circle or rectangle");
+            if (spawn.amount < 1) Fail(where, "amount must be at least 1");
+            if (spawn.shape == CollectibleSpawn.Circle && !(spawn.radius > 0f)) Fail(where, "a circle needs a radius above 0");
+            if (spawn.shape == CollectibleSpawn.Rectangle && !(spawn.size.X > 0f && spawn.size.Z > 0f)) Fail(where, "a rectangle needs a size above 0 along x and z");
+            CheckSpot(level, obstacles, spawn.position, where, Fail);
         }
-        CheckHidingPlaces(level, Fail);
+        for (var i = 0; i < level.burnables.Count; i++)
+        {
+            var b = level.burnables[i];
+            if (catalogues.Props != null && catalogues.Props.Burnable(b.kind) == null)
+                Fail($"burnables[{i}]", $"kind \"{b.kind}\" is no burnable kind of props.json");
+            if (!IsInsideMap(level, b.position)) Fail($"burnables[{i}]", $"({b.position.X}, {b.position.Z}) lies outside the map");
+        }
+        for (var i = 0; i < level.spawnAreas.Count; i++)
+        {
+            var a = level.spawnAreas[i];
+            var where = $"spawnAreas[{i}]";
+            if (a.shape is not (SpawnArea.Circle or SpawnArea.Rectangle or SpawnArea.Point)) Fail(where, $"shape \"{a.shape}\" is not circle, rectangle or point");
+            if (a.shape == SpawnArea.Circle && !(a.radius > 0f)) Fail(where, "a circle needs a radius above 0");
+            if (a.shape == SpawnArea.Rectangle && !(a.size.X > 0f && a.size.Z > 0f)) Fail(where, "a rectangle needs a size above 0 along x and z");
+            if (!IsInsideMap(level, a.center)) Fail(where, $"({a.center.X}, {a.center.Z}) lies outside the map");
+        }
+        CheckNames(level.powerUpDrops, names, "powerUpDrops", Fail);
+        if (level.powerUpDrops.Count > 0 && level.spawnAreas.Count == 0) Fail("powerUpDrops", "power-up drops need at least one spawn area");
+        CheckHidingPlaces(level, catalogues, Fail);
+        for (var i = 0; i < level.hidingPlaces.Count; i++)
+        {
+            if (level.hidingPlaces[i].kind == HidingKind.Hole)
+                CheckSpot(level, obstacles, level.hidingPlaces[i].ExitPoint(), $"hidingPlaces[{i}] (its way out)", Fail);
+        }
+    }
+
+    private static void CheckNames(List<string>? list, IReadOnlySet<string> names, string where, Action<string, string> fail)
+    {
+        if (list == null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!names.Contains(list[i])) fail($"{where}[{i}]", $"\"{list[i]}\" is no pick-up");
+        }
     }
 
     /// <summary>Whether a point lies on the level's floor and inside its map square.</summary>
@@ -107,7 +151,7 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckHidingPlaces(LevelData level, Action<string, string> fail)
+    private static void CheckHidingPlaces(LevelData level, LevelCatalogues catalogues, Action<string, string> fail)
     {
         var holesByPair = new Dictionary<int, int>();
         for (var i = 0; i < level.hidingPlaces.Count; i++)
@@ -116,6 +160,9 @@ public static class LevelValidator
             if (!Enum.IsDefined(h.kind)) fail($"hidingPlaces[{i}]", $"{(int)h.kind} is no hiding kind");
             if (!IsInsideMap(level, h.position)) fail($"hidingPlaces[{i}]", "lies outside the map");
             if (h.kind == HidingKind.Hole) holesByPair[h.pair] = holesByPair.GetValueOrDefault(h.pair) + 1;
+            if (h.kind == HidingKind.Puddle && !(h.radius > 0f)) fail($"hidingPlaces[{i}]", "a puddle needs a radius above 0");
+            if (h.kind == HidingKind.StealthBox && catalogues.Collectibles is { } c && c.Find(HidingPickups.StealthBox) == null)
+                fail($"hidingPlaces[{i}]", $"a stealth box needs the pick-up \"{HidingPickups.StealthBox}\" in collectibles.json");
         }
         foreach (var (pair, count) in holesByPair)
         {

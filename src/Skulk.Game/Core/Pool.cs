@@ -97,7 +97,7 @@ public sealed class Pool
 
     // Under the template storage when there is one, else in the kept-alive scene: either way the
     // pooled objects outlive the level that spawned them.
-    private static void Store(SceneObject obj)
+    internal static void Store(SceneObject obj)
     {
         var storage = TemplateStorage.Instance;
         if (storage != null)

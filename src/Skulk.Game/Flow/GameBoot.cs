@@ -40,12 +40,13 @@ public static class GameBoot
         };
         if (content != null)
         {
+            var catalogues = new LevelCatalogues(content.Collectibles, content.Props);
             for (var i = MAIN_SCENE + 1; i < content.Scenes.Count; i++)
             {
                 var entry = content.Scenes.Get(i)!;
                 var level = content.GetLevel(i);
                 scenes.Add(level != null
-                    ? SceneDefinition.FromAction(entry.name, scene => LevelSceneBuilder.Build(scene, level))
+                    ? SceneDefinition.FromAction(entry.name, scene => LevelSceneBuilder.Build(scene, level, catalogues))
                     : SceneDefinition.FromAction(entry.name, _ =>
                     {
                         Log.Error($"Scene {entry.name} has no level; the run cannot go on");

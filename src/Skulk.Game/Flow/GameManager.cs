@@ -4,6 +4,7 @@ using Skulk.Engine.Input;
 using Skulk.Engine.Logging;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
@@ -31,6 +32,9 @@ public sealed class GameManager : Component, ILevelEndSource
     public PlayerDataManager? playerDataManager;
     public RoleData[] roleDatas = [];
     public Character[] characterTemplates = [];
+
+    /// <summary>Pick-up templates; the pick-up pool copies the first whose parameter matches.</summary>
+    public Collectible[] collectibleTemplates = [];
     public SceneObject? fxWinTemplate;
     public SceneObject? objFxWin;
 
@@ -63,6 +67,8 @@ public sealed class GameManager : Component, ILevelEndSource
 
     public Character[] CharacterTemplates => characterTemplates;
 
+    public Collectible[] CollectibleTemplates => collectibleTemplates;
+
     // The screens are reached through the controller: one built inactive has not made itself known yet.
     public UiMainLobby? Lobby => uiController?.UiMainLobby as UiMainLobby ?? UiMainLobby.Instance;
 
@@ -73,6 +79,8 @@ public sealed class GameManager : Component, ILevelEndSource
     public LevelManager? CurrentLevelManager => currentLevelManager;
 
     public CharactersContainer CharacterPool { get; private set; } = null!;
+
+    public CollectibleContainer CollectiblePool { get; private set; } = null!;
 
     public GameFSM GameStateController { get; private set; } = null!;
 
@@ -112,6 +120,7 @@ public sealed class GameManager : Component, ILevelEndSource
         instance = this;
         SpeedPoweupBonus = tuning.SpeedPoweupBonus;
         CharacterPool = new CharactersContainer(this);
+        CollectiblePool = new CollectibleContainer(this);
         GameStateController = new GameFSM(this);
         if (playerDataManager != null)
         {
@@ -343,7 +352,10 @@ public sealed class GameManager : Component, ILevelEndSource
         if (level == null) return;
         var type = DataLevel.levelType;
         pendingReport = new LevelReport(type.ToString(), DataLevel.level, DataLevel.displayLevel, result.ToString(),
-            Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive);
+            Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive)
+        {
+            counts = level.Counters,
+        };
     }
 
     private void FlushLevelReport()

@@ -6,6 +6,9 @@ namespace Skulk.Game.Flow;
 /// <summary>One finished level, as the run report lists it.</summary>
 public sealed record LevelReport(string type, int level, int displayLevel, string result, double seconds, int kills, bool revived)
 {
+    /// <summary>What happened to the level's pick-ups, props, fires and traps.</summary>
+    public Level.LevelCounters? counts { get; init; }
+
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();
 

@@ -34,6 +34,10 @@ public static class MainScene
             var id = i;
             engine.Resources.Register("Pets/" + (TypePet)id, () => CharacterFactory.BuildPet(id));
         }
+        engine.Resources.Register(Props.StealthBox.RESOURCE_PATH, () => Props.StealthBox.BuildTemplate().Object);
+        engine.Resources.Register(Collectibles.StealthResourseProcessor.COOLDOWN_PATH, () => UI.Hud.CooldownSprite.BuildTemplate().Object);
+        // Flying pieces of a broken prop do not shove the characters about.
+        Skulk.Engine.Physics.PhysicsWorld.For(engine).SetLayerCollision(Skulk.Engine.Physics.PhysicsLayers.Player, Skulk.Engine.Physics.PhysicsLayers.BrokenPieces, false);
         yield return 0.2f;
 
         var store = engine.GetSystem<KeyValueStoreSystem>()?.Store ?? options.Store;
@@ -51,6 +55,7 @@ public static class MainScene
         yield return 0.5f;
 
         var templates = new[] { CharacterFactory.BuildTemplate(false), CharacterFactory.BuildTemplate(true) };
+        var pickups = Collectibles.CollectibleTemplates.BuildAll(content.Collectibles.pickups);
         var fxWin = SceneObject.CreateTemplate("FxWin");
         fxWin.AddComponent<ParticleSystem>(GameParticles.Confetti);
         yield return 0.8f;
@@ -62,6 +67,7 @@ public static class MainScene
             g.playerDataManager = data;
             g.roleDatas = content.Roles;
             g.characterTemplates = templates;
+            g.collectibleTemplates = pickups;
             g.tuning = content.Tuning;
             g.options = options;
             g.fxWinTemplate = fxWin;

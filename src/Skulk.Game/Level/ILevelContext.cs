@@ -39,6 +39,12 @@ public interface ILevelContext
 
     BreakableObject[] BreakableObjects { get; }
 
+    /// <summary>What happened to the level's pick-ups, props, fires and traps, for the run report.</summary>
+    LevelCounters Counters { get; }
+
+    /// <summary>The closest present, living pick-up of the level to a point, or none.</summary>
+    Collectibles.Collectible? FindNearestCollectible(System.Numerics.Vector3 position);
+
     /// <summary>The hand model the role choice forced on the player; -1 for none.</summary>
     int PlayerWeaponIndex { get; }
 

@@ -4,6 +4,8 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
+using Skulk.Game.Collectibles.CollectibleSpawner;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
@@ -24,6 +26,13 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
 
     public int playerWeaponIndex = -1;
     public CharacterPosition[] characterPositions = [];
+    public CollectibleSpawnerManager? collectibleSpawnerManager;
+
+    /// <summary>Power-ups dropped at free spots of the level's spawn areas during play; none: no drops.</summary>
+    public List<CollectibleParameter> collectibleParameters = [];
+
+    /// <summary>The free-spot search for power-up drops; absent in most levels.</summary>
+    public WeaponPickerManager? weaponPickerManager;
 
     /// <summary>Which manager the level asked for; the variants share this one until they get their own.</summary>
     public LevelManagerKind Kind { get; set; }
@@ -33,6 +42,8 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     public bool IsRevive;
     public bool IsSpecialRole;
 
+    private readonly List<Collectible> collectibles = [];
+    private PowerUpSpawnAction? powerUpSpawnAction;
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
     private int totalCharacter;
@@ -45,6 +56,18 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     public LevelResult Result { get; set; }
 
     public BreakableObject[] BreakableObjects { get; private set; } = [];
+
+    /// <summary>The level's pick-ups: placed at set-up, dropped by props, fires and deaths.</summary>
+    public List<Collectible> Collectibles => collectibles;
+
+    /// <summary>What happened to the level's objects, for the run report.</summary>
+    public LevelCounters Counters { get; } = new();
+
+    /// <summary>Who is named the killer when a level hazard (an exploding barrel) kills the player; none by default.</summary>
+    public virtual Character? HazardKiller => null;
+
+    public PowerUpSpawnAction? PowerUpSpawnAction => powerUpSpawnAction;
+
 
     /// <summary>The game playing this level: the one running when it set itself up, or the one it was announced to.</summary>
     public GameManager? Game
@@ -130,7 +153,10 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     {
         Character.OnDie -= onCharacterDie;
         Character.OnKill -= onKill;
+        if (powerUpSpawnAction != null) powerUpSpawnAction.GetOwner().RemoveAction(powerUpSpawnAction);
+        powerUpSpawnAction = null;
         DespawnCharacters();
+        DespawnCollectibles();
         DiePoser.ReleaseAll();
     }
 
@@ -138,9 +164,66 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     {
         CharacterAliveCount = 0;
         Result = LevelResult.NotDecided;
+        SpawnCollectibles();
         SpawnCharacters();
         FindBreakableObjects();
+        SetUpPowerUpDrops();
         ReservePools();
+    }
+
+    /// <summary>The spawners' pick-ups become the level's; each shows now or after its delay, and a key already taken stays hidden.</summary>
+    public void SpawnCollectibles()
+    {
+        if (!collectibleSpawnerManager.IsAlive()) return;
+        collectibles.Clear();
+        collectibles.AddRange(collectibleSpawnerManager.GetCollectibles());
+        var keyTaken = GameManager.Instance?.DataLevel.isKeyCollected == true;
+        foreach (var c in collectibles)
+        {
+            var p = c.Parameters;
+            if (p is { delayFirstSpawnTime: > 0f }) c.DelayedSpawn(p.delayFirstSpawnTime);
+            else c.Respawn();
+            if (p != null && p.IsKeyCollectible() && keyTaken) c.GetCollected(null);
+            else Counters.NotePlaced(p);
+        }
+    }
+
+    /// <summary>The closest present, living pick-up of the level to <paramref name="position"/>, or none.</summary>
+    public Collectible? FindNearestCollectible(Vector3 position)
+    {
+        Collectible? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < collectibles.Count; i++)
+        {
+            var c = collectibles[i];
+            if (c == null || !c.Exists || !c.IsAlive) continue;
+            var d = Vector3.DistanceSquared(c.Transform.Position, position);
+            if (d >= best) continue;
+            best = d;
+            nearest = c;
+        }
+        return nearest;
+    }
+
+    /// <summary>Every pick-up of the level back to the pool.</summary>
+    public void DespawnCollectibles()
+    {
+        var pool = GameManager.Instance?.CollectiblePool;
+        // Returning one may take it off the list (a power-up drop leaves when it disappears).
+        var all = collectibles.ToArray();
+        collectibles.Clear();
+        foreach (var c in all)
+        {
+            if (c.IsAlive()) pool?.ReturnCollectible(c);
+        }
+    }
+
+    /// <summary>A level that lists power-ups drops them at free spots of its spawn areas during play.</summary>
+    private void SetUpPowerUpDrops()
+    {
+        if (collectibleParameters.Count == 0 || GameManager.Instance is not { } game || powerUpSpawnAction != null) return;
+        powerUpSpawnAction = new PowerUpSpawnAction(game.GameStateController.inGameState, collectibleParameters);
+        game.GameStateController.inGameState.AddAction(powerUpSpawnAction);
     }
 
     /// <summary>
@@ -154,6 +237,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         if (game != null)
         {
             foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);
+            LevelPools.ReserveDrops(this, game);
         }
     }
 

@@ -3,21 +3,25 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Collectibles;
+using Skulk.Game.Combat;
 using Skulk.Game.Content;
 
 namespace Skulk.Game.Level;
 
 /// <summary>
 /// Turns a level file into its scene: floor, walls, props and pillars with their colliders and
-/// looks, the navigation mesh, light and sky, and the level manager with the authored values.
+/// looks, breakable and burnable props, pick-up spawners, hiding and travel objects, power-up drop
+/// areas, the navigation mesh, light and sky, and the level manager with the authored values.
 /// </summary>
 public static class LevelSceneBuilder
 {
     public const float OUTLINE_WIDTH = 0.05f;
     public const float EDGE_RADIUS = 0.2f;
 
-    public static LevelManager Build(Scene scene, LevelData level)
+    public static LevelManager Build(Scene scene, LevelData level, LevelCatalogues? catalogues = null)
     {
+        catalogues ??= LevelCatalogues.None;
         var engine = scene.Engine;
         NavigationSystem.For(engine).SetMesh(LevelNavigation.Build(level), scene);
         var settings = RenderWorld.For(engine).Settings;
@@ -33,11 +37,59 @@ public static class LevelSceneBuilder
         var material = new Material("Level");
         BuildGround(arena.Transform, level, material);
         foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
-        foreach (var prop in level.props) Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, prop.color ?? level.theme.prop, material);
+        foreach (var prop in level.props)
+        {
+            var color = prop.color ?? level.theme.prop;
+            if (prop.breakable == true) LevelPropBuilder.Breakable(arena.Transform, prop, color, material, catalogues);
+            else Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, color, material);
+        }
         foreach (var cylinder in level.cylinders) Cylinder(arena.Transform, cylinder, cylinder.color ?? level.theme.accent, material);
+        foreach (var burnable in level.burnables) LevelPropBuilder.Burnable(arena.Transform, burnable, catalogues, material);
+        LevelHidingBuilder.Build(arena.Transform, level);
+        var spawners = LevelPickupBuilder.Build(scene, level, catalogues);
+        var areas = SpawnAreas(scene, level);
+        var drops = new List<CollectibleParameter>();
+        if (catalogues.Collectibles is { } pickups)
+        {
+            foreach (var name in level.powerUpDrops)
+            {
+                if (name == CollectiblesFile.ANY_POWER_UP) drops.AddRange(pickups.PowerUps());
+                else if (pickups.Find(name) is { } p) drops.Add(p);
+            }
+        }
 
         var managerObject = new SceneObject("LevelManager", scene);
-        return managerObject.AddComponent<LevelManager>(m => Apply(m, level));
+        return managerObject.AddComponent<LevelManager>(m =>
+        {
+            Apply(m, level);
+            m.collectibleSpawnerManager = spawners;
+            m.weaponPickerManager = areas;
+            m.collectibleParameters = drops;
+        });
+    }
+
+    /// <summary>The areas power-ups drop in, or none when the level has none.</summary>
+    private static WeaponPickerManager? SpawnAreas(Scene scene, LevelData level)
+    {
+        if (level.spawnAreas.Count == 0) return null;
+        var root = new SceneObject("SpawnAreas", scene);
+        var manager = root.AddComponent<WeaponPickerManager>();
+        for (var i = 0; i < level.spawnAreas.Count; i++)
+        {
+            var a = level.spawnAreas[i];
+            var obj = new SceneObject($"Area {i}", scene);
+            obj.Transform.SetParent(root.Transform, false);
+            obj.Transform.Position = a.center;
+            WeaponPickerSpawner area = a.shape switch
+            {
+                SpawnArea.Rectangle => obj.AddComponent<WeaponPickerRectangleSpawner>(s => s.size = a.size),
+                SpawnArea.Point => obj.AddComponent<WeaponPickerDirectSpawner>(),
+                _ => obj.AddComponent<WeaponPickerCircleSpawner>(s => s.radius = a.radius),
+            };
+            area.maxAmount = a.maxAmount;
+            manager.Add(area);
+        }
+        return manager;
     }
 
     /// <summary>Copies the authored values of a level file onto a level manager.</summary>

@@ -24,10 +24,10 @@ public sealed partial class Autopilot
     public const float GIFT_CHANCE = 0.3f;
     public const float CHEST_VIDEO_CHANCE = 0.5f;
 
-    /// <summary>The longest a lobby errand may take before the pilot gives it up and plays.</summary>
+    /// <summary>The longest a lobby lobbyErrand may take before the pilot gives it up and plays.</summary>
     public const float ERRAND_SECONDS = 25f;
 
-    private enum Errand
+    private enum LobbyErrand
     {
         Wheel,
         Upgrade,
@@ -35,17 +35,17 @@ public sealed partial class Autopilot
         Gift,
     }
 
-    private readonly Queue<Errand> errands = new();
-    private LevelManager? errandsFor;
-    private Errand? errand;
-    private float errandSince;
-    private int errandStep;
+    private readonly Queue<LobbyErrand> lobbyErrands = new();
+    private LevelManager? lobbyPlanFor;
+    private LobbyErrand? lobbyErrand;
+    private float lobbyErrandSince;
+    private int lobbyStep;
     private bool chestVideoTaken;
 
-    /// <summary>The lobby's errands of this visit; false once there is nothing left but to play.</summary>
+    /// <summary>The lobby's lobbyErrands of this visit; false once there is nothing left but to play.</summary>
     private bool LobbyErrands(GameManager game, LevelManager level)
     {
-        if (!ReferenceEquals(errandsFor, level)) PlanErrands(game, level);
+        if (!ReferenceEquals(lobbyPlanFor, level)) PlanErrands(game, level);
         var ui = game.UiController;
         if (ui == null) return false;
         // a granted item is claimed wherever it shows
@@ -60,46 +60,46 @@ public sealed partial class Autopilot
             OpenChests(game, chests);
             return true;
         }
-        if (errand == null)
+        if (lobbyErrand == null)
         {
-            if (errands.Count == 0) return false;
-            errand = errands.Dequeue();
-            errandSince = stateSeconds;
-            errandStep = 0;
+            if (lobbyErrands.Count == 0) return false;
+            lobbyErrand = lobbyErrands.Dequeue();
+            lobbyErrandSince = stateSeconds;
+            lobbyStep = 0;
         }
-        if (stateSeconds - errandSince > ERRAND_SECONDS)
+        if (stateSeconds - lobbyErrandSince > ERRAND_SECONDS)
         {
             // stuck: leave whatever is open and go on
             LeaveMetaScreens(ui);
-            errand = null;
+            lobbyErrand = null;
             return true;
         }
-        var done = errand switch
+        var done = lobbyErrand switch
         {
-            Errand.Wheel => SpinTheWheel(game, ui),
-            Errand.Upgrade => BuyUpgrade(game, ui),
-            Errand.Shop => BuyAnItem(game, ui),
+            LobbyErrand.Wheel => SpinTheWheel(game, ui),
+            LobbyErrand.Upgrade => BuyUpgrade(game, ui),
+            LobbyErrand.Shop => BuyAnItem(game, ui),
             _ => TakeTheGift(ui),
         };
-        if (done) errand = null;
+        if (done) lobbyErrand = null;
         return true;
     }
 
     private void PlanErrands(GameManager game, LevelManager level)
     {
-        errandsFor = level;
-        errands.Clear();
-        errand = null;
+        lobbyPlanFor = level;
+        lobbyErrands.Clear();
+        lobbyErrand = null;
         chestVideoTaken = false;
         var data = game.PlayerDataManager;
         if (data == null) return;
         var wheelFree = data.GetFreeSpin() || (data.SecondsSinceFreeSpin() ?? LuckyWheel.FREE_SPIN_WAIT) >= LuckyWheel.FREE_SPIN_WAIT;
-        if (wheelFree || (data.GetNumberWatchDailyVideo() > 0 && Random.Value < WHEEL_VIDEO_CHANCE)) errands.Enqueue(Errand.Wheel);
+        if (wheelFree || (data.GetNumberWatchDailyVideo() > 0 && Random.Value < WHEEL_VIDEO_CHANCE)) lobbyErrands.Enqueue(LobbyErrand.Wheel);
         var stats = GameManager.Stats;
         var cheapest = stats == null ? int.MaxValue : Enum.GetValues<Stats.Type>().Min(t => game.CoinInitial + stats.GetStat(t) * game.CoinIncrease);
-        if (game.Profile.GetGold() >= cheapest && Random.Value < UPGRADE_CHANCE) errands.Enqueue(Errand.Upgrade);
-        if (Random.Value < SHOP_CHANCE) errands.Enqueue(Errand.Shop);
-        if (Random.Value < GIFT_CHANCE) errands.Enqueue(Errand.Gift);
+        if (game.Profile.GetGold() >= cheapest && Random.Value < UPGRADE_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Upgrade);
+        if (Random.Value < SHOP_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Shop);
+        if (Random.Value < GIFT_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Gift);
     }
 
     private void OpenChests(GameManager game, PopupChestKey chests)
@@ -121,25 +121,25 @@ public sealed partial class Autopilot
     private bool SpinTheWheel(GameManager game, UiController ui)
     {
         if (ui.LuckeyWheel is not LuckyWheel wheel) return true;
-        switch (errandStep)
+        switch (lobbyStep)
         {
             case 0:
-                if (Press(UiMainLobby.BTN_LUCKY_SPIN)) errandStep = 1;
+                if (Press(UiMainLobby.BTN_LUCKY_SPIN)) lobbyStep = 1;
                 return false;
             case 1:
                 if (!wheel.IsShow) return false;
                 if (Press(LuckyWheel.BTN_FREE_SPIN) || Press(LuckyWheel.BTN_VIDEO_SPIN))
                 {
-                    errandStep = 2;
+                    lobbyStep = 2;
                     return false;
                 }
                 // nothing to spin: leave
-                if (stateSeconds - errandSince > 3f) errandStep = 3;
+                if (stateSeconds - lobbyErrandSince > 3f) lobbyStep = 3;
                 return false;
             case 2:
                 // the video plays and the wheel turns; the prize popup is claimed above
-                if (wheel.IsSpinning || stateSeconds - errandSince < 2f) return false;
-                errandStep = 3;
+                if (wheel.IsSpinning || stateSeconds - lobbyErrandSince < 2f) return false;
+                lobbyStep = 3;
                 return false;
             default:
                 if (!wheel.IsShow) return true;
@@ -151,10 +151,10 @@ public sealed partial class Autopilot
     private bool BuyUpgrade(GameManager game, UiController ui)
     {
         if (ui.Upgrade is not UIUpgrade panel) return true;
-        switch (errandStep)
+        switch (lobbyStep)
         {
             case 0:
-                if (Press(UiMainLobby.BTN_UPGRADE)) errandStep = 1;
+                if (Press(UiMainLobby.BTN_UPGRADE)) lobbyStep = 1;
                 return false;
             case 1:
                 if (!panel.IsShow) return false;
@@ -162,11 +162,11 @@ public sealed partial class Autopilot
                 var item = panel.items.Where(i => i.IsAffordable).OrderBy(i => i.currentPrice).FirstOrDefault();
                 if (item == null || item.btnAction == null || pressWait > 0f)
                 {
-                    if (item == null) errandStep = 2;
+                    if (item == null) lobbyStep = 2;
                     return false;
                 }
                 Tap(item.btnAction);
-                errandStep = 2;
+                lobbyStep = 2;
                 return false;
             default:
                 if (!panel.IsShow) return true;
@@ -178,17 +178,17 @@ public sealed partial class Autopilot
     private bool BuyAnItem(GameManager game, UiController ui)
     {
         if (ui.ShopCharater is not ShopCharacter shop) return true;
-        switch (errandStep)
+        switch (lobbyStep)
         {
             case 0:
-                if (Press(UiMainLobby.BTN_SKIN)) errandStep = 1;
+                if (Press(UiMainLobby.BTN_SKIN)) lobbyStep = 1;
                 return false;
             case 1:
                 if (!shop.IsShow || pressWait > 0f) return false;
                 var card = CheapestAffordable(shop, game.Profile.GetGold(), out var tab);
                 if (card == null)
                 {
-                    errandStep = 3;
+                    lobbyStep = 3;
                     return false;
                 }
                 if (shop.CurrentTab != tab)
@@ -197,7 +197,7 @@ public sealed partial class Autopilot
                     return false;
                 }
                 Tap(card.ButtonOf(TypeButtonBehavior.UNLOCK_BY_COIN)!);
-                errandStep = 3;
+                lobbyStep = 3;
                 return false;
             default:
                 if (!shop.IsShow) return true;
@@ -229,19 +229,19 @@ public sealed partial class Autopilot
 
     private bool TakeTheGift(UiController ui)
     {
-        switch (errandStep)
+        switch (lobbyStep)
         {
             case 0:
                 if (Press(UiMainLobby.BTN_GIFT))
                 {
-                    errandStep = 1;
+                    lobbyStep = 1;
                     return false;
                 }
                 // no gift on offer
-                return stateSeconds - errandSince > 1f;
+                return stateSeconds - lobbyErrandSince > 1f;
             default:
                 // the video plays; the item (claimed above) or the coins follow
-                return stateSeconds - errandSince > 3f && !(WaitingCanvas.Instantiated && WaitingCanvas.Instance!.IsShow);
+                return stateSeconds - lobbyErrandSince > 3f && !(WaitingCanvas.Instantiated && WaitingCanvas.Instance!.IsShow);
         }
     }
 

@@ -4,6 +4,7 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
+using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
@@ -34,6 +35,9 @@ public sealed partial class Autopilot : Component
     /// <summary>How long a target the pilot could not reach is left for others.</summary>
     public const float AVOID_SECONDS = 4f;
     public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>A pick-up is worth a detour while no bot is this close.</summary>
+    public const float ERRAND_CLEAR = 6f;
 
     /// <summary>The desktop advertisement overlay and its close control, by name.</summary>
     public const string AD_OVERLAY = "AdOverlay";
@@ -92,6 +96,11 @@ public sealed partial class Autopilot : Component
     private Button? adClose;
     private readonly VideoChoice payout = new();
     private readonly VideoChoice trackReward = new();
+    private readonly PickupSense sense = new();
+    private Collectible? errand;
+    private Props.TeleportationHole? diveHole;
+    private Collectible? skippedErrand;
+    private float skipErrandUntil;
     private int adLookups;
 
     protected override void OnCreate()
@@ -109,6 +118,7 @@ public sealed partial class Autopilot : Component
         if (source == null || game == null) return;
         if (options?.Levels is { } levels && game.FinishedLevelCount >= levels)
         {
+            Skulk.Engine.Logging.Log.Info($"Pilot: {sense}");
             Engine.Quit();
             return;
         }
@@ -328,10 +338,48 @@ public sealed partial class Autopilot : Component
             return;
         }
 
+        flee += sense.AwayFromBlasts(level, player);
+        if (errand != null && (!errand.Exists || !errand.IsAlive))
+        {
+            // gone: taken by the pilot if it stood right there
+            if (Vector3.Distance(errand.Transform.Position, me) < player.Size + Collector.REACH + 0.5f) sense.NoteDetour();
+            errand = null;
+        }
+
         Vector3 direction;
+        if (flee.LengthSquared() <= 1e-6f) sense.Calm();
         if (flee.LengthSquared() > 1e-6f)
         {
-            direction = FreeDirection(me, flee);
+            // with a stealth box, stand still and let it close; else out of the fan, through a hole if one is at hand
+            if (sense.ShouldHide(player))
+            {
+                Touch(Vector2.Zero);
+                return;
+            }
+            errand = null;
+            if (sense.HoleNear(level, me) is { } hole)
+            {
+                if (!ReferenceEquals(hole, diveHole)) sense.NoteDive();
+                diveHole = hole;
+                direction = hole.Transform.Position - me;
+            }
+            else
+            {
+                direction = FreeDirection(me, flee);
+            }
+        }
+        else if ((errand ??= sense.WorthTaking(level, player, stateSeconds < skipErrandUntil ? skippedErrand : null)) is { } pickup
+            && (best == null || bestDistance > ERRAND_CLEAR))
+        {
+            if (--repathIn <= 0 || target != null) RepathTo(player, pickup.Transform.Position);
+            direction = steerTo - me;
+            if (IsStuck(me))
+            {
+                // out of reach (a running one, or round a wall): leave it be for a while
+                skippedErrand = pickup;
+                skipErrandUntil = stateSeconds + AVOID_SECONDS;
+                errand = null;
+            }
         }
         else if (best != null)
         {
@@ -392,6 +440,17 @@ public sealed partial class Autopilot : Component
             return distance < 8f * player.ScaleRatio && ahead > 0.6f;
         }
         return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
+    }
+
+    /// <summary>Heads for a point (a pick-up) along the mesh.</summary>
+    private void RepathTo(Character player, Vector3 point)
+    {
+        target = null;
+        repathIn = REPATH_FRAMES;
+        steerTo = point;
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        if (mesh == null || !mesh.CalculatePath(player.Transform.Position, point, path) || path.cornerCount < 2) return;
+        steerTo = path.GetCorner(1);
     }
 
     /// <summary>Whether the chase has been going for a while without getting anywhere.</summary>

@@ -46,6 +46,7 @@ public static class UiRoot
         var joystick = UiBuilder.Joystick(hud, Constants.MAIN_JOINSTICK);
         var trackers = UITracker.Build(hud);
         var levelInfo = UILevelInfo.Build(hud);
+        PowerUpTimers.Build(hud);
         var countdown = UiTimeCountdown.Build(hud);
         var congratulation = Congratulation.Build(hud);
         var tutHand = TutHand.Build(hud);

@@ -64,6 +64,16 @@ public sealed class HeadlessRunTests : IDisposable
         });
         Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
 
+        // every level lists its pick-ups by kind (zeros included), props, fires and traps; the pilot takes some
+        static int Sum(JsonElement kinds) => kinds.EnumerateObject().Sum(k => k.Value.GetInt32());
+        Assert.All(levels, l =>
+        {
+            Assert.Equal(8, l.GetProperty("pickups").EnumerateObject().Count());
+            foreach (var n in new[] { "propsBroken", "firesLit", "firesPutOut", "trapsPlanted" }) Assert.True(l.GetProperty(n).GetInt32() >= 0);
+        });
+        Assert.All(levels, l => Assert.True(Sum(l.GetProperty("pickupsPlaced")) > 0, l.ToString()));
+        Assert.True(levels.Sum(l => Sum(l.GetProperty("playerPickups"))) > 0);
+
         // each level asked for its music and its result's jingle; what the run never asked for is listed apart
         Assert.All(levels, l =>
         {
@@ -97,6 +107,11 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * Count("end_game"), Amount("end_game"));
         Assert.Equal(coins.GetProperty("end").GetInt64(), coins.GetProperty("start").GetInt64() + bySource.EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64()));
         Assert.Equal(0, coins.GetProperty("start").GetInt64());
+        // the coins picked up in the levels: 5 a coin, more for a pile
+        var coinPickups = levels.Sum(l => l.GetProperty("playerPickups").GetProperty("Gold").GetInt32());
+        Assert.Equal(coinPickups, Count(Skulk.Game.Collectibles.PlayerResourceProcessor.SOURCE));
+        var picked = Amount(Skulk.Game.Collectibles.PlayerResourceProcessor.SOURCE);
+        Assert.True(picked >= 5 * coinPickups && picked % 5 == 0, $"{picked} coins for {coinPickups} coin pick-ups");
         // the levels' own lines add up to the same changes
         Assert.Equal(bySource.EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64()),
             levels.Sum(l => l.GetProperty("coins").EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64())));

@@ -92,7 +92,7 @@ public sealed class CharacterRulesTests : IDisposable
         bot.SetScale(2f);
         bot.Collector.Reset();
         Assert.Equal(7.15f, bot.Speed, 3);
-        bot.Collector.AddResource(CollectibleType.Speed, 8f, 10f);
+        bot.Collector.AddResource(new CollectibleResource(CollectibleType.Speed, 8f, 10f, 0));
         Assert.Equal(15.15f, bot.Speed, 3);
         Assert.True(bot.overSpeedFX!.ActiveSelf);
         game.Level.settings.bonusAISpeed = -100f;

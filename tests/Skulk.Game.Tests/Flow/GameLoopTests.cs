@@ -372,7 +372,8 @@ public sealed class GameLoopTests
             game.UntilInGame();
             var level = game.Level;
             Assert.True(level.settings.isTimeLevel);
-            // bots are kept from attacking so only the clock decides
+            // bots are kept from attacking so only the clock decides (a bot that hid in a box keeps to it too)
+            level.settings.canAIAttack = false;
             foreach (var c in level.characters!) c.CanKill = c.IsPlayer;
             game.Player.Kill(level.characters.First(c => !c.IsPlayer));
             game.StepSeconds(level.settings.levelTime - 1f);

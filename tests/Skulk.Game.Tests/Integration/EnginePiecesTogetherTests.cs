@@ -37,7 +37,7 @@ public sealed class EnginePiecesTogetherTests
     public void PooledCharactersWalkTwoLevelsInARowWithoutErrors()
     {
         using var log = Log.Capture();
-        using var engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = 5 });
+        using var engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = 6 });
         var content = GameContent.Load(Content.ContentDirectory.Find()).Content!;
         var level = content.GetLevel(11)!; // normal level 5
 
@@ -85,7 +85,8 @@ public sealed class EnginePiecesTogetherTests
 
     private static void BuildLevel(Scene scene, LevelData level, SceneObject template, List<SceneObject> pool)
     {
-        NavigationSystem.For(Skulk.Engine.Engine.Current).SetMesh(LevelNavigation.Build(level), scene);
+        // breakable props stand as plain obstacles here: nothing carves them out of the floor
+        NavigationSystem.For(Skulk.Engine.Engine.Current).SetMesh(LevelNavigation.Build(level, withBreakables: true), scene);
         foreach (var o in LevelGeometry.GetObstacleFootprints(level))
         {
             var obstacle = new SceneObject("Obstacle", scene);

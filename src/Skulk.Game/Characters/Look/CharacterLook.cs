@@ -60,12 +60,14 @@ public sealed class CharacterLook : Component
     {
         foreach (var r in SkinRenderers)
         {
+            // an invisible bot is drawn with nothing: nothing to flash
+            if (r.Material == null) continue;
             if (on)
             {
                 r.Overrides.SetColor("_EmissionColor", Color.White);
                 r.InstanceMaterial.EnableKeyword("_EMISSION");
             }
-            else if (r.Material != null)
+            else
             {
                 r.Material.DisableKeyword("_EMISSION");
             }

@@ -61,7 +61,7 @@ public static class LookMeshes
         return m;
     }
 
-    private static Matrix4x4 At(float x, float y, float z, float sx = 1, float sy = 1, float sz = 1, float pitch = 0, float yaw = 0, float roll = 0) =>
+    internal static Matrix4x4 At(float x, float y, float z, float sx = 1, float sy = 1, float sz = 1, float pitch = 0, float yaw = 0, float roll = 0) =>
         Matrix4x4.CreateScale(sx, sy, sz) *
         Matrix4x4.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, roll * MathF.PI / 180f) *
         Matrix4x4.CreateTranslation(x, y, z);

@@ -46,6 +46,7 @@ public sealed class EndgameAction : GameAction
             if (c == null || !c.Exists || !c.IsAlive || ReferenceEquals(c, level.player)) continue;
             c.DoRoleAction();
         }
+        CollectiblesUpdate();
     }
 
     public override void OnExit() => gameManager.LevelInfo?.Show(false);

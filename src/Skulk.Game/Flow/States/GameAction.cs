@@ -39,6 +39,18 @@ public abstract class GameAction : FSMAction
             if (c == null || !c.Exists || ReferenceEquals(c, player)) continue;
             c.DoRoleAction();
         }
+        CollectiblesUpdate();
+    }
+
+    /// <summary>Every present, living pick-up of the level takes its step (running ones run).</summary>
+    protected void CollectiblesUpdate()
+    {
+        if (Level?.Collectibles is not { } list) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c != null && c.Exists && c.IsAlive) c.OnUpdate();
+        }
     }
 
     /// <summary>The countdown's set-up shared by the pre-start and the revive: idle, shielded characters.</summary>

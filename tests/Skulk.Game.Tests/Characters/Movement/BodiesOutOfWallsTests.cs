@@ -27,6 +27,8 @@ public sealed class BodiesOutOfWallsTests
         using var game = new GameFixture(seed, start: new LevelStart(type, number));
         game.UntilInGame();
         var level = game.Level;
+        // nobody picks anything up: no hiding or speeding changes who runs where
+        level.DespawnCollectibles();
         var biggest = level.settings.maxScaleSize > 0f ? level.settings.maxScaleSize : 2.5f;
         foreach (var c in level.characters!)
         {
@@ -50,7 +52,8 @@ public sealed class BodiesOutOfWallsTests
                 Assert.True(IsClear(world, player, hits, out var wall), $"the player at {player.Transform.Position} overlaps {wall}");
                 foreach (var bot in level.characters)
                 {
-                    if (ReferenceEquals(bot, player) || !bot.IsAlive) continue;
+                    // one travelling through a hole has no body on the way
+                    if (ReferenceEquals(bot, player) || !bot.IsAlive || bot.characterController is not { Enabled: true }) continue;
                     var clear = IsClear(world, bot, hits, out wall);
                     if (clearOnce.Contains(bot))
                     {
@@ -84,7 +87,8 @@ public sealed class BodiesOutOfWallsTests
         world.OverlapCapsule(a, b, r - TOLERANCE, hits);
         foreach (var hit in hits)
         {
-            if (hit is CharacterBody || hit.Bounds.Max.Y <= 0.05f) continue;
+            // a prop's pieces are part of it while it stands, loose once it broke: bodies go through loose ones
+            if (hit is CharacterBody || hit.IsTrigger || hit.Bounds.Max.Y <= 0.05f || hit.Object.Layer == PhysicsLayers.BrokenPieces) continue;
             wall = $"{hit.Object.Name} {hit.Bounds.Min}..{hit.Bounds.Max}";
             return false;
         }

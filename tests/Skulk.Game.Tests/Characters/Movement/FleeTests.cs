@@ -100,7 +100,7 @@ public sealed class FleeTests
         var far = world.Spawn(false, new Vector3(0f, 0f, -4.5f), out _);
         var dead = world.Spawn(false, new Vector3(1f, 0f, 0f), out _);
         dead.Die(null);
-        near.Collector.AddResource(CollectibleType.ReduceDetectRange, reduce, 0f);
+        near.Collector.AddResource(new CollectibleResource(CollectibleType.ReduceDetectRange, reduce, -1f, 0));
         world.level!.characters = [body, dead, near, far];
         var fleer = new Fleer(body);
 

@@ -1,0 +1,10 @@
+namespace Skulk.Game.Content;
+
+/// <summary>The shared files a level refers to by name: pick-ups and prop kinds. Either may be missing.</summary>
+public sealed record LevelCatalogues(CollectiblesFile? Collectibles, PropsFile? Props)
+{
+    public static readonly LevelCatalogues None = new(null, null);
+
+    /// <summary>Names a level may place; without a pick-up file, the pick-up kinds themselves.</summary>
+    public IReadOnlySet<string> PickupNames => Collectibles?.Names() ?? new HashSet<string>(CollectibleSpawn.Kinds, StringComparer.Ordinal);
+}

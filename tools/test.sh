@@ -7,6 +7,8 @@ cd "$root"
 dotnet build Skulk.sln -c Release
 # house style: the build enforces the style rules; this checks the layout too
 dotnet format Skulk.sln --verify-no-changes --no-restore || { echo "style differs: run 'dotnet format Skulk.sln' and commit" >&2; exit 1; }
+# every content file, the walks of every level and the font's cover of every text
+dotnet src/Skulk.Desktop/bin/Release/net10.0/skulk.dll --check-content "$root/content"
 dotnet test tests/Skulk.Engine.Tests -c Release --no-build
 dotnet test tests/Skulk.Game.Tests -c Release --no-build
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test tests/Skulk.Desktop.Tests -c Release --no-build

@@ -17,6 +17,8 @@ public static class Program
             case CommandLine.Outcome.Version:
                 Console.WriteLine($"skulk {GameInfo.Version}");
                 return 0;
+            case CommandLine.Outcome.CheckContent:
+                return ContentCheckCommand.Run(parsed.Options.CheckContent, Console.Out);
             case CommandLine.Outcome.Error:
                 Console.Error.WriteLine($"skulk: {parsed.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);

@@ -27,11 +27,21 @@ public static class CommandLine
           --report FILE         write a JSON summary of the run when it ends
                                 (for both files, missing folders on the way are made; a file that cannot
                                 be written stops the command before the run)
+          --level-file PATH     check a level file of your own, then play it (its kind of level is played
+                                from it, on a copy of the saved progress; with --headless, give --autoplay)
+          --record FILE         write the run's seed, version, content digest, frame times and input per
+                                frame, and checks of the game state, when the run ends (checked like --report)
+          --replay FILE         play a recording back (headless or in the window) with its seed and frame
+                                times and tell where the game departs from it; 1 when it does, or when it
+                                was made by another version or on other content
+          --check-content [DIR] check every content file (default the shipped content) and the font: each
+                                problem as file (place): reason; 1 when there is one
           --help                this text
           --version             the version
 
         exit status: 0 the run ended normally, 1 it ended on an error (bad content, no window, the
-        saved progress unusable, the data folder in use by another run), 2 bad arguments
+        saved progress unusable, the data folder in use by another run, a level file with problems,
+        a replay that departs or cannot be replayed, problems found by --check-content), 2 bad arguments
         """;
 
     /// <summary>The words `--ads` takes, and nothing else.</summary>
@@ -40,6 +50,7 @@ public static class CommandLine
     public enum Outcome
     {
         Run,
+        CheckContent,
         Help,
         Version,
         Error,
@@ -70,6 +81,11 @@ public static class CommandLine
                     return new Result(Outcome.Help, o, null);
                 case "--version":
                     return new Result(Outcome.Version, o, null);
+                case "--check-content":
+                    if (args.Count > 1 + (inline == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? 1 : 0))
+                        return Fail("--check-content takes no other options");
+                    var folder = inline ?? (i + 1 < args.Count ? args[i + 1] : "");
+                    return new Result(Outcome.CheckContent, o with { CheckContent = folder }, null);
                 case "--headless":
                 case "--autoplay":
                     if (inline != null) return Fail($"{arg} takes no value");
@@ -90,10 +106,19 @@ public static class CommandLine
         if (o.Levels != null && !o.Autoplay) return Fail("--levels needs --autoplay");
         if (o.Monkey != null && !o.Headless) return Fail("--monkey needs --headless");
         if (o.Monkey != null && o.Autoplay) return Fail("--monkey and --autoplay both play; give one of them");
+        if (o.LevelFile != null && o.Level != null) return Fail("--level-file and --level both choose the level; give one of them");
+        if (o.LevelFile != null && o.Headless && !o.Autoplay && o.Monkey == null && o.Frames == null)
+            return Fail("--level-file with --headless needs --autoplay (or --frames): nobody would play it");
+        if (o.Replay != null && Array.Find(FixedByRecording, seen.Contains) is { } fixedOption)
+            return Fail($"--replay plays the recording's own run; {fixedOption} cannot be given with it");
         return new Result(Outcome.Run, o, null);
     }
 
-    private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report" or "--monkey";
+    private static bool IsValued(string arg) => arg is "--data-dir" or "--seed" or "--levels" or "--frames" or "--level" or "--ads" or "--screenshot" or "--report"
+        or "--monkey" or "--level-file" or "--record" or "--replay";
+
+    // What a recording already fixes; the window, the data folder, the report and a frame limit stay free.
+    private static readonly string[] FixedByRecording = ["--autoplay", "--monkey", "--levels", "--level", "--level-file", "--record", "--seed", "--ads"];
 
     private static string? Apply(ref HostOptions o, string arg, string value)
     {
@@ -132,6 +157,17 @@ public static class CommandLine
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length < 5) return $"--screenshot wants a .png file, not '{value}'";
                 o = o with { Screenshot = value };
+                return null;
+            case "--level-file":
+            case "--record":
+            case "--replay":
+                if (value.Length == 0) return $"{arg} wants a file";
+                o = arg switch
+                {
+                    "--level-file" => o with { LevelFile = value },
+                    "--record" => o with { Record = value },
+                    _ => o with { Replay = value },
+                };
                 return null;
             default: // --report
                 if (value.Length == 0) return "--report wants a file";

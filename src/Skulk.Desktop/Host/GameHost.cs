@@ -13,6 +13,7 @@ using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Content;
 using Skulk.Game.Flow;
+using Skulk.Game.Replay;
 using Skulk.Game.UI.Showcase;
 
 namespace Skulk.Desktop.Host;
@@ -80,13 +81,37 @@ public static class GameHost
 
     private static int RunGame(HostOptions options, string dataDir)
     {
+        var contentDir = options.ContentDir ?? GameContent.DefaultDirectory;
+        // a recording fixes what its run started from
+        RunRecording? replay = null;
+        if (options.Replay != null)
+        {
+            replay = RunRecording.Read(options.Replay, out var unreadable);
+            var why = replay == null ? unreadable : RunReplay.Mismatch(replay, ContentDigest.Of(contentDir));
+            if (why != null)
+            {
+                Log.Error($"Cannot replay {options.Replay}: {why}");
+                return 1;
+            }
+            options = options with { Seed = replay!.seed, Ads = replay.ads, Level = replay.level };
+        }
+        var recording = options.Record != null ? new RunRecording { seed = options.Seed, ads = options.Ads, level = options.Level, window = !options.Headless } : null;
+
         var showcase = options.Level is { IsShowcase: true };
         ContentLoadResult? content = null;
         if (!showcase)
         {
-            content = GameContent.Load(options.ContentDir ?? GameContent.DefaultDirectory);
+            content = GameContent.Load(contentDir);
             // the errors are logged with their file, place and reason; a window shows them too, then exits 1
             if (!content.Success && options.Headless) return 1;
+            if (ReadLevelFile(options, replay) is var (fileName, fileText))
+            {
+                if (fileText == null) return 1;
+                content = LevelFileRun.Prepare(fileName, fileText, content, Console.Error, out var start);
+                if (content == null) return 1;
+                options = options with { Level = start };
+                if (recording != null) (recording.levelFileName, recording.levelFileText, recording.level) = (fileName, fileText, null);
+            }
             if (content.Content != null && StartLevelProblem(options, content.Content) is { } bad)
             {
                 Console.Error.WriteLine($"skulk: {bad}");
@@ -99,16 +124,20 @@ public static class GameHost
             return 2;
         }
 
-        // opened before the window, so a save that must not be touched stops the run at once
-        using var store = FileKeyValueStore.InDirectory(dataDir);
-        if (store.Failure != null)
+        // opened before the window, so a save that must not be touched stops the run at once;
+        // a replay plays on the recorded progress, and a level file on a copy of the player's: their own is left alone
+        using var fileStore = replay == null ? FileKeyValueStore.InDirectory(dataDir) : null;
+        if (fileStore?.Failure != null)
         {
-            Log.Error($"The saved progress cannot be used: {store.Failure}. Nothing was changed; fix or move the file, then start again");
+            Log.Error($"The saved progress cannot be used: {fileStore.Failure}. Nothing was changed; fix or move the file, then start again");
             return 1;
         }
+        var store = replay?.MakeStore() ?? (options.LevelFile != null ? InMemoryKeyValueStore.Of(fileStore!.Entries) : fileStore!);
 
         // The host is the one place that reads the wall clock: the game sees local time through the engine clock.
-        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = DateTime.Now });
+        var localStart = replay?.localStart ?? DateTime.Now;
+        if (recording != null) recording.localStart = localStart;
+        using var engine = new Engine.Engine(new EngineOptions { Seed = options.Seed, LocalStart = localStart });
         var input = engine.AddSystem(new InputSystem());
         var ui = engine.AddSystem(new UiSystem(input));
         var events = new WidgetEventLog();
@@ -137,9 +166,13 @@ public static class GameHost
         engine.AddSystem(new KeyValueStoreSystem(store));
 
         // The advertising stand-in, drawn as widgets over the game (headless too, so its buttons can be
-        // pressed); a headless run is always online so it repeats exactly.
-        DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine),
-            options.Headless ? new FixedNetworkStatus(true) : null);
+        // pressed); a headless, recorded or replayed run is always online so it repeats exactly.
+        var fixedNetwork = options.Headless || recording != null || replay != null;
+        DesktopPublisher.Install(engine, options.Ads, dataDir, new WidgetAdOverlay(engine), fixedNetwork ? new FixedNetworkStatus(true) : null);
+
+        if (recording != null) recording.contentDigest = ContentDigest.Of(contentDir);
+        var recorder = recording != null ? new RunRecorder(engine, input, ui, recording, store, options.Record!) : null;
+        var player = replay != null ? new RunReplay(engine, input, ui, replay, options.Replay!) : null;
 
         var gameOptions = options.ToGameOptions(dataDir, store, content);
         if (showcase)
@@ -159,11 +192,12 @@ public static class GameHost
         Log.Info($"skulk {Skulk.Game.Core.GameInfo.Version}: {(options.Headless ? "headless" : "window")}, seed {options.Seed}, data in {dataDir}");
 
         var stats = new FrameStats();
-        var frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying);
+        var frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying, (IFrameTap?)recorder ?? player);
         var progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
         var sound = Skulk.Game.Services.SoundManager.Instance;
         Log.Info($"Run ended after {frames} frames");
-        var status = engine.ExitCode;
+        recorder?.Finish(frames);
+        var status = Math.Max(engine.ExitCode, player?.Finish(frames) ?? 0);
         if (options.Report != null)
         {
             try
@@ -179,6 +213,25 @@ public static class GameHost
             }
         }
         return status;
+    }
+
+    /// <summary>
+    /// The level file the run plays (from the command line, or carried in a recording): its name and text; the
+    /// text is null when the file cannot be read (said on the console). Null when the run plays the shipped levels.
+    /// </summary>
+    private static (string Name, string? Text)? ReadLevelFile(HostOptions options, RunRecording? replay)
+    {
+        if (replay?.levelFileText is { } carried) return (replay.levelFileName ?? "level file", carried);
+        if (options.LevelFile is not { } path) return null;
+        try
+        {
+            return (path, File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skulk: cannot read the level file {path}: {e.Message}");
+            return (path, null);
+        }
     }
 
     /// <summary>Why the `--level` start is not in this build, or null when it is (or none was given).</summary>
@@ -198,12 +251,13 @@ public static class GameHost
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>
-    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying)
+    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying, IFrameTap? tap)
     {
         long frames = 0;
         while (host.KeepRunning && !engine.QuitRequested && (frameLimit == null || frames < frameLimit))
         {
             var dt = host.NextDeltaTime();
+            if (tap != null && !tap.BeforeStep(frames, ref dt)) break;
             var start = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
@@ -211,6 +265,7 @@ public static class GameHost
 
             engine.Step(dt);
             frames++;
+            tap?.AfterStep(frames);
             var last = frames == frameLimit || engine.QuitRequested;
             host.Draw(last);
 

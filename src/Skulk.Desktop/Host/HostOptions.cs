@@ -18,6 +18,18 @@ public sealed record HostOptions
 
     public string? Report { get; init; }
 
+    /// <summary>A level file to check and play instead of the shipped levels of its kind.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Where to write the run's recording.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With the check-content command: the folder to check (empty: the shipped content).</summary>
+    public string? CheckContent { get; init; }
+
     public bool Autoplay { get; init; }
 
     public int? Levels { get; init; }

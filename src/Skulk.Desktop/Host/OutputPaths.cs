@@ -1,7 +1,7 @@
 namespace Skulk.Desktop.Host;
 
 /// <summary>
-/// Checks the files a run will write at its end (`--report`, `--screenshot`) before it starts, so a
+/// Checks the files a run will write at its end (`--report`, `--record`, `--screenshot`) before it starts, so a
 /// long run never ends without them. Missing folders on the way are created, as the usage says.
 /// </summary>
 public static class OutputPaths
@@ -10,6 +10,7 @@ public static class OutputPaths
     public static string? Check(HostOptions options)
     {
         if (options.Report != null && CheckFile("--report", options.Report) is { } report) return report;
+        if (options.Record != null && CheckFile("--record", options.Record) is { } record) return record;
         // headless runs take no screenshot, so its file is never written
         if (options.Screenshot != null && !options.Headless && CheckFile("--screenshot", options.Screenshot) is { } shot) return shot;
         return null;

@@ -11,8 +11,8 @@ namespace Skulk.Desktop.UI;
 public sealed class UiFont : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 64;
-    public const string FontFile = "ui-sc.otf";
-    public const string CharListFile = "ui-sc-chars.txt";
+    public const string FontFile = Skulk.Game.Content.FontCoverage.FONT_FILE;
+    public const string CharListFile = Skulk.Game.Content.FontCoverage.CHAR_LIST_FILE;
 
     private readonly Dictionary<char, float> advances = [];
     private readonly float fallbackAdvance;

@@ -229,6 +229,17 @@ public sealed partial class NavMesh
         return pa >= 0 && pb >= 0 && polys[pa].Region == polys[pb].Region;
     }
 
+    /// <summary>
+    /// Label of the connected piece of walkable ground under the point, or -1 off the mesh: two points with the
+    /// same label are joined (<see cref="AreConnected"/>).
+    /// </summary>
+    public int RegionAt(Vector3 point)
+    {
+        EnsureCurrent();
+        var p = FindPoly(new Vector2(point.X, point.Z));
+        return p >= 0 ? polys[p].Region : -1;
+    }
+
     /// <summary>Bounds of one convex piece (for debug drawing).</summary>
     public void GetPolygonBounds(int index, out Vector2 min, out Vector2 max)
     {

@@ -16,6 +16,14 @@ public class InMemoryKeyValueStore : IKeyValueStore
 
     public virtual bool IsDirty => false;
 
+    /// <summary>A store of its own holding these values (a copy that is played on and thrown away).</summary>
+    public static InMemoryKeyValueStore Of(IEnumerable<KeyValuePair<string, StoreValue>> entries)
+    {
+        var store = new InMemoryKeyValueStore();
+        foreach (var (k, v) in entries) store.values[k] = v;
+        return store;
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && values.TryGetValue(key, out var v) && !v.IsText ? v.Int : defaultValue;
 

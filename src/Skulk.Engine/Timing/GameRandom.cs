@@ -14,6 +14,9 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the sequence stands: two sources with the same fingerprint draw the same from here on.</summary>
+    public ulong Fingerprint => (((ulong)s0 << 32) | s1) ^ BitOperations.RotateLeft(((ulong)s2 << 32) | s3, 17);
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -112,7 +112,8 @@ public sealed class OpenTypeMetrics : ITextMeasurer
             var start = U32(d, at);
             var end = U32(d, at + 4);
             var glyph = U32(d, at + 8);
-            for (var c = start; c <= end; c++)
+            // a damaged table must not walk past the last codepoint there is
+            for (var c = start; c <= end && c <= 0x10FFFF; c++)
             {
                 var id = glyph + (c - start);
                 if (id != 0) result[(int)c] = (int)id;

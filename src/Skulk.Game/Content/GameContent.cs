@@ -121,13 +121,16 @@ public sealed class GameContent
 
     public static ContentLoadResult LoadDefault() => Load(DefaultDirectory);
 
-    /// <summary>Loads and checks every file; never throws. On any error the result holds the errors and no content.</summary>
-    public static ContentLoadResult Load(string contentDir)
+    /// <summary>
+    /// Loads and checks every file; never throws. On any error the result holds the errors and no content;
+    /// <paramref name="parts"/>, when given, still gets every file that could be read.
+    /// </summary>
+    public static ContentLoadResult Load(string contentDir, ContentParts? parts = null)
     {
         var errors = new List<ContentError>();
         try
         {
-            var content = LoadChecked(contentDir, errors);
+            var content = LoadChecked(contentDir, errors, parts ?? new ContentParts());
             foreach (var e in errors) Log.Error($"Content: {e}");
             return new ContentLoadResult(content, errors);
         }
@@ -140,7 +143,7 @@ public sealed class GameContent
         }
     }
 
-    private static GameContent? LoadChecked(string contentDir, List<ContentError> errors)
+    private static GameContent? LoadChecked(string contentDir, List<ContentError> errors, ContentParts parts)
     {
         if (!Directory.Exists(contentDir))
         {
@@ -162,8 +165,9 @@ public sealed class GameContent
                     errors.Add(new ContentError(ScenesFile, $"scenes[{i}]", $"level file \"{scene.level}\" is not a path inside the content folder"));
                     continue;
                 }
-                var level = LoadLevel(contentDir, scene.level, errors, catalogues);
+                var level = LoadLevel(contentDir, scene.level, errors, catalogues, out var parsed);
                 if (level != null) levels[scene.level] = level;
+                if (parsed != null) parts.Levels[scene.level] = parsed;
             }
             if (tuning != null) SceneValidator.Validate(scenes, tuning, levels, ScenesFile, TuningFile, errors);
         }
@@ -175,6 +179,7 @@ public sealed class GameContent
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
 
+        parts.Set(tuning, scenes, rolesFile, shop, rewards);
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
             || catalogues.Collectibles == null || catalogues.Props == null) return null;
         return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props);
@@ -209,17 +214,73 @@ public sealed class GameContent
     /// Reads one level file, expands its grid and checks it; null with errors when it is unusable. Without
     /// catalogues, those beside it in the content folder are used when they load cleanly.
     /// </summary>
-    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, LevelCatalogues? catalogues = null)
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, LevelCatalogues? catalogues = null) =>
+        LoadLevel(contentDir, relativePath, errors, catalogues, out _);
+
+    /// <summary>
+    /// <see cref="LoadLevel(string, string, List{ContentError}, LevelCatalogues?)"/>, also handing out the level as
+    /// read and expanded when only its checks failed (null when it could not be read).
+    /// </summary>
+    public static LevelData? LoadLevel(string contentDir, string relativePath, List<ContentError> errors, LevelCatalogues? catalogues, out LevelData? parsed)
     {
         catalogues ??= BesideLevel(contentDir);
-        var level = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
+        parsed = ContentJson.ReadFile<LevelData>(contentDir, relativePath, errors);
+        return Prepare(ref parsed, relativePath, errors, catalogues);
+    }
+
+    /// <summary>A level from its file's text (a level file of a player's own, or one carried in a recording).</summary>
+    public static LevelData? ParseLevel(string text, string name, List<ContentError> errors, LevelCatalogues catalogues, out LevelData? parsed)
+    {
+        parsed = ContentJson.Parse<LevelData>(text, name, errors);
+        return Prepare(ref parsed, name, errors, catalogues);
+    }
+
+    /// <summary>
+    /// This content with <paramref name="level"/> played in every scene of <paramref name="kind"/>: a level
+    /// file of a player's own comes round again whichever level of its kind is next.
+    /// </summary>
+    public GameContent WithLevel(LevelData level, SceneKind kind)
+    {
+        var key = "file:" + level.File;
+        var scenes = new SceneList();
+        foreach (var s in Scenes.scenes)
+            scenes.scenes.Add(s.kind != kind ? s : new SceneEntry { buildIndex = s.buildIndex, name = level.name, kind = s.kind, level = key });
+        var withLevel = new Dictionary<string, LevelData>(levels, StringComparer.Ordinal) { [key] = level };
+        return new GameContent(this, scenes, withLevel);
+    }
+
+    private GameContent(GameContent other, SceneList scenes, Dictionary<string, LevelData> levels)
+    {
+        Tuning = other.Tuning;
+        Collectibles = other.Collectibles;
+        Props = other.Props;
+        Scenes = scenes;
+        this.levels = levels;
+        Roles = other.Roles;
+        Shop = other.Shop;
+        ShopSkin = other.ShopSkin;
+        Texture = other.Texture;
+        TextureSkin = other.TextureSkin;
+        RewardEndGame = other.RewardEndGame;
+        LuckyWheel = other.LuckyWheel;
+    }
+
+    private static LevelData? Prepare(ref LevelData? parsed, string relativePath, List<ContentError> errors, LevelCatalogues catalogues)
+    {
+        var level = parsed;
         if (level == null) return null;
         var start = errors.Count;
         level.File = relativePath;
         if (level.name.Length == 0) level.name = Path.GetFileNameWithoutExtension(relativePath);
         LevelGeometry.ExpandGrid(level, errors);
+        if (errors.Count > start)
+        {
+            // a half-expanded grid is no level to look at further
+            parsed = null;
+            return null;
+        }
         LevelGeometry.ApplyPropKinds(level, catalogues.Props);
-        if (errors.Count == start) LevelValidator.Validate(level, errors, catalogues);
+        LevelValidator.Validate(level, errors, catalogues);
         return errors.Count == start ? level : null;
     }
 

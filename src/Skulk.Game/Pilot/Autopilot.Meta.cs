@@ -94,12 +94,12 @@ public sealed partial class Autopilot
         var data = game.PlayerDataManager;
         if (data == null) return;
         var wheelFree = data.GetFreeSpin() || (data.SecondsSinceFreeSpin() ?? LuckyWheel.FREE_SPIN_WAIT) >= LuckyWheel.FREE_SPIN_WAIT;
-        if (wheelFree || (data.GetNumberWatchDailyVideo() > 0 && Random.Value < WHEEL_VIDEO_CHANCE)) lobbyErrands.Enqueue(LobbyErrand.Wheel);
+        if (wheelFree || (data.GetNumberWatchDailyVideo() > 0 && choices.Value < WHEEL_VIDEO_CHANCE)) lobbyErrands.Enqueue(LobbyErrand.Wheel);
         var stats = GameManager.Stats;
         var cheapest = stats == null ? int.MaxValue : Enum.GetValues<Stats.Type>().Min(t => game.CoinInitial + stats.GetStat(t) * game.CoinIncrease);
-        if (game.Profile.GetGold() >= cheapest && Random.Value < UPGRADE_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Upgrade);
-        if (Random.Value < SHOP_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Shop);
-        if (Random.Value < GIFT_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Gift);
+        if (game.Profile.GetGold() >= cheapest && choices.Value < UPGRADE_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Upgrade);
+        if (choices.Value < SHOP_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Shop);
+        if (choices.Value < GIFT_CHANCE) lobbyErrands.Enqueue(LobbyErrand.Gift);
     }
 
     private void OpenChests(GameManager game, PopupChestKey chests)
@@ -113,7 +113,7 @@ public sealed partial class Autopilot
         if (!chestVideoTaken && chests.btnVideo.IsAlive() && chests.btnVideo.Object.ActiveInHierarchy)
         {
             chestVideoTaken = true;
-            if (Random.Value < CHEST_VIDEO_CHANCE && Press(PopupChestKey.BTN_VIDEO)) return;
+            if (choices.Value < CHEST_VIDEO_CHANCE && Press(PopupChestKey.BTN_VIDEO)) return;
         }
         if (!Press(PopupChestKey.BTN_DONE)) Press(PopupChestKey.BTN_CLOSE);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Input;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
+using Skulk.Engine.Timing;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Collectibles;
@@ -71,6 +72,10 @@ public sealed partial class Autopilot : Component
     private readonly List<Text> texts = [];
     private readonly NavMeshPath path = new();
     private PilotInputSource? source;
+
+    // The pilot is a player: its choices must not draw from the game's random, or a recording of its run
+    // played back without it would see other draws.
+    private GameRandom choices = new(1);
     private UiSystem? ui;
     private bool tapping;
     private bool strikeReleased;
@@ -110,6 +115,7 @@ public sealed partial class Autopilot : Component
         if (input == null || ui == null) return;
         source = new PilotInputSource(input.Source);
         input.Source = source;
+        choices = new GameRandom(unchecked((options?.Seed ?? 1) * 31 + 7));
     }
 
     protected override void OnFrameTick()
@@ -185,7 +191,7 @@ public sealed partial class Autopilot : Component
         if (!ReferenceEquals(decidedIn, level))
         {
             decidedIn = level;
-            reviveChosen = !ReferenceEquals(revivedIn, level) && Random.Value < REVIVE_CHANCE;
+            reviveChosen = !ReferenceEquals(revivedIn, level) && choices.Value < REVIVE_CHANCE;
         }
         if (ReferenceEquals(revivedIn, level) && stateSeconds < reviveGiveUpAt)
         {
@@ -211,7 +217,7 @@ public sealed partial class Autopilot : Component
         if (!ReferenceEquals(choice.level, level))
         {
             choice.level = level;
-            choice.byVideo = Random.Value < chance;
+            choice.byVideo = choices.Value < chance;
             choice.pressedAt = -1f;
         }
         if (PopupDialogCanvas.Instantiated && PopupDialogCanvas.Instance!.IsShow)
@@ -255,7 +261,7 @@ public sealed partial class Autopilot : Component
         {
             offerIn = level;
             offerBoss = boss;
-            offerTaken = Random.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
+            offerTaken = choices.Value < (boss ? BOSS_FIGHT_CHANCE : BUY_ROLE_CHANCE);
             offerTake = boss ? PopupBossFight.BTN_PLAY : RoleOfferButton();
             offerPressedAt = -1f;
         }
@@ -272,11 +278,11 @@ public sealed partial class Autopilot : Component
 
     private string RoleOfferButton()
     {
-        var slot = Random.Range(0, PopupChooseRole.SLOT_COUNT + 1);
+        var slot = choices.Range(0, PopupChooseRole.SLOT_COUNT + 1);
         return slot == PopupChooseRole.SLOT_COUNT ? PopupChooseRole.BTN_VOVER : PopupChooseRole.RoleButton(slot);
     }
 
-    private string PowerupButton() => Random.Value < 0.5f ? PopupChoosePowerup.BTN_SPEEDUP : PopupChoosePowerup.BTN_X2_SCALE;
+    private string PowerupButton() => choices.Value < 0.5f ? PopupChoosePowerup.BTN_SPEEDUP : PopupChoosePowerup.BTN_X2_SCALE;
 
     /// <summary>A video plays to its end and is then closed; an interstitial is closed at once.</summary>
     private bool HandleAdvertisement()

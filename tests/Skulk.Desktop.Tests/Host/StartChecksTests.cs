@@ -137,16 +137,5 @@ public sealed class StartChecksTests : IDisposable
         Assert.Equal(0, Run(new HostOptions { Frames = 5 }));
     }
 
-    private string CopyContent()
-    {
-        var source = Skulk.Game.Content.GameContent.DefaultDirectory;
-        var target = Path.Combine(dir, "content");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        return target;
-    }
+    private string CopyContent() => ShippedContent.CopyTo(Path.Combine(dir, "content"));
 }

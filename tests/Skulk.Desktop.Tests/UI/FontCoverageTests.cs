@@ -1,6 +1,5 @@
-using System.Reflection;
 using Skulk.Desktop.UI;
-using Skulk.Engine.UI;
+using Skulk.Game.Content;
 using Skulk.Game.UI;
 
 namespace Skulk.Desktop.Tests.UI;
@@ -12,22 +11,39 @@ public sealed class FontCoverageTests
     [Fact]
     public void Every_text_of_the_game_is_in_the_character_list_and_in_the_font()
     {
-        var list = File.ReadAllText(Path.Combine(Fonts, UiFont.CharListFile)).Where(c => c != '\n').ToHashSet();
-        var cmap = OpenTypeMetrics.Load(Path.Combine(Fonts, UiFont.FontFile)).Codepoints.ToHashSet();
+        Assert.Contains(ShownTexts.All(), t => t.Name == "UiTexts.PLAY");
+        var errors = new List<ContentError>();
+        FontCoverage.Check(Fonts, ShownTexts.All(), errors);
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+    }
 
-        var texts = typeof(UiTexts).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (Name: f.Name, Text: (string)f.GetRawConstantValue()!))
-            .ToList();
-        Assert.NotEmpty(texts);
-        foreach (var (name, text) in texts)
+    [Fact]
+    public void A_text_the_font_cannot_draw_is_named_with_the_characters_it_lacks()
+    {
+        var errors = new List<ContentError>();
+        FontCoverage.Check(Fonts, [("UiTexts.NEW", "关卡 {0} 龘"), ("UiTexts.OLD", "<color=yellow>{0}</color> 幸存者")], errors);
+        var e = Assert.Single(errors);
+        Assert.Equal(("assets/fonts/ui-sc.otf", "UiTexts.NEW"), (e.File, e.Where));
+        Assert.Contains("needs 龘,", e.Reason);
+    }
+
+    [Fact]
+    public void A_font_cut_short_is_one_problem_not_a_crash()
+    {
+        var folder = Directory.CreateTempSubdirectory("skulk-font-").FullName;
+        try
         {
-            var shown = text.Replace("{0}", "0123456789");
-            var missing = shown.Where(c => !list.Contains(c) || !cmap.Contains(c)).Distinct().ToArray();
-            Assert.True(missing.Length == 0, $"{name} \"{text}\" needs characters the font lacks: {new string(missing)}");
+            File.Copy(Path.Combine(Fonts, UiFont.CharListFile), Path.Combine(folder, UiFont.CharListFile));
+            var font = File.ReadAllBytes(Path.Combine(Fonts, UiFont.FontFile));
+            File.WriteAllBytes(Path.Combine(folder, UiFont.FontFile), font[..(font.Length / 3)]);
+            var errors = new List<ContentError>();
+            FontCoverage.Check(folder, ShownTexts.All(), errors);
+            Assert.StartsWith("cannot read the font", Assert.Single(errors).Reason);
         }
-        var notInFont = list.Where(c => c != ' ' && !cmap.Contains(c)).ToArray();
-        Assert.True(notInFont.Length == 0, $"listed but not in the font: {new string(notInFont)}");
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

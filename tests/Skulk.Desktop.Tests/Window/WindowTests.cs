@@ -50,6 +50,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_played_in_the_window_and_recorded_replays_headless_to_the_same_result()
+    {
+        var recording = Path.Combine(dir, "window.rec.json");
+        var played = Path.Combine(dir, "window.json");
+        using (var skulk = new SkulkProcess("--autoplay", "--levels", "1", "--record", recording, "--report", played, "--data-dir", Path.Combine(dir, "w")))
+            Assert.Equal(0, skulk.WaitForExit(TimeSpan.FromSeconds(240)));
+        // the window ran on real frame times, so they vary from frame to frame
+        using var rec = JsonDocument.Parse(File.ReadAllText(recording));
+        Assert.True(rec.RootElement.GetProperty("window").GetBoolean());
+        Assert.True(rec.RootElement.GetProperty("frameTimes").GetArrayLength() > 10);
+
+        var replayed = Path.Combine(dir, "headless.json");
+        var status = Skulk.Desktop.Host.GameHost.Run(new Skulk.Desktop.Host.HostOptions { Headless = true, Replay = recording, DataDir = Path.Combine(dir, "h"), Report = replayed });
+
+        Assert.True(status == 0, File.ReadAllText(Path.Combine(dir, "h", Skulk.Desktop.Host.GameHost.LogFileName)));
+        using var a = JsonDocument.Parse(File.ReadAllText(played));
+        using var b = JsonDocument.Parse(File.ReadAllText(replayed));
+        Assert.Single(a.RootElement.GetProperty("levels").EnumerateArray());
+        Assert.Equal(a.RootElement.GetProperty("levels").ToString(), b.RootElement.GetProperty("levels").ToString());
+        Assert.Equal(a.RootElement.GetProperty("progress").ToString(), b.RootElement.GetProperty("progress").ToString());
+    }
+
+    [Fact]
     public void A_player_presses_play_in_the_lobby_and_steers_with_a_drag_once_the_countdown_runs()
     {
         var report = Path.Combine(dir, "report.json");

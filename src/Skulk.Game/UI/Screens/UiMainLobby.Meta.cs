@@ -161,7 +161,7 @@ public partial class UiMainLobby
         lobby.btnUpgrade = SideButton(screen, BTN_UPGRADE, MetaIcons.UPGRADE, UiTexts.UPGRADE, UiTemplates.ButtonGreen, left, new Vector2(40f, -600f));
         lobby.btnGift.Object.SetActive(false);
 
-        var hack = UiBuilder.Button(screen, BTN_HACK, "+100000", UiTemplates.ButtonGrey, new Vector2(260f, 90f), 40);
+        var hack = UiBuilder.Button(screen, BTN_HACK, UiTexts.Format(UiTexts.PLUS, HACK_GOLD), UiTemplates.ButtonGrey, new Vector2(260f, 90f), 40);
         hack.rectTransform.SetAnchor(left).SetPosition(new Vector2(40f, -380f));
         hack.Object.SetActive(false);
         lobby.btnHack = hack;

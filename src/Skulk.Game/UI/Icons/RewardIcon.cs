@@ -1,5 +1,4 @@
 using Skulk.Engine.UI;
-using Skulk.Game.Characters.Look;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.UI.Icons;
@@ -22,7 +21,7 @@ public static class RewardIcon
         var atlas = MetaIcons.Register(Skulk.Engine.Engine.Current);
         if (!string.IsNullOrEmpty(name) && atlas.TryGetSprite(name, out var sprite)) return sprite;
         if (type != TypeEquipment.SKIN) return atlas.GetSprite(MetaIcons.Family(type));
-        var color = data?.DataTextureSkin?.GetColor(id) ?? LookPalette.Skin(id);
+        var color = data?.DataTextureSkin?.GetColor(id) ?? Skulk.Engine.Rendering.Color.White;
         return atlas.GetSprite(MetaIcons.SkinPicture(atlas, id, color));
     }
 

@@ -362,8 +362,9 @@ public sealed class GameManager : Component, ILevelEndSource
     {
         // every level load starts the next level's sound count, with or without a result to report
         var cues = SoundManager.Instance?.TakeLevelCues();
-        var coins = Profile?.Ledger.TakeLevelGold();
         if (pendingReport == null) return;
+        // a level left without a result hands its coins on to the next level's line
+        var coins = Profile?.Ledger.TakeLevelGold();
         var report = cues == null ? pendingReport : pendingReport with { soundCues = cues };
         if (coins != null) report = report with { coins = coins };
         options?.FinishedLevels.Add(report);

@@ -12,6 +12,6 @@ public sealed record LevelReport(string type, int level, int displayLevel, strin
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();
 
-    /// <summary>The wallet's coin changes over the same stretch, by source.</summary>
+    /// <summary>The wallet's coin changes since the last level's line (a level left without a result adds to the next), by source.</summary>
     public IReadOnlyDictionary<string, SourceTotal> coins { get; init; } = new Dictionary<string, SourceTotal>();
 }

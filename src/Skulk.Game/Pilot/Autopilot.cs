@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skulk.Engine.Input;
+using Skulk.Engine.Logging;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Timing;
@@ -61,6 +62,12 @@ public sealed partial class Autopilot : Component
 
     /// <summary>Longest wait for a revive after its video was asked for.</summary>
     public const float REVIVE_WAIT_SECONDS = 15f;
+
+    /// <summary>
+    /// Play that has not ended by then (the last rival wedged where nobody reaches it) is left through the
+    /// pause, as a player would, so a run never waits on it for ever.
+    /// </summary>
+    public const float GIVE_UP_SECONDS = 240f;
 
     /// <summary>Shares of wins where the coins are taken by video, and track items taken by video.</summary>
     public const float X3_COIN_CHANCE = 0.4f;
@@ -160,6 +167,7 @@ public sealed partial class Autopilot : Component
             case GameState.PRE_START_GAME:
             case GameState.IN_GAME:
             case GameState.REVIVE:
+                if (stateSeconds > GIVE_UP_SECONDS && GiveUp()) break;
                 Steer(level);
                 break;
             case GameState.CHOOSE_ROLE:
@@ -174,6 +182,14 @@ public sealed partial class Autopilot : Component
                 Lift();
                 break;
         }
+    }
+
+    private bool GiveUp()
+    {
+        Lift();
+        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Info($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
+        else Press(UI.UiRoot.BTN_PAUSE);
+        return true;
     }
 
     private void EndScreen(LevelManager level)

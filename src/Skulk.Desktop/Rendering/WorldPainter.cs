@@ -131,12 +131,19 @@ public sealed unsafe class WorldPainter : IDisposable
     private void Queue(in MeshDraw d, bool outline)
     {
         if (!Meshes.TryGet(d.Mesh, out var gpu)) return;
+        var (state, color) = StateOf(d, gpu, outline);
+        pending.Add(new Pending(gpu, state, d.World, color));
+    }
+
+    /// <summary>The batch a draw (or its outline) goes into, and its colour.</summary>
+    internal static (BatchState state, Vector4 color) StateOf(in MeshDraw d, in Raylib_cs.Mesh gpu, bool outline)
+    {
         var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
         var state = outline
             ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth)
             : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
-        var color = outline ? d.OutlineColor : d.Color;
-        pending.Add(new Pending(gpu, state, d.World, new Vector4(color.R, color.G, color.B, color.A)));
+        var c = outline ? d.OutlineColor : d.Color;
+        return (state, new Vector4(c.R, c.G, c.B, c.A));
     }
 
     private void Submit()

@@ -101,8 +101,8 @@ public sealed class Trap : WeaponUser
             }
         }
         var sound = SoundManager.Instance;
-        sound?.StopSound(SoundManager.Other.MineExplode);
-        sound?.PlayFxSound(SoundManager.Other.MineExplode);
+        sound?.StopSound(SoundIds.Of(SoundManager.Other.MineExplode));
+        sound?.PlayFxSound(SoundIds.Of(SoundManager.Other.MineExplode));
         var killer = owner;
         Release();
         if (character != null) killer?.Kill(character);

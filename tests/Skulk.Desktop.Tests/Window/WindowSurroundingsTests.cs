@@ -137,7 +137,7 @@ public sealed class WindowSurroundingsTests : IDisposable
     {
         for (var n = 150; n < 250; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (Held($"/tmp/.X{n}-lock")) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp {extra}")
             { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             var sw = Stopwatch.StartNew();
@@ -146,5 +146,23 @@ public sealed class WindowSurroundingsTests : IDisposable
             xvfb.Dispose();
         }
         throw new InvalidOperationException("no free display number for a virtual screen");
+    }
+
+    // a lock left by a screen that is gone does not hold its number: the server takes such a lock over
+    private static bool Held(string lockFile)
+    {
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 }

@@ -233,7 +233,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     protected virtual void ReservePools()
     {
         var count = characterPositions.Length + 1;
-        SimplePool.Reserve(game?.DefaultDiePoser, count);
+        DiePoser.Reserve(this, SceneEngine, count);
         if (game != null)
         {
             foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);

@@ -24,7 +24,7 @@ public sealed partial class Autopilot
     public const float GIFT_CHANCE = 0.3f;
     public const float CHEST_VIDEO_CHANCE = 0.5f;
 
-    /// <summary>The longest a lobby lobbyErrand may take before the pilot gives it up and plays.</summary>
+    /// <summary>The longest a lobby errand may take before the pilot gives it up and plays.</summary>
     public const float ERRAND_SECONDS = 25f;
 
     private enum LobbyErrand
@@ -42,7 +42,7 @@ public sealed partial class Autopilot
     private int lobbyStep;
     private bool chestVideoTaken;
 
-    /// <summary>The lobby's lobbyErrands of this visit; false once there is nothing left but to play.</summary>
+    /// <summary>The lobby's errands of this visit; false once there is nothing left but to play.</summary>
     private bool LobbyErrands(GameManager game, LevelManager level)
     {
         if (!ReferenceEquals(lobbyPlanFor, level)) PlanErrands(game, level);

@@ -132,12 +132,30 @@ public sealed class WindowSurroundingsTests : IDisposable
         return n;
     }
 
+    // A lock whose server is gone (a killed run) does not hold its number: the server takes such a lock over.
+    private static bool InUse(int display)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>A virtual screen of our own, on the first free display number from 150.</summary>
     private static (Process Xvfb, string Display) StartXvfb(string extra = "")
     {
         for (var n = 150; n < 250; n++)
         {
-            if (Held($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp {extra}")
             { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             var sw = Stopwatch.StartNew();
@@ -146,23 +164,5 @@ public sealed class WindowSurroundingsTests : IDisposable
             xvfb.Dispose();
         }
         throw new InvalidOperationException("no free display number for a virtual screen");
-    }
-
-    // a lock left by a screen that is gone does not hold its number: the server takes such a lock over
-    private static bool Held(string lockFile)
-    {
-        if (!File.Exists(lockFile)) return false;
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 }

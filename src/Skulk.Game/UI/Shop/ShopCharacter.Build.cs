@@ -111,7 +111,7 @@ public sealed partial class ShopCharacter
         var model = SceneObject.CreateTemplate("ShopPreview");
         var look = CharacterLookBuilder.BuildTemplate(new CharacterLookOptions { WeaponVisible = false, Shadow = false, OutlineProps = true });
         look.Transform.SetParent(model.Transform, false);
-        var skin = look.Object.AddComponent<SkinCharaterController>(s => s.look = look);
+        var skin = CharacterFactory.AddSkin(look, false);
         var petNode = SceneObject.CreateTemplate("Pets");
         petNode.Transform.SetParent(model.Transform, false);
         petNode.Transform.LocalPosition = new Vector3(1.5f, 0f, 0.4f);

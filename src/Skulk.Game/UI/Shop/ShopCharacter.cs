@@ -4,6 +4,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Animation;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
@@ -133,13 +134,18 @@ public sealed partial class ShopCharacter : UICanvas
 
     public void PreviewSkin(int id) => skinCharaterController?.ChangeSkin(Math.Max(0, id));
 
-    /// <summary>The skill's weapon in the preview's hand.</summary>
+    /// <summary>The skill's gear and the first weapon of its list in the preview's hand (skills and roles are numbered alike).</summary>
     public void PreviewSkill(int id)
     {
         var skin = skinCharaterController;
         if (skin == null) return;
         skin.Skill = (Skill)Math.Max(0, id);
-        skin.look?.SetWeapon((Characters.Look.WeaponModel)Math.Clamp(id, 0, (int)Characters.Look.WeaponModel.Vover));
+        var roles = GameManager.Instance?.roleDatas;
+        if (roles != null && id >= 0 && id < roles.Length && roles[id] is { weapons.Length: > 0 } role)
+        {
+            var type = role.weapons[0].weaponType;
+            if ((TemplateStorage.Instance?.GetWeaponUser(type) ?? LookParts.WeaponTemplate(type)) is { } held) skin.ChangeWeapon(held);
+        }
         skin.ActiveWeapon(id);
     }
 

@@ -1,4 +1,6 @@
+using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Services;
@@ -28,6 +30,8 @@ public sealed class ShopTests : IDisposable
             listDataShopSkills = [Entry(0, TypeUnlockSkin.NONE), Entry(1, TypeUnlockSkin.COIN, 1200), Entry(2, TypeUnlockSkin.COIN, 1600)],
         };
         Data.currentPlayer = () => player;
+        // the hats the preview puts on
+        new SceneObject("templates").AddComponent<TemplateStorage>(t => t.Hats = [.. Enumerable.Range(0, Enum.GetValues<TypeHat>().Length).Select(LookParts.HatTemplate)]);
         rig.Level(10);
     }
 

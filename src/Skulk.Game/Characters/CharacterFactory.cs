@@ -50,6 +50,12 @@ public static class CharacterFactory
 
     private static readonly Lazy<Mesh> BarrierMesh = new(() => MeshPrimitives.Sphere(1.25f, 16, 12));
 
+    /// <summary>The see-through fan every reach on the floor is drawn with.</summary>
+    public static Material VisionFan => FanMaterial.Value;
+
+    /// <summary>The shell of a protected character.</summary>
+    public static Material Barrier => BarrierMaterial.Value;
+
     /// <summary>The template of a character (outside every scene); <paramref name="vover"/> builds the Vover kind.</summary>
     public static Character BuildTemplate(bool vover) => vover ? BuildTemplate<CharacterVover>(true) : BuildTemplate<Character>(false);
 

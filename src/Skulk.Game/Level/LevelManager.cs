@@ -46,10 +46,9 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     private PowerUpSpawnAction? powerUpSpawnAction;
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
-    private int totalCharacter;
     private GameManager? game;
 
-    public int TotalCharacter => totalCharacter;
+    public int TotalCharacter { get; protected set; }
 
     public int CharacterAliveCount { get; set; }
 
@@ -251,7 +250,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         }
         player = Take(pool.GetCharacter(true));
         characters = new Character[characterPositions.Length];
-        CharacterAliveCount = totalCharacter = characterPositions.Length;
+        CharacterAliveCount = TotalCharacter = characterPositions.Length;
         if (settings.isSpawnRandomly) SpawnRandomly();
         else SpawnManually();
         if (player != null) player.SetScale(settings.characterBaseScale[0] + Upgrade(Stats.Type.Size));
@@ -321,7 +320,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     }
 
     /// <summary>Game time at which the roles were handed out.</summary>
-    public double StartTime { get; private set; }
+    public double StartTime { get; protected set; }
 
     public virtual void StartLevel()
     {

@@ -41,7 +41,7 @@ public sealed class ContentToolsTests : IDisposable
         var copy = CopyOfShipped();
         File.WriteAllText(Path.Combine(copy, "levels", "spare.json"), File.ReadAllText(Path.Combine(copy, "levels", "normal_01.json")));
         var shop = Path.Combine(copy, "shop.json");
-        File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"numberCoinUnlock\": 550, \"icon\": \"hat/5\"", "\"numberCoinUnlock\": 0, \"icon\": \"hat/5\""));
+        File.WriteAllText(shop, File.ReadAllText(shop).Replace("\"numberCoinUnlock\": 550, \"icon\": \"hat_05_box_hat\"", "\"numberCoinUnlock\": 0, \"icon\": \"hat_05_box_hat\""));
 
         (status, output, _) = Command("--check-content", copy);
 

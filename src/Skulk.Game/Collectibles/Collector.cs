@@ -157,11 +157,11 @@ public sealed class Collector
 
     public void Reset()
     {
+        // the emptied stacks stay: a pooled character takes the same kinds level after level
         foreach (var stack in collectibles.Values)
         {
             while (stack.Count > 0) Drop(stack.Pop());
         }
-        collectibles.Clear();
     }
 
     private static void Drop(CollectibleResourceProcessor processor)

@@ -112,10 +112,10 @@ public static class LevelWindowLoop
             painter.SetLighting(light, Skulk.Engine.Rendering.Color.White, settings, view.Position, sky.Horizon);
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(1);
-            for (var i = opaque; i < outlines; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color);
+            for (var i = opaque; i < outlines; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color, items[i].UvOffset);
             batcher.Flush();
             Rlgl.SetCullFace(0);
-            for (var i = outlines; i < itemsEnd; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color);
+            for (var i = outlines; i < itemsEnd; i++) batcher.Add(items[i].Gpu, items[i].State, items[i].World, items[i].Color, items[i].UvOffset);
             batcher.Flush();
             Rlgl.SetCullFace(1);
             Rlgl.DrawRenderBatchActive();
@@ -196,7 +196,7 @@ public static class LevelWindowLoop
         return 0;
     }
 
-    private readonly record struct Item(Raylib_cs.Mesh Gpu, BatchState State, Matrix4x4 World, Vector4 Color);
+    private readonly record struct Item(Raylib_cs.Mesh Gpu, BatchState State, Matrix4x4 World, Vector4 Color, Vector2 UvOffset);
 
     private static readonly Comparison<Item> ByStateComparison = static (a, b) => BatchState.Compare(a.State, b.State);
 
@@ -205,15 +205,15 @@ public static class LevelWindowLoop
     private static void AddItem(WorldPainter painter, List<Item> items, in MeshDraw d, bool outline)
     {
         if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
-        var (state, color) = WorldPainter.StateOf(d, gpu, outline);
-        items.Add(new Item(gpu, state, d.World, color));
+        var (state, color, uvOffset) = WorldPainter.StateOf(d, gpu, outline);
+        items.Add(new Item(gpu, state, d.World, color, uvOffset));
     }
 
     private static void Submit(WorldPainter painter, InstanceBatcher batcher, in MeshDraw d)
     {
         if (!painter.Meshes.TryGet(d.Mesh, out var gpu)) return;
-        var (state, color) = WorldPainter.StateOf(d, gpu, outline: false);
-        batcher.Add(gpu, state, d.World, color);
+        var (state, color, uvOffset) = WorldPainter.StateOf(d, gpu, outline: false);
+        batcher.Add(gpu, state, d.World, color, uvOffset);
     }
 
     private static (double mean, double median, double p95) Summary(List<double> times)

@@ -247,6 +247,8 @@ public static class GameHost
             LevelType.Tutorial => t.levelStartIndex - t.tutorialStartIndex,
             _ => content.Scenes.Count - t.levelStartIndex,
         };
+        if (type == LevelType.BossFight)
+            return $"--level {start}: this build has bosses 1 to {count} (scenes {t.lvlBossStartIndex} to {t.lvlBossStartIndex + count - 1})";
         return $"--level {start}: this build has {type} levels 1 to {count}";
     }
 

@@ -430,7 +430,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         if (id < 0 || id >= PET_COUNT) return;
         var template = Engine.Resources.LoadTemplate("Pets/" + (TypePet)id);
         if (template == null) return;
-        var copy = SceneObject.Instantiate(template);
+        // made at the owner's feet, so its agent starts on the floor
+        var copy = SceneObject.Instantiate(template, Transform.Position, Quaternion.Identity);
         var pet = copy.GetComponent<PetController>();
         if (pet == null)
         {

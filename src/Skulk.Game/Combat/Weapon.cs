@@ -13,7 +13,7 @@ public abstract class Weapon
     public readonly Character character;
 
     private MeshRenderer? fanRenderer;
-    private bool? fanAlert;
+    private Color? fanColour;
     private bool fanOfPlayer;
 
     protected Weapon(Character character) => this.character = character;
@@ -111,10 +111,12 @@ public abstract class Weapon
         fanRenderer ??= character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
         if (fanRenderer == null) return;
         var player = character.IsPlayer;
-        if (fanAlert == alert && fanOfPlayer == player) return;
-        fanAlert = alert;
+        // the colour is compared rather than the state: a renewed bot may wear another skin
+        var colour = FanColors.Of(player, alert, fanRenderer);
+        if (fanColour == colour && fanOfPlayer == player) return;
+        fanColour = colour;
         fanOfPlayer = player;
-        fanRenderer.Overrides.SetColor("_Color", FanColors.Of(player, alert));
+        fanRenderer.Overrides.SetColor("_Color", colour);
         fanRenderer.SortingOrder = player ? FanColors.PLAYER_ORDER : FanColors.BOT_ORDER;
     }
 }

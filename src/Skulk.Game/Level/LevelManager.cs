@@ -47,10 +47,9 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     private PowerUpSpawnAction? powerUpSpawnAction;
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
-    private int totalCharacter;
     private GameManager? game;
 
-    public int TotalCharacter => totalCharacter;
+    public int TotalCharacter { get; protected set; }
 
     public int CharacterAliveCount { get; set; }
 
@@ -241,7 +240,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     protected virtual void ReservePools()
     {
         var count = characterPositions.Length + 1;
-        SimplePool.Reserve(game?.DefaultDiePoser, count);
+        DiePoser.Reserve(this, SceneEngine, count);
         if (game != null)
         {
             foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);
@@ -259,7 +258,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         }
         player = Take(pool.GetCharacter(true));
         characters = new Character[characterPositions.Length];
-        CharacterAliveCount = totalCharacter = characterPositions.Length;
+        CharacterAliveCount = TotalCharacter = characterPositions.Length;
         if (settings.isSpawnRandomly) SpawnRandomly();
         else SpawnManually();
         if (player != null) player.SetScale(settings.characterBaseScale[0] + Upgrade(Stats.Type.Size));
@@ -329,7 +328,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     }
 
     /// <summary>Game time at which the roles were handed out.</summary>
-    public double StartTime { get; private set; }
+    public double StartTime { get; protected set; }
 
     public virtual void StartLevel()
     {

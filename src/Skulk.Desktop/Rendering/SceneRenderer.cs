@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
         if (width <= 0 || height <= 0) return;
         var world = RenderWorld.For(engine);
         RenderPreviews(world);
+        painter.Reserve(world.Opaque.Capacity);
         var camera = world.MainCamera;
         if (camera == null)
         {

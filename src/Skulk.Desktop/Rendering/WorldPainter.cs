@@ -58,6 +58,9 @@ public sealed unsafe class WorldPainter : IDisposable
         initialized = true;
     }
 
+    /// <summary>Makes room for a frame of <paramref name="draws"/> meshes, so a level's first frame finds it made.</summary>
+    public void Reserve(int draws) => pending.EnsureCapacity(draws);
+
     /// <summary>Draws between BeginDrawing (or BeginTextureMode) and its end.</summary>
     public void Draw(RenderWorld world, in RenderView view, int width, int height, Sky? sky, EngineColor background,
         IReadOnlyList<ParticleSystem>? particles)

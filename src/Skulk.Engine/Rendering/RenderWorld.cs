@@ -21,6 +21,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
     private readonly Dictionary<Renderer, ResolvedMaterial> resolved = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<ResolvedMaterial> spareResolved = new();
 
     public static RenderWorld For(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
@@ -191,7 +192,7 @@ public sealed class RenderWorld : EngineSystem
         if (mat == null) return null;
         if (!resolved.TryGetValue(r, out var m))
         {
-            m = new ResolvedMaterial();
+            m = spareResolved.Count > 0 ? spareResolved.Pop() : new ResolvedMaterial();
             resolved[r] = m;
         }
         if (ReferenceEquals(m.Source, mat) && m.MaterialVersion == mat.Version && m.OverridesVersion == r.Overrides.Version &&
@@ -224,13 +225,25 @@ public sealed class RenderWorld : EngineSystem
         r.WorldIndex = renderers.Count;
         r.World = this;
         renderers.Add(r);
+        // what a frame's collect fills is made here, while the level loads, not in its first frame of play
+        if (!resolved.ContainsKey(r)) resolved[r] = spareResolved.Count > 0 ? spareResolved.Pop() : new ResolvedMaterial();
+        Opaque.EnsureCapacity(renderers.Count);
+        Transparent.EnsureCapacity(renderers.Count);
+        Sprites.EnsureCapacity(renderers.Count);
     }
 
     internal void Unregister(Renderer r)
     {
         var i = r.WorldIndex;
         r.World = null;
-        resolved.Remove(r);
+        // pooled copies come back often (footprints, effects): their cache entry is kept for the next renderer
+        if (resolved.Remove(r, out var m))
+        {
+            m.Source = null;
+            m.Overrides = null;
+            m.Texture = null;
+            spareResolved.Push(m);
+        }
         if (i >= 0 && i < renderers.Count && ReferenceEquals(renderers[i], r))
         {
             var last = renderers[^1];

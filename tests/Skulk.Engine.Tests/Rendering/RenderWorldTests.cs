@@ -167,4 +167,34 @@ public sealed class RenderWorldTests : IDisposable
         for (var i = 0; i < 20; i++) world.Collect(eye, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void Renderers_leaving_and_coming_back_neither_allocate_nor_keep_an_old_colour()
+    {
+        var pooled = new List<MeshRenderer>();
+        for (var i = 0; i < 10; i++) pooled.Add(Add("p" + i, new Vector3(i, 0, 0)));
+        pooled[0].Overrides.SetColor("_Color", Color.Red);
+        var world = Collect();
+        Assert.Equal(Color.Red, world.Opaque.Single(d => d.Renderer == pooled[0]).Color);
+
+        // the red one leaves, a new one takes its cache entry: drawn in its own colour
+        pooled[0].Object.SetActive(false);
+        var fresh = Add("fresh", Vector3.One);
+        world = Collect();
+        Assert.Equal(Color.White, world.Opaque.Single(d => d.Renderer == fresh).Color);
+        pooled[0].Object.SetActive(true);
+        Assert.Equal(Color.Red, Collect().Opaque.Single(d => d.Renderer == pooled[0]).Color);
+
+        var eye = new Vector3(0, 0, -10);
+        var before = 0L;
+        for (var frame = 0; frame < 22; frame++)
+        {
+            // the first round of leaving and coming back may size the engine's own lists
+            if (frame == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var r in pooled) r.Object.SetActive(frame % 2 == 1);
+            world.Collect(eye, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(11, world.Opaque.Count);
+    }
 }

@@ -192,7 +192,7 @@ public sealed class RenderWorld : EngineSystem
         if (mat == null) return null;
         if (!resolved.TryGetValue(r, out var m))
         {
-            m = spareResolved.Count > 0 ? spareResolved.Pop() : new ResolvedMaterial();
+            m = SpareResolved();
             resolved[r] = m;
         }
         if (ReferenceEquals(m.Source, mat) && m.MaterialVersion == mat.Version && m.OverridesVersion == r.Overrides.Version &&
@@ -226,11 +226,13 @@ public sealed class RenderWorld : EngineSystem
         r.World = this;
         renderers.Add(r);
         // what a frame's collect fills is made here, while the level loads, not in its first frame of play
-        if (!resolved.ContainsKey(r)) resolved[r] = spareResolved.Count > 0 ? spareResolved.Pop() : new ResolvedMaterial();
+        if (!resolved.ContainsKey(r)) resolved[r] = SpareResolved();
         Opaque.EnsureCapacity(renderers.Count);
         Transparent.EnsureCapacity(renderers.Count);
         Sprites.EnsureCapacity(renderers.Count);
     }
+
+    private ResolvedMaterial SpareResolved() => spareResolved.Count > 0 ? spareResolved.Pop() : new ResolvedMaterial();
 
     internal void Unregister(Renderer r)
     {

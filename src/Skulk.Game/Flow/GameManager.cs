@@ -164,6 +164,21 @@ public sealed class GameManager : Component, ILevelEndSource
         mainCamera?.Init();
         ResetDataRoles();
         Analytics.AppHomeShow();
+        WarmLevelReportText();
+    }
+
+    // the first level's line is written in the frame that switches levels: its formatting is made at start-up
+    private static void WarmLevelReportText()
+    {
+        var cues = new Services.Sound.SoundCues();
+        cues.Add(nameof(LevelReport));
+        var sample = new LevelReport(nameof(LevelType.NormalLevel), 1, 1, nameof(LevelResult.Win), 1.0, 1, false)
+        {
+            counts = new LevelCounters(),
+            soundCues = cues,
+            coins = new Dictionary<string, SourceTotal> { [nameof(LevelReport)] = new(1, 1) },
+        };
+        _ = sample.ToString();
     }
 
     protected override void OnDestroyed()

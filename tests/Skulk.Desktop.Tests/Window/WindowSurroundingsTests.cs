@@ -104,8 +104,9 @@ public sealed class WindowSurroundingsTests : IDisposable
         Assert.Equal(1, skulk.WaitForExit(Timeout));
         Assert.Contains("speed must be above 0", skulk.Output);
         var png = Png.Read(shot);
-        // the error text in white across the middle of the screen, where the start-up screen has none
-        Assert.True(CountWhite(png, 20, 440, 520, 520) > 100, "no error text on screen");
+        // the player's headline and the fault below it, in white where the start-up screen has none
+        Assert.True(CountWhite(png, 20, 340, 520, 400) > 100, "no headline on screen");
+        Assert.True(CountWhite(png, 20, 505, 520, 575) > 100, "no error text on screen");
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly Dictionary<Renderer, ResolvedMaterial> resolved = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<ResolvedMaterial> spareResolved = new();
 
+    // set by the first collect: a world nobody draws (headless) makes no material caches ahead
+    private bool drawn;
+
     public static RenderWorld For(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
     public RenderSettings Settings { get; } = new();
@@ -68,6 +71,7 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     public void Collect(Vector3 eye, Vector3 forward, Vector3 cameraRight, Vector3 cameraUp)
     {
+        drawn = true;
         Opaque.Clear();
         Transparent.Clear();
         Sprites.Clear();
@@ -226,6 +230,7 @@ public sealed class RenderWorld : EngineSystem
         r.World = this;
         renderers.Add(r);
         // what a frame's collect fills is made here, while the level loads, not in its first frame of play
+        if (!drawn) return;
         if (!resolved.ContainsKey(r)) resolved[r] = SpareResolved();
         Opaque.EnsureCapacity(renderers.Count);
         Transparent.EnsureCapacity(renderers.Count);

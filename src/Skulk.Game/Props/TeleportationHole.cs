@@ -165,7 +165,12 @@ public sealed class TeleportationHole : Component
                 character.scaleObject.LocalScale = new Vector3(character.ScaleRatio);
             }
             character.SetPosition(target);
-            if (character.characterController.IsAlive()) character.characterController.Enabled = true;
+            if (character.characterController.IsAlive())
+            {
+                character.characterController.Enabled = true;
+                // the exit may lie closer to a wall than a grown body is wide
+                character.characterController.ResolveOverlaps();
+            }
             if (!ShieldProcessor.IsShielded(character.Collector) && !character.Collector.IsHiddenInStealth) character.CanDie = true;
             character.EndReTransform();
             // The trip gives back what the character had: a bot that could not kill still cannot.

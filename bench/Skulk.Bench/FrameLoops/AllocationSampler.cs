@@ -10,6 +10,9 @@ public sealed class AllocationSampler : EventListener
 
     public bool Recording { get; set; }
 
+    /// <summary>Asked at each sample (on the listener's thread, so only roughly in step with the frames): whether it counts.</summary>
+    public Func<bool>? Filter { get; set; }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)GcKeyword);
@@ -17,7 +20,7 @@ public sealed class AllocationSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!Recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+        if (!Recording || Filter?.Invoke() == false || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
         var i = e.PayloadNames!.IndexOf("TypeName");
         var j = e.PayloadNames.IndexOf("AllocationAmount64");
         if (i < 0) return;

@@ -1,150 +1,130 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Skulk.Engine.Audio;
-using Skulk.Engine.Input;
-using Skulk.Engine.Storage;
-using Skulk.Engine.UI;
+using Skulk.Game.Characters;
 using Skulk.Game.Content;
 using Skulk.Game.Flow;
 
 namespace Skulk.Bench.FrameLoops;
 
 /// <summary>
-/// The real game, headless, played by the pilot on a level with a chosen crowd: frame times of steady
-/// play, bytes allocated per frame, collections during play, and the time of each level switch.
-/// Usage: level [--bots N] [--frames N] [--seed N] [--pickups N] [--fires N]
+/// The real game, headless, played by the pilot on a level with a chosen crowd: frame times of the countdowns
+/// and of play apart, bytes allocated per frame, collections, and the time of each level switch.
+/// Usage: level [--bots N] [--frames N] [--seed N] [--pickups N] [--fires N] [--alloc-types]
 /// </summary>
 public static class LevelLoop
 {
-    public const float Frame = 1f / 60f;
-
     public static int Run(string[] args)
     {
-        int bots = 20, frames = 6000, seed = 1, pickups = 0, fires = 0;
-        var sampleTypes = false;
-        for (var i = 1; i < args.Length; i += 2)
-        {
-            if (args[i] == "--alloc-types")
-            {
-                sampleTypes = true;
-                i--;
-                continue;
-            }
-            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--bots": bots = int.Parse(args[i + 1]); break;
-                case "--frames": frames = int.Parse(args[i + 1]); break;
-                case "--seed": seed = int.Parse(args[i + 1]); break;
-                case "--pickups": pickups = int.Parse(args[i + 1]); break;
-                case "--fires": fires = int.Parse(args[i + 1]); break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
-            }
-        }
+        var o = BenchArgs.Parse(args, new() { ["--bots"] = 20, ["--frames"] = 6000, ["--seed"] = 1, ["--pickups"] = 0, ["--fires"] = 0 }, "--alloc-types");
+        int bots = o["--bots"], frames = o["--frames"], seed = o["--seed"], pickups = o["--pickups"], fires = o["--fires"];
+        var sampleTypes = o.Has("--alloc-types");
 
         var content = MakeContent(bots, pickups, fires);
-        var check = GameContent.Load(content);
-        foreach (var e in check.Errors) Console.WriteLine($"content: {e}");
-        if (check.Content == null) return 1;
-        using var engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = seed });
-        var input = engine.AddSystem(new InputSystem(new ScriptedInputSource()));
-        engine.AddSystem(new UiSystem(input)).SetScreenSize(540, 960);
-        engine.AddSystem(new AudioSystem(new NullAudioBackend()));
-        var store = new InMemoryKeyValueStore();
-        engine.AddSystem(new KeyValueStoreSystem(store));
-        var options = new GameOptions
+        try
         {
-            Seed = seed,
-            Headless = true,
-            Autoplay = true,
-            Store = store,
-            ContentDirectory = content,
-            StartLevel = new LevelStart("NormalLevel", 1),
-        };
-        GameBoot.Start(engine, options);
+            using var game = BenchGame.Start(content, seed);
+            if (game == null) return 1;
+            var engine = game.Engine;
+            game.StepToLevel(GameState.IN_GAME);
 
-        // to the first level's play
-        for (var i = 0; i < 60 * 30 && GameManager.Instance?.GameStateController.CurrentGameState != GameState.IN_GAME; i++) engine.Step(Frame);
-
-        using var sampler = sampleTypes ? new AllocationSampler() : null;
-        var watch = new Stopwatch();
-        var samples = new List<double>(frames);
-        var switches = new List<double>();
-        long bytes = 0;
-        var counted = 0;
-        var collections = 0;
-        var switchMs = 0.0;
-        var wasLoading = false;
-        var fireScratch = new List<Skulk.Game.Props.Fire>();
-        long pickupsSeen = 0, firesSeen = 0;
-        var objectSamples = 0;
-        for (var f = 0; f < frames; f++)
-        {
-            var game = GameManager.Instance!;
-            var playing = !game.IsLevelLoading && game.GameStateController.CurrentGameState is GameState.IN_GAME or GameState.PRE_START_GAME;
-            if (sampler != null) sampler.Recording = playing;
-            var gen0 = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            engine.Step(Frame);
-            var ms = watch.Elapsed.TotalMilliseconds;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var loading = game.IsLevelLoading;
-            if (loading || wasLoading) switchMs += ms;
-            if (wasLoading && !loading)
+            using var sampler = sampleTypes ? new AllocationSampler() : null;
+            var watch = new Stopwatch();
+            var play = new FrameStats();
+            var countdown = new FrameStats();
+            var switches = new List<double>();
+            var switchMs = 0.0;
+            var switchFrames = new List<string>();
+            var detail = new List<string>();
+            // the frames that build things on first use: the first of play in each level and each level's first kill
+            var firsts = new List<string>();
+            var kills = 0;
+            Action<Character, Character> onKill = (_, _) => kills++;
+            Character.OnKill += onKill;
+            var wasPlaying = false;
+            var killedInLevel = false;
+            var wasLoading = false;
+            var fireScratch = new List<Skulk.Game.Props.Fire>();
+            long pickupsSeen = 0, firesSeen = 0;
+            var objectSamples = 0;
+            for (var f = 0; f < frames; f++)
             {
-                switches.Add(switchMs);
-                switchMs = 0;
+                var state = BenchGame.Game.GameStateController.CurrentGameState;
+                var measured = !BenchGame.Game.IsLevelLoading && state is GameState.IN_GAME or GameState.PRE_START_GAME;
+                if (sampler != null) sampler.Recording = measured;
+                var gen0 = GC.CollectionCount(0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var killsBefore = kills;
+                watch.Restart();
+                engine.Step(BenchGame.Frame);
+                var ms = watch.Elapsed.TotalMilliseconds;
+                var inPlay = state == GameState.IN_GAME && !BenchGame.Game.IsLevelLoading;
+                if (inPlay && !wasPlaying)
+                {
+                    firsts.Add($"first play frame {ms:F1} ms");
+                    killedInLevel = false;
+                }
+                if (inPlay && kills > killsBefore && !killedInLevel)
+                {
+                    firsts.Add($"first kill {ms:F1} ms");
+                    killedInLevel = true;
+                }
+                wasPlaying = inPlay;
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                var loading = BenchGame.Game.IsLevelLoading;
+                if (loading || wasLoading)
+                {
+                    switchMs += ms;
+                    switchFrames.Add(ms.ToString("F1"));
+                }
+                if (wasLoading && !loading)
+                {
+                    switches.Add(switchMs);
+                    detail.Add($"{switchMs:F1} ms in {switchFrames.Count} frames: {string.Join(" + ", switchFrames)}");
+                    switchMs = 0;
+                    switchFrames.Clear();
+                }
+                wasLoading = loading;
+                if (!measured || loading) continue;
+                (state == GameState.IN_GAME ? play : countdown).Add(ms, allocated, GC.CollectionCount(0) - gen0);
+                if ((play.Count + countdown.Count) % 60 == 0 && BenchGame.Game.CurrentLevelManager is { } running)
+                {
+                    var (alive, burning) = LevelObjects.Count(running, fireScratch);
+                    pickupsSeen += alive;
+                    firesSeen += burning;
+                    objectSamples++;
+                }
             }
-            wasLoading = loading;
-            if (!playing || loading) continue;
-            samples.Add(ms);
-            if (counted % 60 == 0 && game.CurrentLevelManager is { } running)
-            {
-                var (alive, burning) = LevelObjects.Count(running, fireScratch);
-                pickupsSeen += alive;
-                firesSeen += burning;
-                objectSamples++;
-            }
-            bytes += allocated;
-            counted++;
-            collections += GC.CollectionCount(0) - gen0;
-        }
 
-        samples.Sort();
-        double P(double q) => samples.Count == 0 ? 0 : samples[Math.Min(samples.Count - 1, (int)(samples.Count * q))];
-        Console.WriteLine($"level loop: player + {bots} bots, {counted} frames of play measured of {frames}");
-        Console.WriteLine($"  frame time: median {P(0.5):F3} ms, p95 {P(0.95):F3} ms, p99 {P(0.99):F3} ms");
-        if (objectSamples > 0)
-            Console.WriteLine($"  level objects during play: {pickupsSeen / (double)objectSamples:F1} pick-ups lying about, {firesSeen / (double)objectSamples:F1} fires burning (mean of {objectSamples} samples)");
-        Console.WriteLine($"  allocated per frame of play: {(counted > 0 ? bytes / (double)counted : 0):F1} bytes; gen-0 collections during play: {collections}");
-        Console.WriteLine($"  levels finished: {options.FinishedLevels.Count}; level switches: {switches.Count}" +
-            (switches.Count > 0 ? $", median {switches.OrderBy(x => x).ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
-        foreach (var l in options.FinishedLevels) Console.WriteLine($"    {l}");
-        if (sampler != null)
-        {
-            Console.WriteLine("  allocation samples during play, by type:");
-            sampler.Print();
+            Console.WriteLine($"level loop: player + {bots} bots, {play.Count} frames of play and {countdown.Count} of countdown measured of {frames}");
+            Console.WriteLine($"  play:      {play.Summary()}");
+            Console.WriteLine($"  countdown: {countdown.Summary()}");
+            Console.WriteLine($"  levels finished: {game.Options.FinishedLevels.Count}; level switches: {switches.Count}" +
+                (switches.Count > 0 ? $", median {switches.Order().ElementAt(switches.Count / 2):F1} ms, max {switches.Max():F1} ms" : ""));
+            Character.OnKill -= onKill;
+            if (objectSamples > 0)
+                Console.WriteLine($"  level objects during play: {pickupsSeen / (double)objectSamples:F1} pick-ups lying about, {firesSeen / (double)objectSamples:F1} fires burning (mean of {objectSamples} samples)");
+            foreach (var d in detail) Console.WriteLine($"    switch: {d}");
+            Console.WriteLine($"  first use: {string.Join("; ", firsts)}");
+            foreach (var l in game.Options.FinishedLevels) Console.WriteLine($"    {l}");
+            if (sampler != null)
+            {
+                Console.WriteLine("  allocation samples during play and countdowns, by type:");
+                sampler.Print();
+            }
+            return 0;
         }
-        Directory.Delete(content, true);
-        return 0;
+        finally
+        {
+            Directory.Delete(content, true);
+        }
     }
 
-    /// <summary>A copy of the shipped content whose first normal level holds the asked-for crowd.</summary>
+    /// <summary>A copy of the shipped content whose normal levels hold the asked-for crowd (and pick-ups and fires).</summary>
     private static string MakeContent(int bots, int pickups = 0, int fires = 0)
     {
-        var source = GameContent.DefaultDirectory;
-        var target = Path.Combine(Path.GetTempPath(), "skulk-bench-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-
-        var basePath = Path.Combine(target, "levels", "normal_08.json");
-        var level = JsonNode.Parse(File.ReadAllText(basePath))!.AsObject();
+        var target = BenchContent.Copy();
+        var level = BenchContent.ReadBase(target);
         var count = bots + 1;
         if (count > 40)
         {
@@ -159,9 +139,10 @@ public static class LevelLoop
             level["mapSize"] = size - 4;
         }
         // spawn points on the walkable floor, well clear of the walls (a wider mesh than the characters')
+        var basePath = Path.Combine(target, "levels", BenchContent.BaseLevel);
         File.WriteAllText(basePath, level.ToJsonString());
         var errors = new List<ContentError>();
-        var shaped = GameContent.LoadLevel(target, Path.Combine("levels", "normal_08.json"), errors)
+        var shaped = GameContent.LoadLevel(target, Path.Combine("levels", BenchContent.BaseLevel), errors)
             ?? throw new InvalidOperationException(string.Join("; ", errors));
         var mesh = LevelNavigation.Build(shaped, 1.2f);
         var random = new Skulk.Engine.Timing.GameRandom(99);
@@ -185,11 +166,8 @@ public static class LevelLoop
             LevelObjects.Place(level, shaped, mesh, random, inside, pickups, fires);
         }
         level["isSpawnRandomly"] = true;
-        var quota = level["characterProperty"]!.AsArray();
-        var per = (int)Math.Ceiling(count / (double)quota.Count);
-        foreach (var entry in quota) entry!["amount"] = per;
-        // every normal level is the crowd, so the whole run measures it
-        for (var n = 1; n <= 8; n++) File.WriteAllText(Path.Combine(target, "levels", $"normal_0{n}.json"), level.ToJsonString());
+        BenchContent.SetQuotas(level, count);
+        BenchContent.WriteAsEveryNormalLevel(target, level);
         return target;
     }
 }

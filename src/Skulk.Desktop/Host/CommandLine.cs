@@ -15,11 +15,13 @@ public static class CommandLine
           --autoplay            a built-in pilot plays
           --levels N            with --autoplay: stop after N finished levels
           --frames N            stop after N frames
-          --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss)
+          --level TYPE:N        start at level N of a type, e.g. NormalLevel:3, BossFight:2 (the second boss,
+                                also BossFight:5 by its scene's build index; the fight starts at once)
                                 (types: Bonus, Tutorial, NormalLevel, BossFight; a level not in the build is refused;
                                 Showcase:1 shows the drawing and widget showcase, Showcase:2 to 14 the lobby, role show,
                                 level panel, win and lose screens, role, power-up and boss offers, the quit
-                                question, settings, test panel, pause and a reward offer over it)
+                                question, settings, test panel, pause and a reward offer over it; 15 and 16 every
+                                hat, skin, pet and weapon model)
           --ads MODE            advertising stand-in: sim, instant, none or offline (default sim)
           --monkey N            with --headless: send N random presses, drags, releases and keys to the
                                 game, then stop (a robustness run; the report says what it reached)

@@ -31,6 +31,22 @@ public sealed class FrameStats
 
     public double PlayAllocatedPerFrame => PlayFrames == 0 ? 0 : PlayAllocatedBytes / (double)PlayFrames;
 
+    /// <summary>Frames in the lobby with a level behind it, with their allocations and collections.</summary>
+    public long LobbyFrames { get; private set; }
+
+    public long LobbyAllocatedBytes { get; private set; }
+
+    public int LobbyCollections { get; private set; }
+
+    public double LobbyAllocatedPerFrame => LobbyFrames == 0 ? 0 : LobbyAllocatedBytes / (double)LobbyFrames;
+
+    public void AddLobby(long allocatedBytes, int collections)
+    {
+        LobbyFrames++;
+        LobbyAllocatedBytes += allocatedBytes;
+        LobbyCollections += collections;
+    }
+
     public void AddPlay(long allocatedBytes, int collections)
     {
         PlayFrames++;

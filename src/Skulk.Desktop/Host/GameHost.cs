@@ -192,7 +192,7 @@ public static class GameHost
         Log.Info($"skulk {Skulk.Game.Core.GameInfo.Version}: {(options.Headless ? "headless" : "window")}, seed {options.Seed}, data in {dataDir}");
 
         var stats = new FrameStats();
-        var frames = Loop(engine, host, options.Frames, stats, () => Skulk.Game.Flow.GameManager.IsPlaying, (IFrameTap?)recorder ?? player);
+        var frames = Loop(engine, host, options.Frames, stats, (IFrameTap?)recorder ?? player, options.BeforeFrame);
         var progress = Skulk.Game.Flow.GameManager.Instance?.DescribeProgress();
         var sound = Skulk.Game.Services.SoundManager.Instance;
         Log.Info($"Run ended after {frames} frames");
@@ -247,21 +247,25 @@ public static class GameHost
             LevelType.Tutorial => t.levelStartIndex - t.tutorialStartIndex,
             _ => content.Scenes.Count - t.levelStartIndex,
         };
+        if (type == LevelType.BossFight)
+            return $"--level {start}: this build has bosses 1 to {count} (scenes {t.lvlBossStartIndex} to {t.lvlBossStartIndex + count - 1})";
         return $"--level {start}: this build has {type} levels 1 to {count}";
     }
 
     /// <summary>The frame loop; measures each frame's work (simulation, UI, drawing) without the wait.</summary>
-    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, Func<bool>? isPlaying, IFrameTap? tap)
+    private static long Loop(Engine.Engine engine, IFrameHost host, long? frameLimit, FrameStats stats, IFrameTap? tap, Action? beforeFrame)
     {
         long frames = 0;
         while (host.KeepRunning && !engine.QuitRequested && (frameLimit == null || frames < frameLimit))
         {
             var dt = host.NextDeltaTime();
             if (tap != null && !tap.BeforeStep(frames, ref dt)) break;
+            beforeFrame?.Invoke();
             var start = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
-            var playing = isPlaying?.Invoke() == true;
+            var playing = Skulk.Game.Flow.GameManager.IsPlaying;
+            var lobby = Skulk.Game.Flow.GameManager.IsInLobby;
 
             engine.Step(dt);
             frames++;
@@ -272,7 +276,9 @@ public static class GameHost
             var workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             stats.Add(workMs, bytes);
-            if (playing && isPlaying!.Invoke()) stats.AddPlay(bytes, GC.CollectionCount(0) - collections);
+            // a frame counts for a phase when it began and ended in it
+            if (playing && Skulk.Game.Flow.GameManager.IsPlaying) stats.AddPlay(bytes, GC.CollectionCount(0) - collections);
+            else if (lobby && Skulk.Game.Flow.GameManager.IsInLobby) stats.AddLobby(bytes, GC.CollectionCount(0) - collections);
             host.Present();
         }
         return frames;

@@ -10,6 +10,9 @@ public sealed record HostOptions
     /// <summary>Stop after this many frames; none runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
 
+    /// <summary>Called on the game's thread before each frame's work (benches watch the game's phase with it).</summary>
+    public Action? BeforeFrame { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public string? DataDir { get; init; }

@@ -65,6 +65,11 @@ public static class RunReport
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.PlayAllocatedPerFrame, 1));
         w.WriteNumber("gen0Collections", stats.PlayCollections);
         w.WriteEndObject();
+        w.WriteStartObject("lobby");
+        w.WriteNumber("frames", stats.LobbyFrames);
+        w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.LobbyAllocatedPerFrame, 1));
+        w.WriteNumber("gen0Collections", stats.LobbyCollections);
+        w.WriteEndObject();
         w.WriteStartObject("gcCollections");
         w.WriteNumber("gen0", GC.CollectionCount(0));
         w.WriteNumber("gen1", GC.CollectionCount(1));

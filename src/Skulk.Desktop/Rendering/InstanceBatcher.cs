@@ -8,7 +8,8 @@ namespace Skulk.Desktop.Rendering;
 /// <summary>
 /// Gathers consecutive draws of one mesh in one state and issues them as a single instanced draw
 /// (under software GL the per-draw cost dominates). Each instance carries its transform and, in the
-/// transform's unused bottom row, its colour.
+/// transform's unused bottom row, its colour (red, green and blue packed in one float, then alpha) and the
+/// offset of its atlas region.
 /// </summary>
 internal sealed unsafe class InstanceBatcher
 {
@@ -23,7 +24,7 @@ internal sealed unsafe class InstanceBatcher
     private Shader outline;
     private RlMaterial litMaterial;
     private RlMaterial outlineMaterial;
-    private int locEmission, locUnlit, locOutlineWidth;
+    private int locEmission, locUnlit, locOutlineWidth, locUvScale;
     private Texture2D white;
 
     public int DrawCalls { get; set; }
@@ -37,6 +38,7 @@ internal sealed unsafe class InstanceBatcher
         outline.Locs[InstanceTxLocation] = Raylib.GetShaderLocationAttrib(outline, "instanceTransform");
         locEmission = Raylib.GetShaderLocation(lit, "emission");
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locUvScale = Raylib.GetShaderLocation(lit, "uvScale");
         locOutlineWidth = Raylib.GetShaderLocation(outline, "outlineWidth");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
@@ -45,7 +47,7 @@ internal sealed unsafe class InstanceBatcher
     }
 
     /// <summary>Queues one instance; <paramref name="world"/> is the System.Numerics world matrix.</summary>
-    public void Add(in RlMesh gpu, in BatchState s, Matrix4x4 world, Vector4 color)
+    public void Add(in RlMesh gpu, in BatchState s, Matrix4x4 world, Vector4 color, Vector2 uvOffset = default)
     {
         if (count > 0 && (count == Shaders.MaxInstances || s != state)) Flush();
         if (count == 0)
@@ -53,13 +55,18 @@ internal sealed unsafe class InstanceBatcher
             mesh = gpu;
             state = s;
         }
-        world.M14 = color.X;
-        world.M24 = color.Y;
-        world.M34 = color.Z;
-        world.M44 = color.W;
+        world.M14 = PackRgb(color);
+        world.M24 = color.W;
+        world.M34 = uvOffset.X;
+        world.M44 = uvOffset.Y;
         transforms[count] = Matrix4x4.Transpose(world);
         count++;
     }
+
+    // Whole numbers below 2^24 are exact in a float, so eight bits a channel survive the trip.
+    internal static float PackRgb(Vector4 c) => Byte(c.X) * 65536f + Byte(c.Y) * 256f + Byte(c.Z);
+
+    private static int Byte(float v) => Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Flush()
     {
@@ -75,6 +82,7 @@ internal sealed unsafe class InstanceBatcher
         {
             Raylib.SetShaderValue(lit, locEmission, s.Emission, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, locUnlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, locUvScale, s.UvScale, ShaderUniformDataType.Vec2);
             litMaterial.Maps[0].Texture = s.TextureId == 0 ? white : new Texture2D { Id = s.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             fixed (Matrix4x4* t = transforms) Raylib.DrawMeshInstanced(mesh, litMaterial, t, count);
         }

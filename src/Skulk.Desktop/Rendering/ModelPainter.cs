@@ -21,8 +21,34 @@ public sealed class ModelPainter
     /// <summary>Yaw and pitch of the view in degrees; 0 yaw looks at the model's face.</summary>
     public Vector2 ViewAngles { get; set; } = new(-25f, 12f);
 
-    /// <summary>Call between BeginTextureMode and EndTextureMode.</summary>
-    public void Paint(SceneObject model, int width, int height, EngineColor background)
+    /// <summary>
+    /// Call between BeginTextureMode and EndTextureMode. With <paramref name="cell"/> the picture fills only
+    /// that square of the target (GL pixels from the bottom left), so many icons share one read-back.
+    /// </summary>
+    public void Paint(SceneObject model, int width, int height, EngineColor background, (int X, int Y)? cell = null)
+    {
+        if (cell is { } at)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(at.X, at.Y, width, height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(at.X, at.Y, width, height);
+        }
+        try
+        {
+            Draw(model, width, height, background);
+        }
+        finally
+        {
+            if (cell != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+        }
+    }
+
+    private void Draw(SceneObject model, int width, int height, EngineColor background)
     {
         Raylib.ClearBackground(WorldPainter.ToRl(background));
         renderers.Clear();
@@ -66,11 +92,12 @@ public sealed class ModelPainter
         var mesh = r.Mesh;
         if (!r.Visible || mesh == null || r.Material is not { Transparent: false } || !painter.Meshes.TryGet(mesh, out var gpu)) return;
         if (!RenderWorld.TryResolveColor(r, out var color, out var emission)) return;
+        var uv = WorldPainter.ResolveTexture(RenderWorld.ResolveTexture(r), out var tex);
         var state = outline
             ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, r.OutlineWidth)
-            : new BatchState(gpu.VaoId, false, new Vector3(emission.R, emission.G, emission.B), r.Material.Unlit, 0u, r.DoubleSided, 0f);
+            : new BatchState(gpu.VaoId, false, new Vector3(emission.R, emission.G, emission.B), r.Material.Unlit, tex, r.DoubleSided, 0f, new Vector2(uv.X, uv.Y));
         var c = outline ? r.OutlineColor : color;
-        painter.Batcher.Add(gpu, state, r.Transform.LocalToWorld, c.ToVector4());
+        painter.Batcher.Add(gpu, state, r.Transform.LocalToWorld, c.ToVector4(), outline ? Vector2.Zero : new Vector2(uv.Z, uv.W));
     }
 
     private bool Bounds(out Vector3 min, out Vector3 max)

@@ -5,10 +5,22 @@ internal static class Shaders
 {
     public const int MaxInstances = 512;
 
-    // Instanced: one draw per mesh and material state. Each instance's colour rides in the unused bottom
-    // row of its affine transform, so nothing but raylib's own per-draw buffer is written while drawing
-    // (rewriting a buffer the GPU still reads stalls software GL). The transform sits at a fixed location
-    // in both shaders: a mesh's vertex array is shared by the lit and outline passes.
+    // Instanced: one draw per mesh and material state. Each instance's colour (red, green and blue packed in
+    // one float, then alpha) and its atlas offset ride in the unused bottom row of its affine transform, so
+    // nothing but raylib's own per-draw buffer is written while drawing (rewriting a buffer the GPU still
+    // reads stalls software GL). The transform sits at a fixed location in both shaders: a mesh's vertex
+    // array is shared by the lit and outline passes.
+    public const string UnpackColor = """
+        vec4 unpackColor(mat4 m)
+        {
+            float p = m[0][3];
+            float r = floor(p / 65536.0);
+            float g = floor((p - r * 65536.0) / 256.0);
+            float b = p - r * 65536.0 - g * 256.0;
+            return vec4(r / 255.0, g / 255.0, b / 255.0, m[1][3]);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,18 +29,21 @@ internal static class Shaders
         in vec4 vertexColor;
         layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec2 uvScale;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        """ + UnpackColor + """
         void main()
         {
             mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec4 tint = unpackColor(m);
+            vec2 uvOffset = vec2(m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor * tint;
             // Instances are scaled uniformly (shapes bake their proportions), so the model matrix turns normals too.
             fragNormal = normalize(mat3(m) * vertexNormal);
@@ -80,10 +95,11 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform float outlineWidth;
         flat out vec4 fragColor;
+        """ + UnpackColor + """
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            fragColor = unpackColor(m);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec3 n = normalize(mat3(m) * vertexNormal);
             vec4 world = m * vec4(vertexPosition, 1.0) + vec4(n * outlineWidth, 0.0);

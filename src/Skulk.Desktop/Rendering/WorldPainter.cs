@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skulk.Engine.Rendering;
 using EngineColor = Skulk.Engine.Rendering.Color;
+using EngineTexture = Skulk.Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
 
 namespace Skulk.Desktop.Rendering;
@@ -131,12 +132,29 @@ public sealed unsafe class WorldPainter : IDisposable
     private void Queue(in MeshDraw d, bool outline)
     {
         if (!Meshes.TryGet(d.Mesh, out var gpu)) return;
-        var tex = d.Texture != null && RaylibTextures.TryResolve(d.Texture, out var t) ? t.Id : 0u;
+        var (state, color, uvOffset) = StateOf(d, gpu, outline);
+        pending.Add(new Pending(gpu, state, d.World, color, uvOffset));
+    }
+
+    /// <summary>The batch a draw (or its outline) goes into, its colour and its texture region's offset.</summary>
+    internal static (BatchState state, Vector4 color, Vector2 uvOffset) StateOf(in MeshDraw d, in Raylib_cs.Mesh gpu, bool outline)
+    {
+        var uv = ResolveTexture(d.Texture, out var tex);
         var state = outline
             ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth)
-            : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f);
-        var color = outline ? d.OutlineColor : d.Color;
-        pending.Add(new Pending(gpu, state, d.World, new Vector4(color.R, color.G, color.B, color.A)));
+            : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f, new Vector2(uv.X, uv.Y));
+        var c = outline ? d.OutlineColor : d.Color;
+        return (state, new Vector4(c.R, c.G, c.B, c.A), outline ? Vector2.Zero : new Vector2(uv.Z, uv.W));
+    }
+
+    /// <summary>The GPU texture to bind for a texture (its atlas, for a region) and the region's scale and offset in it.</summary>
+    internal static Vector4 ResolveTexture(EngineTexture? texture, out uint id)
+    {
+        id = 0u;
+        if (texture == null) return new Vector4(1f, 1f, 0f, 0f);
+        var uv = texture.AtlasTransform;
+        if (RaylibTextures.TryResolve(texture.Atlas ?? texture, out var t)) id = t.Id;
+        return uv;
     }
 
     private void Submit()
@@ -144,12 +162,12 @@ public sealed unsafe class WorldPainter : IDisposable
         for (var i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            batcher.Add(p.Gpu, p.State, p.World, p.Color);
+            batcher.Add(p.Gpu, p.State, p.World, p.Color, p.UvOffset);
         }
         batcher.Flush();
     }
 
-    private readonly record struct Pending(Raylib_cs.Mesh Gpu, BatchState State, Matrix4x4 World, Vector4 Color);
+    private readonly record struct Pending(Raylib_cs.Mesh Gpu, BatchState State, Matrix4x4 World, Vector4 Color, Vector2 UvOffset);
 
     private void SetFrameUniforms(RenderWorld world, in RenderView view, Sky? sky)
     {

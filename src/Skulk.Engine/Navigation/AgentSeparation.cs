@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skulk.Engine.Navigation;
 
 /// <summary>
-/// Pushes overlapping agents apart, half the overlap each, along the mesh. Neighbours are found through a bucket
+/// Pushes overlapping agents apart, half the overlap each, along the mesh; agents of no size are left alone. Neighbours are found through a bucket
 /// grid whose buffers are kept between steps.
 /// </summary>
 internal sealed class AgentSeparation
@@ -68,6 +68,8 @@ internal sealed class AgentSeparation
 
     private static void Push(NavMesh mesh, NavMeshAgent a, NavMeshAgent b, int i, int j)
     {
+        // An agent of no size (a pet following its owner) takes no room and is not pushed.
+        if (a.radius <= 0f || b.radius <= 0f) return;
         var pa = a.nextPosition;
         var pb = b.nextPosition;
         var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);

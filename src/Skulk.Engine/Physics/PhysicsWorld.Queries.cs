@@ -208,14 +208,10 @@ public sealed partial class PhysicsWorld
         var tMaxZ = float.IsPositiveInfinity(tDeltaZ) ? float.PositiveInfinity : t0 + ((iz + (stepZ > 0 ? 1 : 0)) * size - p.Z) / d.Z;
         for (var guard = 0; guard < 100000; guard++)
         {
-            var bucket = grid.Bucket(ix, iz);
-            if (bucket != null)
+            for (var n = grid.First(ix, iz); n >= 0; n = grid.Next(n))
             {
-                for (var i = 0; i < bucket.Count; i++)
-                {
-                    var s = bucket[i];
-                    if (grid.Visit(s)) found |= TestRay(s, o, d, mask, triggers, all, ref bestT, ref best);
-                }
+                var s = grid.SlotOf(n);
+                if (grid.Visit(s)) found |= TestRay(s, o, d, mask, triggers, all, ref bestT, ref best);
             }
             var exit = MathF.Min(tMaxX, tMaxZ);
             if (exit > t1 || (all == null && found && bestT <= exit)) break;

@@ -100,8 +100,12 @@ public sealed class MeshBuilder
         for (var j = 0; j < slices; j++) AddTriangle(c, first + j, first + j + 1);
     }
 
-    /// <summary>Appends a whole mesh moved by <paramref name="transform"/> and tinted (models merged into one draw).</summary>
-    public void Append(Mesh source, Matrix4x4 transform, Color? tint = null)
+    /// <summary>
+    /// Appends a whole mesh moved by <paramref name="transform"/> and tinted (models merged into one draw);
+    /// <paramref name="uvMap"/> gives each vertex its texture coordinates from its own position and
+    /// coordinates in the source (into a region of a shared texture, or for a mesh made without any).
+    /// </summary>
+    public void Append(Mesh source, Matrix4x4 transform, Color? tint = null, Func<Vector3, Vector2, Vector2>? uvMap = null)
     {
         var start = VertexCount;
         var verts = source.Vertices;
@@ -114,7 +118,8 @@ public sealed class MeshBuilder
         {
             var n = norms.Length == verts.Length ? Vector3.Normalize(Vector3.TransformNormal(norms[i], normalMatrix)) : Vector3.UnitY;
             var c = cols.Length == verts.Length ? cols[i] : Color.White;
-            AddVertex(Vector3.Transform(verts[i], transform), n, uv.Length == verts.Length ? uv[i] : default, tint.HasValue ? c * tint.Value : c);
+            var t = uv.Length == verts.Length ? uv[i] : default;
+            AddVertex(Vector3.Transform(verts[i], transform), n, uvMap != null ? uvMap(verts[i], t) : t, tint.HasValue ? c * tint.Value : c);
         }
         var tris = source.Triangles;
         var flip = transform.GetDeterminant() < 0f;

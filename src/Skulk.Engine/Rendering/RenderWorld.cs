@@ -177,6 +177,10 @@ public sealed class RenderWorld : EngineSystem
         return true;
     }
 
+    /// <summary>The main texture a renderer draws with (its override, else its material's), for drawing outside a world.</summary>
+    public static Texture? ResolveTexture(Renderer r) =>
+        r.Overrides.TryGetTexture("_MainTex", out var tex) ? tex : r.Material?.Texture;
+
     private static Color EmissionOf(Material mat, MaterialOverrides o) =>
         o.TryGetColor("_EmissionColor", out var e) ? e
         : mat.HasColor("_EmissionColor") ? mat.GetColor("_EmissionColor") : Color.White;

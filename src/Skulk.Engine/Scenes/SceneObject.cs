@@ -236,6 +236,16 @@ public sealed class SceneObject : EngineObject
         }
         if (!ReferenceEquals(newScene, Scene)) SceneManager.ReassignScene(this, newScene);
         var isLive = IsLive;
-        if (wasLive != isLive) (Scene ?? Engine.CurrentOrNull?.Scenes.DefaultSceneForNewObjects)?.Engine.Lifecycle.OnLiveChanged(this, isLive);
+        // Taken out of a hierarchy that was coming alive before the walk reached it: it comes alive where it lands.
+        if (wasLive != isLive || (isLive && AwaitsLife())) (Scene ?? Engine.CurrentOrNull?.Scenes.DefaultSceneForNewObjects)?.Engine.Lifecycle.OnLiveChanged(this, isLive);
+    }
+
+    private bool AwaitsLife()
+    {
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed && (!c.Created || (c.Enabled && !c.EnabledCalled))) return true;
+        }
+        return false;
     }
 }

@@ -40,8 +40,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Canvases in drawing order (back to front).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>The pointer is over a widget that takes it (this frame).</summary>
-    public bool PointerOverUi { get; private set; }
+    /// <summary>The pointer is over a widget that takes it; hit-tested when asked, as few ask every frame.</summary>
+    public bool PointerOverUi => input != null && Raycast(input.PointerPosition) != null;
 
     /// <summary>The current press began on a widget, so the world should ignore it.</summary>
     public bool PointerCapturedByUi { get; private set; }
@@ -127,7 +127,6 @@ public sealed class UiSystem : EngineSystem
         if (input.PointerPressedThisFrame) Down(p);
         else if (input.PointerHeld) Move(p);
         if (input.PointerUpThisFrame) Up(p);
-        PointerOverUi = Raycast(p) != null;
 
         if (focused != null)
         {

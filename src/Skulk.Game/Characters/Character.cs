@@ -73,9 +73,14 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     [ThreadStatic] private static Action<Character>? onDie;
     [ThreadStatic] private static Action<Character, Character>? onKill;
+    [ThreadStatic] private static bool truce;
+    [ThreadStatic] private static float largestSize;
+    [ThreadStatic] private static List<Character>? bodiless;
+    [ThreadStatic] private static int heldBackKills;
 
     private static readonly int atkSpeedHash = Animator.StringToHash("AtkSpeed");
     private Tweener<Vector3> scaleTween;
+    private float scaleRatio = 1f;
     private Func<IEnumerator>? flashWhite;
     private float bodyRadius = -1f;
     private float bodyHeight;
@@ -100,7 +105,43 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         }
     }
 
-    public float ScaleRatio { get; set; } = 1f;
+    public float ScaleRatio
+    {
+        get => scaleRatio;
+        set
+        {
+            scaleRatio = value;
+            var size = BodyRadius * value;
+            if (size > largestSize) largestSize = size;
+        }
+    }
+
+    /// <summary>
+    /// No character has been bigger than this (<see cref="Size"/>) on this thread: reach queries widen by it
+    /// so that a big target's edge is never left out.
+    /// </summary>
+    public static float LargestSize => largestSize;
+
+    /// <summary>
+    /// Living characters whose body is switched off (travelling through a vent): reach queries through the
+    /// physics world cannot see them, so they look here as well.
+    /// </summary>
+    public static IReadOnlyList<Character> Bodiless => bodiless ??= [];
+
+    /// <summary>Switches the body on or off for a character that stays alive (the dead lose theirs in <see cref="Die"/>).</summary>
+    public void SetBodyEnabled(bool enabled)
+    {
+        if (characterController.IsAlive()) characterController.Enabled = enabled;
+        var list = bodiless ??= [];
+        if (enabled) list.Remove(this);
+        else if (!list.Contains(this)) list.Add(this);
+    }
+
+    /// <summary>Index of this character in its level's character array when it last was looked up there.</summary>
+    internal int LevelIndex { get; set; } = -1;
+
+    /// <summary>A character array this character was looked for in and was not in.</summary>
+    internal Character[]? NotInLevel { get; set; }
 
     public bool ContainScaleUpValue { get; set; }
 
@@ -129,6 +170,23 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     }
 
     public static int AtkSpeedAnimatorHashed => atkSpeedHash;
+
+    /// <summary>
+    /// For the crowd bench: strikes, traps and every check before a kill run as in play, but the kill
+    /// itself is held back, so the whole crowd stays alive and busy. Never set by the game.
+    /// </summary>
+    public static bool Truce
+    {
+        get => truce;
+        set
+        {
+            truce = value;
+            heldBackKills = 0;
+        }
+    }
+
+    /// <summary>Kills the truce held back since it was set.</summary>
+    public static int HeldBackKills => heldBackKills;
 
     public Animator? AliveAnimator => aliveAnimator;
 
@@ -258,6 +316,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     protected override void OnCreate()
     {
         collector ??= new Collector(this);
+        ScaleRatio = scaleRatio;
         flashWhite = FlashWhite;
         levelEndHandler ??= result => OnLevelEnd(result);
     }
@@ -368,7 +427,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         if (id < 0 || id >= PET_COUNT) return;
         var template = Engine.Resources.LoadTemplate("Pets/" + (TypePet)id);
         if (template == null) return;
-        var copy = SceneObject.Instantiate(template);
+        // made at the owner's feet, so its agent starts on the floor
+        var copy = SceneObject.Instantiate(template, Transform.Position, Quaternion.Identity);
         var pet = copy.GetComponent<PetController>();
         if (pet == null)
         {
@@ -420,12 +480,17 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         if (CanNotAttack()) return;
         isAttacking = true;
         aliveAnimator?.SetTrigger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Attack));
-        if (skinCharater?.Weapon is { } model) SoundManager.Instance?.PlayFxSound(model.weaponType, audioSource);
+        if (skinCharater?.Weapon is { } model) SoundManager.Instance?.PlayFxSound(SoundIds.Of(model.weaponType), audioSource);
     }
 
     public void Kill(Character victim)
     {
         if (victim == null || !victim.IsAlive || !canKill || !victim.CanDie || ReferenceEquals(victim, this)) return;
+        if (truce)
+        {
+            heldBackKills++;
+            return;
+        }
         onKill?.Invoke(this, victim);
         var grow = victim.ContainScaleUpValue ? victim.ScaleRatio * 50f / 100f : 0f;
         victim.Die(this);
@@ -479,7 +544,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         look?.SetFlash(false);
         FitBody();
 
-        if (characterController.IsAlive()) characterController.Enabled = true;
+        SetBodyEnabled(true);
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
         IsAlive = true;
 
@@ -507,7 +572,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
 
     public virtual void Revive()
     {
-        if (characterController.IsAlive()) characterController.Enabled = true;
+        SetBodyEnabled(true);
         look?.SetFlash(false);
         if (scaleObject != null) scaleObject.LocalPosition = Vector3.Zero;
         IsAlive = true;

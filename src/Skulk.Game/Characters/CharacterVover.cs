@@ -16,7 +16,7 @@ public sealed class CharacterVover : Character
         base.Attack();
         var n = Random.Range(0, ATTACK_OPTIONS);
         aliveAnimator?.SetInteger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.AtkOption), n);
-        SoundManager.Instance?.PlayFxSound((TypeAttackVover)n, audioSource);
+        SoundManager.Instance?.PlayFxSound(SoundIds.Of((TypeAttackVover)n), audioSource);
     }
 
     public override void OnLevelEnd(LevelResult levelResult)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.UI.Hud;
 
 namespace Skulk.Game.Characters;
 
@@ -8,7 +9,7 @@ namespace Skulk.Game.Characters;
 public class PlayerWithHealth : Character
 {
     public int maxHealth = 5;
-    public WorldBar? heathBar;
+    public CooldownSprite? heathBar;
     public ParticleSystem? bloodSplashFX;
 
     private int currentHealth;
@@ -17,7 +18,7 @@ public class PlayerWithHealth : Character
 
     public int MaxHealth => maxHealth;
 
-    public WorldBar? HeathBar => heathBar;
+    public CooldownSprite? HeathBar => heathBar;
 
     public int CurrentHealth
     {
@@ -25,7 +26,7 @@ public class PlayerWithHealth : Character
         set
         {
             currentHealth = value;
-            if (heathBar.IsAlive()) heathBar.Fill = maxHealth > 0 ? (float)currentHealth / maxHealth : 0f;
+            if (heathBar.IsAlive()) heathBar.SetValue(maxHealth > 0 ? (float)currentHealth / maxHealth : 0f);
         }
     }
 
@@ -38,7 +39,7 @@ public class PlayerWithHealth : Character
             base.Die(killer);
             return;
         }
-        if (bloodSplashFX is { } splash && splash.IsAlive())
+        if (bloodSplashFX is { IsDestroyed: false } splash)
         {
             if (killer != null)
             {

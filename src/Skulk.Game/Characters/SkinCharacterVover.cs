@@ -4,6 +4,4 @@ namespace Skulk.Game.Characters;
 public sealed class SkinCharacterVover : SkinCharaterController
 {
     public override void ChangeSkin(int id) { }
-
-    public override void InitSkin() { }
 }

@@ -1,31 +1,53 @@
 using Skulk.Engine.Logging;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
+using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Level;
-using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 
 namespace Skulk.Game.Characters;
 
 /// <summary>
-/// Dresses a character model: skin colour, hat, and the skill of its role, which picks the attack
-/// animations and the weapon model held during attacks.
+/// Dresses a character model: a skin (body texture and matching colour), an optional hat, and the skill
+/// of its role, which picks the attack animations, the skill's gear and the weapon model held during attacks.
 /// </summary>
 public class SkinCharaterController : Component
 {
-    public const float BOT_HAT_CHANCE = 0.5f;
+    public static readonly string MAIN_COLOR_ID = CharacterLook.MAIN_COLOR;
+    public static readonly string EMISSION_MAP_ID = "_EmissionMap";
+    public static readonly string EMISSION_COLOR = CharacterLook.EMISSION_COLOR;
+    public static readonly string MAIN_TEXTURE_ID = CharacterLook.MAIN_TEXTURE;
+    public static readonly string METALLIC = "_Metallic";
+
+    /// <summary>Odds of a bot wearing a hat.</summary>
+    public const int BOT_HAT_ROLL = 2;
 
     public Character? character;
     public CharacterLook? look;
+    public MeshRenderer? skinnedBodyMeshRenderer;
+    public MeshRenderer? skinnedDeadMeshRenderer;
+    public MeshRenderer? skinnedHandMeshRenderer;
     public DataTextureSkin? dataTextureSkin;
+    public Transform? hatParentPosition;
 
-    /// <summary>The hand model; its data changes with the weapon drawn for the skill.</summary>
-    public WeaponUser? weapon;
+    /// <summary>The gear of each skill, by skill number.</summary>
+    public MeshRenderer?[] listMeshRenderSkills = [];
 
+    /// <summary>Where each skill holds its model, by skill number.</summary>
+    public Transform?[] roleWeaponParent = [];
+
+    /// <summary>Costume pieces of a bonus level, hidden whenever a skin is put on.</summary>
+    public SceneObject?[] listObjSkinSquidDolls = [];
+
+    public MeshRenderer? meshHat;
     public int idHat = -1;
+    public MeshRenderer? meshFov;
+    public MeshRenderer? mesSkill;
+    public WeaponUser? weapon;
     public WeaponType weaponTypeEquipped;
     public Skin skin;
 
@@ -35,20 +57,38 @@ public class SkinCharaterController : Component
 
     public DataTextureSkin? DataTextureSkin => dataTextureSkin ?? Level?.PlayerData?.DataTextureSkin;
 
-    public Skin Skin => skin;
+    /// <summary>The colour of the current skin (its cone takes it).</summary>
+    public Color SkinColor => DataTextureSkin?.GetColor((int)skin) ?? Color.White;
 
-    public WeaponUser? Weapon => weapon;
+    public MeshRenderer? SkinnedBodyMeshRenderer => skinnedBodyMeshRenderer;
+
+    public MeshRenderer? SkinnedDeadMeshRenderer => skinnedDeadMeshRenderer;
+
+    public MeshRenderer? SkinnedHandMeshRenderer => skinnedHandMeshRenderer;
+
+    /// <summary>The hat worn now; a hat object destroyed elsewhere counts as none.</summary>
+    public MeshRenderer? MeshHat => meshHat.IsAlive() ? meshHat : null;
+
+    public MeshRenderer? MeshSkill => mesSkill;
+
+    /// <summary>The model in hand now; one destroyed elsewhere counts as none.</summary>
+    public WeaponUser? Weapon => weapon.IsAlive() ? weapon : null;
+
+    public Skin Skin => skin;
 
     public WeaponType WeaponTypeEquipped => weaponTypeEquipped;
 
-    public Color SkinColor => DataTextureSkin?.GetColor((int)skin) ?? LookPalette.Skin((int)skin);
-
     private ILevelContext? Level => character?.Level;
 
+    private MeshRenderer? Fov => meshFov.IsAlive() ? meshFov : meshFov = character?.fovMeshFilter?.GetComponent<MeshRenderer>();
+
+    protected override void OnCreate() => meshFov = character?.fovMeshFilter?.GetComponent<MeshRenderer>();
+
+    /// <summary>Dresses the player in what it has equipped, a bot in a skin from the bag and, half the time, a hat.</summary>
     public void Init(bool isMine)
     {
-        idHat = -1;
-        // only the player stands on the marker ring
+        // A pooled bot comes back wearing last level's hat unless it is taken off here.
+        RemoveHat();
         if (look?.RingRenderer is { } ring) ring.Visible = isMine;
         var data = Level?.PlayerData;
         if (isMine)
@@ -57,10 +97,11 @@ public class SkinCharaterController : Component
             InitSkin();
             return;
         }
-        ChangeSkin(data?.GetIdSkinOtherPlayer() ?? Random.Range(1, LookPalette.Skins.Length));
-        ChangeHat(Random.Value < BOT_HAT_CHANCE ? Random.Range(0, LookMeshes.HatCount) : -1);
+        ChangeSkin(data?.GetIdSkinOtherPlayer() ?? Random.Range(1, Enum.GetValues<Skin>().Length));
+        if (Random.Range(0, BOT_HAT_ROLL) == 0) ChangeHat(Random.Range(0, Enum.GetValues<TypeHat>().Length));
     }
 
+    /// <summary>The equipped skin; a player who has none equipped gets skin 0, saved.</summary>
     public virtual void InitSkin()
     {
         var data = Level?.PlayerData;
@@ -82,15 +123,43 @@ public class SkinCharaterController : Component
     public virtual void ChangeSkin(int id)
     {
         skin = (Skin)id;
-        look?.SetBodyColor(SkinColor);
+        var data = DataTextureSkin;
+        var painted = LookCatalogue.Current.Skin(data != null ? data.GetTexture(id) : DataTextureSkin.DefaultTextureName(id));
+        if (painted != null)
+        {
+            look?.SetSkin(painted);
+            skinnedDeadMeshRenderer?.Overrides.SetTexture(MAIN_TEXTURE_ID, painted.Texture);
+        }
+        else
+        {
+            look?.SetBodyColor(SkinColor);
+        }
+        // A character's cone has its skin's colour.
+        Fov?.Overrides.SetColor(EMISSION_COLOR, SkinColor);
+        foreach (var doll in listObjSkinSquidDolls)
+        {
+            if (doll.IsAlive()) doll.SetActive(false);
+        }
     }
 
+    /// <summary>Takes the current hat off and puts on hat <paramref name="id"/> (none for -1).</summary>
     public void ChangeHat(int id)
     {
-        idHat = id >= 0 && id < LookMeshes.HatCount ? id : -1;
-        look?.SetHat(idHat);
+        RemoveHat();
+        if (id < 0 || !Alive(hatParentPosition)) return;
+        var template = TemplateStorage.Instance?.GetHat(id);
+        if (template == null) return;
+        var hat = SimplePool.Spawn(template, false);
+        if (hat == null) return;
+        Wear(hat.Transform, hatParentPosition!);
+        // a hat that dropped off a death pose is worn upright again
+        if (hat.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        hat.SetActive(true);
+        meshHat = hat.GetComponent<MeshRenderer>();
+        idHat = id;
     }
 
+    /// <summary>Looks like <paramref name="other"/>: skin, hat and skill; the weapon model is chosen afresh.</summary>
     public void CopyFrom(SkinCharaterController other)
     {
         // a copy (a death pose) stands in no level: it takes its colours from where its original took them
@@ -98,62 +167,133 @@ public class SkinCharaterController : Component
         ChangeSkin((int)other.skin);
         ChangeHat(other.idHat);
         Skill = other.Skill;
-        look?.SetWeapon((LookModel)(int)Skill);
-        look?.ShowWeapon(false);
+        mesSkill = Entry(listMeshRenderSkills, (int)Skill);
+        SetWeapon();
     }
 
-    /// <summary>Draws the skill of the owner's role and the weapon model that goes with it.</summary>
+    /// <summary>Draws the skill of the owner's role and sets up its gear and weapon model; only with an owner.</summary>
     public void InitSkill()
     {
         if (character == null) return;
         var roles = Level?.RoleDatas;
-        var data = roles != null && (int)character.role < roles.Length ? roles[(int)character.role] : null;
+        var data = roles != null && (int)character.role >= 0 && (int)character.role < roles.Length ? roles[(int)character.role] : null;
         if (data == null || data.skill.Length == 0) return;
         Skill = data.skill[Random.Range(0, data.skill.Length)];
         character.aliveAnimator?.SetInteger(CharacterAnimatorHashedKey.ToAnimatorHashedKey(CharacterAction.Skill), (int)Skill);
+        mesSkill = Entry(listMeshRenderSkills, (int)Skill);
         SetWeapon();
     }
 
-    /// <summary>Picks the weapon model for the current skill and hides it until an attack shows it.</summary>
+    /// <summary>Puts the weapon model of the current skill in the hand, hidden until an attack shows it.</summary>
     public void SetWeapon()
     {
-        if (Skill == Skill.VOVER || weapon == null || look == null) return;
+        if (Skill == Skill.VOVER || roleWeaponParent.Length == 0) return;
+        var skillIndex = (int)Skill;
+        if (At(skillIndex) == null)
+        {
+            Log.Error($"{character?.role} với {Skill} không có weapon position");
+            skillIndex = 0;
+        }
+        RemoveWeapon();
+        // A copy with no owner (a death pose) holds nothing: the model would only ever be hidden.
+        if (character == null) return;
         var level = Level;
         var roles = level?.RoleDatas;
-        var skillIndex = (int)Skill;
-        if (roles == null || skillIndex >= roles.Length) return;
-        var catalogue = roles[skillIndex];
-        if (catalogue.weapons.Length == 0) return;
+        if (roles == null || skillIndex >= roles.Length || roles[skillIndex] is not { } catalogue) return;
+        var count = catalogue.weapons.Length;
+        if (count == 0) return;
 
         int index;
-        if (character is { IsPlayer: true })
+        if (character.IsPlayer)
         {
             var forced = level?.PlayerWeaponIndex ?? -1;
             index = forced != -1 && level is { IsLoading: false } ? forced : catalogue.GetIdWeaponNormal(Random);
-            Log.Info($"id weapon {index}-- count weapon {catalogue.weapons.Length}");
+            Log.Info($"id weapon {index}-- count weapon {count}");
         }
         else
         {
-            index = Random.Range(0, catalogue.weapons.Length);
+            index = Random.Range(0, count);
         }
-        index = Math.Clamp(index, 0, catalogue.weapons.Length - 1);
-        var model = catalogue.weapons[index];
-        weapon.weaponType = model.weaponType;
-        weapon.TypeRare = model.TypeRare;
-        weapon.spriteName = model.spriteName;
-        weaponTypeEquipped = model.weaponType;
-        look.SetWeapon((LookModel)skillIndex);
-        look.ShowWeapon(false);
+        var model = catalogue.weapons[Math.Clamp(index, 0, count - 1)];
+        var held = Hold(TemplateStorage.Instance?.GetWeaponUser(model.weaponType), At(skillIndex));
+        if (held != null) held.TypeRare = model.TypeRare;
+    }
+
+    /// <summary>Holds an instance of <paramref name="weaponUser"/> instead (the firefighter's extinguisher), hidden.</summary>
+    public void ChangeWeapon(WeaponUser weaponUser)
+    {
+        RemoveWeapon();
+        Hold(weaponUser, At((int)Skill) ?? At(0));
     }
 
     public void ActiveWeapon() => ActiveWeapon((int)Skill);
 
+    /// <summary>Shows what an attack of skill <paramref name="id"/> holds: its gear and the gripping hand, then the model.</summary>
     public void ActiveWeapon(int id)
     {
         DisableAllWeapon();
         if (id < (int)Skill.KATANA) return;
-        look?.ShowWeapon(true);
+        if (Entry(listMeshRenderSkills, id) is { } gear)
+        {
+            Show(skinnedHandMeshRenderer, true);
+            gear.Visible = true;
+        }
+        else if (id == (int)Skill.TRAP)
+        {
+            Show(skinnedHandMeshRenderer, true);
+        }
+        if (Weapon is { } held) held.Object.SetActive(true);
     }
 
-    public void DisableAllWeapon() => look?.ShowWeapon(false);
+    public void DisableAllWeapon()
+    {
+        Show(skinnedHandMeshRenderer, false);
+        foreach (var gear in listMeshRenderSkills) Show(gear, false);
+        if (Weapon is { } held && held.Object.ActiveSelf) held.Object.SetActive(false);
+    }
+
+    private WeaponUser? Hold(WeaponUser? template, Transform? at)
+    {
+        if (template == null || at == null) return null;
+        var held = SimplePool.Spawn(template, false);
+        if (held == null) return null;
+        Wear(held.Transform, at);
+        weapon = held;
+        weaponTypeEquipped = held.weaponType;
+        return held;
+    }
+
+    private void RemoveHat()
+    {
+        if (meshHat.IsAlive()) SimplePool.Despawn(meshHat.Object);
+        meshHat = null;
+        idHat = -1;
+    }
+
+    private void RemoveWeapon()
+    {
+        if (weapon.IsAlive()) SimplePool.Despawn(weapon.Object);
+        weapon = null;
+    }
+
+    private static void Wear(Transform worn, Transform at)
+    {
+        worn.SetParent(at, false);
+        worn.LocalPosition = System.Numerics.Vector3.Zero;
+        worn.LocalRotation = System.Numerics.Quaternion.Identity;
+        worn.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    private static void Show(MeshRenderer? r, bool visible)
+    {
+        if (r != null) r.Visible = visible;
+    }
+
+    private static T? Entry<T>(T?[] list, int index) where T : Component =>
+        index >= 0 && index < list.Length && list[index].IsAlive() ? list[index] : null;
+
+    // The attachment point of a skill, or none.
+    private Transform? At(int skill) => skill >= 0 && skill < roleWeaponParent.Length && Alive(roleWeaponParent[skill]) ? roleWeaponParent[skill] : null;
+
+    private static bool Alive(Transform? t) => t != null && t.Object.IsAlive();
 }

@@ -58,7 +58,8 @@ public static class CollectibleMeshes
     private static Mesh ChickWithCoin()
     {
         var b = new MeshBuilder();
-        b.Append(Pet(0), Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(0f, -FLOAT_HEIGHT_CHICK, 0f), null);
+        // the chick pet's model (the catalogue always has it; a coin alone otherwise)
+        b.Append(Pet(0) ?? Coin, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(0f, -FLOAT_HEIGHT_CHICK, 0f), null);
         b.Append(Coin, At(0, 0.55f - FLOAT_HEIGHT_CHICK, -0.1f, 0.6f, 0.6f, 0.6f, yaw: 90), null);
         return b.ToMesh("PickupChick");
     }

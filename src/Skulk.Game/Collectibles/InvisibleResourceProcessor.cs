@@ -39,10 +39,11 @@ public sealed class InvisibleResourceProcessor : CollectibleResourceProcessor
         else
         {
             var look = c.look;
-            OriginalBodyMaterials = look != null ? look.SkinRenderers.ConvertAll(r => new RendererMaterials(r)).ToArray() : [];
-            OriginalHatMaterials = Save(look?.HatRenderer);
-            OriginalSkillMaterials = null;
-            OriginalHandMaterials = Save(look?.WeaponRenderer);
+            var skin = c.skinCharater;
+            OriginalBodyMaterials = look != null ? look.FlashRenderers.ConvertAll(r => new RendererMaterials(r)).ToArray() : [];
+            OriginalHatMaterials = Save(skin?.MeshHat);
+            OriginalSkillMaterials = Save(skin?.MeshSkill);
+            OriginalHandMaterials = Save(skin?.SkinnedHandMeshRenderer);
         }
         TurnInvisible(c);
         host = RoutineHost.For(c);

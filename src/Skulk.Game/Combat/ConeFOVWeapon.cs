@@ -25,6 +25,12 @@ public sealed class ConeFOVWeapon : Weapon
 
     public override bool IsInRange(Vector3 position, float size) => fieldOfView.IsInRange(position, size);
 
+    protected override (Vector3 center, float radius) ReachBound()
+    {
+        var holder = fieldOfView.transform;
+        return holder == null || fieldOfView.Parameter == null ? (Vector3.Zero, -1f) : (holder.Position, fieldOfView.ViewDistance);
+    }
+
     public override void OnUpdate()
     {
         var level = character.Level;

@@ -24,6 +24,10 @@ public sealed class FieldOfView
     private Vector2[] uv = [];
     private int[] triangles = [];
 
+    // the shape the mesh holds now; NaN while it holds none
+    private float drawnDistance = float.NaN;
+    private float drawnFov = float.NaN;
+
     public FieldOfView(IFovOwner? character, MeshFilter meshFilter)
     {
         this.character = character;
@@ -45,6 +49,7 @@ public sealed class FieldOfView
                 Log.Warning($"FieldOfView: rayCount must be at least 2, got {rays}");
                 rays = 2;
             }
+            drawnDistance = float.NaN;
             vertices = rays > 0 ? new Vector3[rays + 1] : [];
             uv = rays > 0 ? new Vector2[rays + 1] : [];
             triangles = rays > 0 ? new int[3 * rays] : [];
@@ -89,6 +94,10 @@ public sealed class FieldOfView
         var rays = vertices.Length - 1;
         var fov = parameter.fov;
         var distance = ViewDistance;
+        // the fan lives in the holder's space: moving and turning leave it as it is, only growth reshapes it
+        if (distance == drawnDistance && fov == drawnFov && mesh.VertexCount > 0) return;
+        drawnDistance = distance;
+        drawnFov = fov;
         var step = fov / (rays - 1);
         var angle = 90f + fov / 2f;
         vertices[0] = Vector3.Zero;
@@ -111,7 +120,12 @@ public sealed class FieldOfView
     }
 
     /// <summary>Shows nothing; the arrays keep the last draw for the prop search.</summary>
-    public void DeleteFieldOfView() => mesh.Clear();
+    public void DeleteFieldOfView()
+    {
+        if (mesh.VertexCount == 0 && float.IsNaN(drawnDistance)) return;
+        mesh.Clear();
+        drawnDistance = float.NaN;
+    }
 
     /// <summary>The per-tick work of the cone.</summary>
     public void Update() => FindBreakableObjectsInView();
@@ -154,13 +168,26 @@ public sealed class FieldOfView
         var e1 = VectorUlti.ToVectorXZ(holder.TransformPoint(vertices[1]));
         var e2 = VectorUlti.ToVectorXZ(holder.TransformPoint(vertices[^1]));
         var props = LevelBreakableObjects;
+        // the fan's edges may still be those of an earlier, longer reach
+        var reach = MathF.Max(ViewDistance, MathF.Max(Vector2.Distance(e1, o2), Vector2.Distance(e2, o2)));
         for (var i = 0; i < props.Count; i++)
         {
             var prop = props[i];
             if (!prop.IsAlive() || !prop.IsBreakable) continue;
-            if (Overlaps(prop.collider!, o, o2, e1, e2)) breakableObjectsInView.Add(prop);
+            var box = prop.collider!;
+            // every point the full test looks at lies within this circle around the box: most props are far off
+            if (Vector2.Distance(VectorUlti.ToVectorXZ(box.Transform.Position), o2) - OuterRadius(box) > reach) continue;
+            if (Overlaps(box, o, o2, e1, e2)) breakableObjectsInView.Add(prop);
         }
         return breakableObjectsInView;
+    }
+
+    private static float OuterRadius(Engine.Physics.BoxCollider box)
+    {
+        var s = box.Transform.LossyScale;
+        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var half = new Vector3(box.Size.X, box.Size.Y, box.Size.Z) / 2f;
+        return (half.Length() + box.Center.Length()) * scale + 0.01f;
     }
 
     private bool Overlaps(Engine.Physics.BoxCollider box, Vector3 o, Vector2 o2, Vector2 e1, Vector2 e2)

@@ -129,6 +129,20 @@ public class RectangleFOVWeapon : Weapon
         return holder.IsAlive() && dataRole != null && RectangleReach.IsInRange(holder.Transform, Size, position, size);
     }
 
+    protected override (Vector3 center, float radius) ReachBound()
+    {
+        var holder = character.fovMeshFilter;
+        if (!holder.IsAlive() || dataRole == null) return (Vector3.Zero, -1f);
+        var t = holder.Transform;
+        var size = Size;
+        var o = t.Position;
+        // the far corners of the cap's square bound the shape; a scaled holder scales the target's radius too
+        var far = MathF.Max(Vector3.Distance(o, t.TransformPoint(new Vector3(size.X, 0f, size.Y + size.X))),
+            Vector3.Distance(o, t.TransformPoint(new Vector3(-size.X, 0f, size.Y + size.X))));
+        var scale = MathF.Max(1f, MathF.Max(Vector3.Distance(o, t.TransformPoint(Vector3.UnitX)), Vector3.Distance(o, t.TransformPoint(Vector3.UnitZ))));
+        return (o, far + Character.LargestSize * (scale - 1f) + size.X);
+    }
+
     public override void OnUpdate()
     {
         if (mesh.VertexCount == 0) Draw();

@@ -7,7 +7,6 @@ using Skulk.Game.Characters;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Core;
 using Skulk.Game.Services;
-using LookModel = Skulk.Game.Characters.Look.WeaponModel;
 
 namespace Skulk.Game.Combat;
 
@@ -57,7 +56,7 @@ public sealed class Trap : WeaponUser
         // The model's disc sits a little ahead of its origin; centre it on the trap.
         model.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.1f * TEMPLATE_MODEL_SCALE);
         model.Transform.LocalScale = new Vector3(TEMPLATE_MODEL_SCALE);
-        model.AddComponent<MeshFilter>(f => f.Mesh = LookMeshes.Weapon(LookModel.Trap));
+        model.AddComponent<MeshFilter>(f => f.Mesh = LookMeshes.Weapon(WeaponType.trap));
         var renderer = model.AddComponent<MeshRenderer>(r =>
         {
             r.Material = TrapMaterial.Value;
@@ -101,8 +100,8 @@ public sealed class Trap : WeaponUser
             }
         }
         var sound = SoundManager.Instance;
-        sound?.StopSound(SoundManager.Other.MineExplode);
-        sound?.PlayFxSound(SoundManager.Other.MineExplode);
+        sound?.StopSound(SoundIds.Of(SoundManager.Other.MineExplode));
+        sound?.PlayFxSound(SoundIds.Of(SoundManager.Other.MineExplode));
         var killer = owner;
         Release();
         if (character != null) killer?.Kill(character);

@@ -1,4 +1,5 @@
 using Skulk.Engine.Scenes;
+using Skulk.Game.Characters;
 using Skulk.Game.Core;
 
 namespace Skulk.Game.Combat;
@@ -72,11 +73,20 @@ public sealed class TrapController : FSMAction
     public void UpdateTrap()
     {
         if (plannedTrap.Count == 0 || trapWeapon.LevelCharacters is not { } characters) return;
+        for (var j = plannedTrap.Count - 1; j >= 0; j--)
+        {
+            if (!plannedTrap[j].IsAlive()) plannedTrap.RemoveAt(j);
+        }
+        if (plannedTrap.Count == 0) return;
         var owner = trapWeapon.character;
         var rangeScale = trapWeapon.trapData?.attackRangeScale ?? 1f;
-        for (var i = 0; i < characters.Length && plannedTrap.Count > 0; i++)
+        // only characters near some trap can set one off; they are visited in the level's order
+        var pad = Character.LargestSize * MathF.Max(1f, rangeScale);
+        var near = query.Near(characters, plannedTrap[0].Transform.Position, plannedTrap[0].Radius + pad);
+        for (var j = 1; j < plannedTrap.Count; j++) near = query.AddNear(characters, plannedTrap[j].Transform.Position, plannedTrap[j].Radius + pad);
+        for (var k = 0; k < near.Count && plannedTrap.Count > 0; k++)
         {
-            var c = characters[i];
+            var c = characters[near[k]];
             if (c == null || !c.Exists || !c.IsAlive || !c.CanDie || ReferenceEquals(c, owner)) continue;
             var p = c.Transform.Position;
             p.Y = plannedTrap[0].Transform.Position.Y;
@@ -96,4 +106,6 @@ public sealed class TrapController : FSMAction
             }
         }
     }
+
+    private readonly CharacterQuery query = new();
 }

@@ -13,7 +13,7 @@ public abstract class Weapon
     public readonly Character character;
 
     private MeshRenderer? fanRenderer;
-    private bool? fanAlert;
+    private Color? fanColour;
     private bool fanOfPlayer;
 
     protected Weapon(Character character) => this.character = character;
@@ -50,15 +50,34 @@ public abstract class Weapon
 
     public abstract AttackType ShouldAIAttack();
 
+    /// <summary>
+    /// A circle on the ground that holds every point of the reach: a target whose centre lies farther than
+    /// <c>radius + its size</c> from <c>center</c> is never in range. An infinite radius means no bound (every
+    /// character is tested); a negative one, no reach at all.
+    /// </summary>
+    protected virtual (Vector3 center, float radius) ReachBound() => (character.Transform.Position, float.PositiveInfinity);
+
     /// <summary>Every character of the level in reach on the attack frame dies at the owner's hand.</summary>
     protected void KillAllInRange()
     {
         if (LevelCharacters is not { } characters) return;
-        for (var i = 0; i < characters.Length; i++)
+        var (center, reach) = ReachBound();
+        var query = Query;
+        var near = query.Near(characters, center, reach + Character.LargestSize);
+        for (var k = 0; k < near.Count; k++)
         {
+            var i = near[k];
             var c = characters[i];
             if (c == null || !c.Exists || !c.CanDie) continue;
-            if (IsInRange(c.Transform.Position, c.Size)) character.Kill(c);
+            if (!IsInRange(c.Transform.Position, c.Size)) continue;
+            character.Kill(c);
+            // a kill grows the killer, and its reach with it: look again beyond this one
+            var (grownCenter, grown) = ReachBound();
+            if (grown <= reach && grownCenter == center) continue;
+            (center, reach) = (grownCenter, grown);
+            near = query.Near(characters, center, reach + Character.LargestSize);
+            k = near.BinarySearch(i);
+            if (k < 0) k = ~k - 1;
         }
     }
 
@@ -68,17 +87,22 @@ public abstract class Weapon
     /// </summary>
     protected bool HasTargetInRange(bool bodyRadiusOnly)
     {
-        if (LevelCharacters is not { } characters) return false;
-        for (var i = 0; i < characters.Length; i++)
+        if (LevelCharacters is not { } characters || !CanAttack()) return false;
+        var (center, reach) = ReachBound();
+        var near = Query.Near(characters, center, reach + Character.LargestSize);
+        for (var k = 0; k < near.Count; k++)
         {
-            var c = characters[i];
+            var c = characters[near[k]];
             if (c == null || ReferenceEquals(c, character) || !c.Exists) continue;
-            if (!c.CanDie || !CanAttack() || !c.IsAlive) continue;
+            if (!c.CanDie || !c.IsAlive) continue;
             var size = bodyRadiusOnly ? c.BodyRadius : c.BodyRadius * c.ScaleRatio;
             if (IsInRange(c.Transform.Position, size)) return true;
         }
         return false;
     }
+
+    // Each weapon its own, made with it (not in play): a kill's handlers may ask other weapons while this one walks its answer.
+    private CharacterQuery Query { get; } = new();
 
     /// <summary>Tints the owner's reach on the floor (the player's apart from the bots'); only on a change,
     /// since the renderer rebuilds its draw state when its overrides move.</summary>
@@ -87,10 +111,12 @@ public abstract class Weapon
         fanRenderer ??= character.fovMeshFilter?.Object.GetComponent<MeshRenderer>();
         if (fanRenderer == null) return;
         var player = character.IsPlayer;
-        if (fanAlert == alert && fanOfPlayer == player) return;
-        fanAlert = alert;
+        // the colour is compared rather than the state: a renewed bot may wear another skin
+        var colour = FanColors.Of(player, alert, fanRenderer);
+        if (fanColour == colour && fanOfPlayer == player) return;
+        fanColour = colour;
         fanOfPlayer = player;
-        fanRenderer.Overrides.SetColor("_Color", FanColors.Of(player, alert));
+        fanRenderer.Overrides.SetColor("_Color", colour);
         fanRenderer.SortingOrder = player ? FanColors.PLAYER_ORDER : FanColors.BOT_ORDER;
     }
 }

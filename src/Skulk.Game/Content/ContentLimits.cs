@@ -20,6 +20,7 @@ public static class ContentLimits
     public const float MaxScale = 50f;
     public const float MaxSpeedBonus = 50f;
     public const int MaxCharacters = 1000;
+    public const int MaxHealth = 1000;
     public const int MaxObjects = 10_000;
     public const int MaxGridCells = 500;
     public const float MinGridCellSize = 0.1f;

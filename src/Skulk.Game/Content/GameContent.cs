@@ -1,5 +1,7 @@
 using Skulk.Engine.Logging;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
+using Skulk.Game.Content.Looks;
 using Skulk.Game.Data;
 
 namespace Skulk.Game.Content;
@@ -21,8 +23,9 @@ public sealed class GameContent
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props)
+        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, LookCatalogue looks)
     {
+        Looks = looks;
         Collectibles = collectibles;
         Props = props;
         Tuning = tuning;
@@ -102,6 +105,9 @@ public sealed class GameContent
 
     public DataRewardEndGame RewardEndGame { get; }
 
+    /// <summary>How skins, hats, pets, skills and weapon models look.</summary>
+    public LookCatalogue Looks { get; }
+
     public DataLuckyWheel LuckyWheel { get; }
 
     /// <summary>The level of a level scene, or null for the start-up and main scenes and unknown indices.</summary>
@@ -178,11 +184,14 @@ public sealed class GameContent
         if (shop != null) CatalogueValidator.ValidateShop(shop, ShopFileName, errors);
         var rewards = ContentJson.ReadFile<RewardsFile>(contentDir, RewardsFileName, errors);
         if (rewards != null && shop != null) CatalogueValidator.ValidateRewards(rewards, shop, RewardsFileName, errors);
+        var looks = LookCatalogue.Load(contentDir, errors);
+        if (looks != null && shop != null && roles != null)
+            LooksValidator.CrossCheck(looks.File, shop, roles, LookCatalogue.FILE, ShopFileName, RolesFileName, errors);
 
         parts.Set(tuning, scenes, rolesFile, shop, rewards);
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
-            || catalogues.Collectibles == null || catalogues.Props == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props);
+            || catalogues.Collectibles == null || catalogues.Props == null || looks == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, looks);
     }
 
     /// <summary>
@@ -251,6 +260,7 @@ public sealed class GameContent
 
     private GameContent(GameContent other, SceneList scenes, Dictionary<string, LevelData> levels)
     {
+        Looks = other.Looks;
         Tuning = other.Tuning;
         Collectibles = other.Collectibles;
         Props = other.Props;

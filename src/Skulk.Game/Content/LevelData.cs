@@ -30,6 +30,9 @@ public sealed record LevelData : LevelSettings
     public LevelTheme theme = new();
     public LevelGrid? grid;
 
+    /// <summary>The boss and the player's health of a boss level; none in other levels.</summary>
+    public BossSettings? boss;
+
     /// <summary>Content-relative path of the file it came from.</summary>
     [JsonIgnore] public string File { get; internal set; } = "";
 

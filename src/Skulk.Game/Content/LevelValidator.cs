@@ -109,6 +109,7 @@ public static class LevelValidator
             if (level.hidingPlaces[i].kind == HidingKind.Hole)
                 CheckSpot(level, obstacles, level.hidingPlaces[i].ExitPoint(), $"hidingPlaces[{i}] (its way out)", Fail);
         }
+        BossValidator.Validate(level, obstacles, Fail);
     }
 
     private static void CheckNames(List<string>? list, IReadOnlySet<string> names, string where, Action<string, string> fail)
@@ -136,7 +137,7 @@ public static class LevelValidator
             fail(where, $"size must be at most {ContentLimits.MaxMapSize} on every axis");
     }
 
-    private static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
+    internal static void CheckSpot(LevelData level, List<ObstacleFootprint> obstacles, Vector3 point, string where, Action<string, string> fail)
     {
         if (!IsInsideMap(level, point))
         {

@@ -24,11 +24,7 @@ public static class RoleValidator
             if (table[(int)data.role] != null) Fail(where, "role listed twice");
             table[(int)data.role] = data;
             if (data.GetType() != ReachKind.DataType(data.role)) Fail(where, $"needs \"kind\": \"{KindName(data.role)}\"");
-            if (!(data.speed > 0f && data.speed <= ContentLimits.MaxSpeed)) Fail(where, $"speed must be above 0 and at most {ContentLimits.MaxSpeed}");
-            if (!(data.hearingRadius > 0f && data.hearingRadius <= ContentLimits.MaxDistance))
-                Fail(where, $"hearingRadius must be above 0 and at most {ContentLimits.MaxDistance}");
-            if (!ContentLimits.Within(data.attackRangeScale, 0f, ContentLimits.MaxAttackRangeScale))
-                Fail(where, $"attackRangeScale must be 0 to {ContentLimits.MaxAttackRangeScale}");
+            CheckMotion(data, where, Fail);
             if (data.skill.Length == 0) Fail(where, "needs at least one skill");
             if (data.skill.Length > ContentLimits.MaxListEntries || data.weapons.Length > ContentLimits.MaxListEntries)
                 Fail(where, $"at most {ContentLimits.MaxListEntries} skills and weapon models");
@@ -40,12 +36,7 @@ public static class RoleValidator
             switch (data)
             {
                 case ConeFOVData cone:
-                    if (!(cone.fov > 0f && cone.fov <= 360f)) Fail(where, "fov must be in (0, 360]");
-                    if (!(cone.viewDistance > 0f && cone.viewDistance <= ContentLimits.MaxDistance))
-                        Fail(where, $"viewDistance must be above 0 and at most {ContentLimits.MaxDistance}");
-                    // every ray is cast and drawn for every character, every frame
-                    if (!ContentLimits.Within(cone.rayCount, 2, ContentLimits.MaxRayCount))
-                        Fail(where, $"rayCount {cone.rayCount} must be 2 to {ContentLimits.MaxRayCount}");
+                    CheckCone(cone, where, Fail);
                     break;
                 case RectangleFOVData rect:
                     if (!(rect.size.X > 0f && rect.size.Y > 0f && rect.size.X <= ContentLimits.MaxDistance && rect.size.Y <= ContentLimits.MaxDistance))
@@ -73,6 +64,26 @@ public static class RoleValidator
             if (table[r] == null) Fail("roles", $"no entry for {(Role)r}");
         }
         return errors.Count == start ? table : null;
+    }
+
+    /// <summary>Speed, hearing and reach growth of any role data (a boss's strikes too).</summary>
+    public static void CheckMotion(RoleData data, string where, Action<string, string> fail)
+    {
+        if (!(data.speed > 0f && data.speed <= ContentLimits.MaxSpeed)) fail(where, $"speed must be above 0 and at most {ContentLimits.MaxSpeed}");
+        if (!(data.hearingRadius > 0f && data.hearingRadius <= ContentLimits.MaxDistance))
+            fail(where, $"hearingRadius must be above 0 and at most {ContentLimits.MaxDistance}");
+        if (!ContentLimits.Within(data.attackRangeScale, 0f, ContentLimits.MaxAttackRangeScale))
+            fail(where, $"attackRangeScale must be 0 to {ContentLimits.MaxAttackRangeScale}");
+    }
+
+    public static void CheckCone(ConeFOVData cone, string where, Action<string, string> fail)
+    {
+        if (!(cone.fov > 0f && cone.fov <= 360f)) fail(where, "fov must be in (0, 360]");
+        if (!(cone.viewDistance > 0f && cone.viewDistance <= ContentLimits.MaxDistance))
+            fail(where, $"viewDistance must be above 0 and at most {ContentLimits.MaxDistance}");
+        // every ray is cast and drawn for every character, every frame
+        if (!ContentLimits.Within(cone.rayCount, 2, ContentLimits.MaxRayCount))
+            fail(where, $"rayCount {cone.rayCount} must be 2 to {ContentLimits.MaxRayCount}");
     }
 
     private static string KindName(Role role) => role switch

@@ -14,4 +14,7 @@ public sealed class DataTextureSkin
     public Color GetColor(int id) => dictColorSkin.TryGetValue((Skin)id, out var c) ? c : Color.White;
 
     public string? GetTexture(int id) => dictTextureSkin.TryGetValue((Skin)id, out var t) ? t : null;
+
+    /// <summary>The shipped texture name of a skin ("tex_" and its name), for looks made without the shop's data.</summary>
+    public static string DefaultTextureName(int id) => "tex_" + ((Skin)id).ToString().ToLowerInvariant();
 }

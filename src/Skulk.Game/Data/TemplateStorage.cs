@@ -23,6 +23,9 @@ public class TemplateStorage : Component
     /// <summary>Showcase effect templates by weapon model.</summary>
     public Dictionary<WeaponType, SceneObject> DictWeaponsFX = [];
 
+    /// <summary>The hand model of every weapon type, copied into characters' hands.</summary>
+    public Dictionary<WeaponType, WeaponUser> DictWeaponUsers = [];
+
     public SceneObject? Trap;
     public SceneObject? CooldownSprite;
     public SceneObject? ObjFxCoin;
@@ -32,6 +35,8 @@ public class TemplateStorage : Component
 
     /// <summary>The hat template of an id, or null for -1 and ids without one.</summary>
     public SceneObject? GetHat(int id) => id >= 0 && id < Hats.Length ? Hats[id] : null;
+
+    public WeaponUser? GetWeaponUser(WeaponType type) => DictWeaponUsers.TryGetValue(type, out var w) ? w : null;
 
     protected override void OnCreate() => instance = this;
 

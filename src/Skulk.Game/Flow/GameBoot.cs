@@ -3,6 +3,7 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Content;
 using Skulk.Game.Level;
 using Skulk.Game.UI;
@@ -25,6 +26,8 @@ public static class GameBoot
     {
         var loaded = options.LoadedContent ?? GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
         var content = loaded.Content;
+        // the looks the game is dressed in from now on (loading content elsewhere, to check it, leaves them)
+        if (content != null) LookCatalogue.Current = content.Looks;
         if (content == null)
         {
             // the errors are in the log already; a window keeps them on screen until it is closed

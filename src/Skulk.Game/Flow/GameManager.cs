@@ -111,6 +111,10 @@ public sealed class GameManager : Component, ILevelEndSource
     public static bool IsPlaying => Instance is { IsLevelLoading: false, currentLevelManager: not null } game
         && game.GameStateController.CurrentGameState is GameState.PRE_START_GAME or GameState.IN_GAME or GameState.REVIVE;
 
+    /// <summary>The lobby is up with a level loaded behind it, waiting for the player.</summary>
+    public static bool IsInLobby => Instance is { IsLevelLoading: false, currentLevelManager: not null } game
+        && game.GameStateController.CurrentGameState == GameState.LOBBY;
+
     public event Action<LevelResult>? OnLevelEnd;
 
     public event Action? OnRevive;
@@ -231,6 +235,7 @@ public sealed class GameManager : Component, ILevelEndSource
         currentLevelManager = levelManager;
         levelManager.Game = this;
         uiController?.ShowLevel(levelManager);
+        uiController?.UITracker?.Reserve(levelManager.characterPositions.Length);
         GameStateController.ChangeState(GameState.LOBBY);
         uiController?.OpenLoading(false);
         IsLevelLoading = false;
@@ -326,11 +331,12 @@ public sealed class GameManager : Component, ILevelEndSource
         var p = transPlayer.Position + new Vector3(0f, 8f, 8f);
         if (!objFxWin.IsAlive())
         {
+            // kept for the next win: a new copy each time would pile up in the scene
             if (fxWinTemplate.IsAlive())
             {
-                var copy = SceneObject.Instantiate(fxWinTemplate);
-                copy.Transform.Position = p;
-                copy.Transform.Rotation = Quaternion.Identity;
+                objFxWin = SceneObject.Instantiate(fxWinTemplate);
+                objFxWin.Transform.Position = p;
+                objFxWin.Transform.Rotation = Quaternion.Identity;
             }
             return;
         }

@@ -42,7 +42,7 @@ public sealed class LevelProgression
 
     /// <summary>
     /// The build index of level <paramref name="number"/> of <paramref name="type"/> (1-based; for boss
-    /// fights the boss's number), or -1 when the build has no such level.
+    /// fights the boss's number, or the boss scene's own build index), or -1 when the build has no such level.
     /// </summary>
     public static int StartBuildIndex(GameTuning t, int sceneCount, LevelType type, int number)
     {
@@ -55,7 +55,9 @@ public sealed class LevelProgression
             _ => (0, 0),
         };
         var index = (long)first + number - 1;
-        return number >= 1 && index < end && index < sceneCount ? (int)index : -1;
+        if (number >= 1 && index < end && index < sceneCount) return (int)index;
+        // a boss scene named by its build index; where the two could overlap the boss's number wins above
+        return type == LevelType.BossFight && number >= first && number < end && number < sceneCount ? number : -1;
     }
 
     /// <summary>First-run initialisation; true when the record changed and must be saved.</summary>

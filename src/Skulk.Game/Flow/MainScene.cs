@@ -1,9 +1,12 @@
 using System.Numerics;
+using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters;
+using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Core;
 using Skulk.Game.Data;
@@ -18,6 +21,8 @@ namespace Skulk.Game.Flow;
 /// </summary>
 public static class MainScene
 {
+    public const int HAT_COPIES = 3;
+
     public static IEnumerator<float> Build(Scene scene, GameContent content, GameOptions options)
     {
         var engine = scene.Engine;
@@ -27,16 +32,26 @@ public static class MainScene
         {
             t.DefaultDiePoser = CharacterFactory.BuildDiePoser();
             t.Trap = Combat.Trap.BuildTemplate().Object;
+            t.Hats = Enumerable.Range(0, Enum.GetValues<TypeHat>().Length).Select(LookParts.HatTemplate).ToArray();
+            foreach (var type in Enum.GetValues<WeaponType>())
+            {
+                if (LookParts.WeaponTemplate(type) is { } model) t.DictWeaponUsers[type] = model;
+            }
         });
         for (var i = 0; i < Character.PET_COUNT; i++)
         {
             var id = i;
             engine.Resources.Register("Pets/" + (TypePet)id, () => CharacterFactory.BuildPet(id));
         }
+        // a few copies of every hat ahead of play: death poses wear copies of the victims' hats
+        foreach (var hat in storage.Hats) SimplePool.Reserve(hat, HAT_COPIES);
+        engine.Resources.Register(CharacterFactory.DIE_POSER_DEFAULT, storage.DefaultDiePoser!);
+        engine.Resources.Register(CharacterFactory.DIE_POSER_VOVER, () => CharacterFactory.BuildDiePoser(vover: true));
+        engine.Resources.Register(CharacterFactory.DIE_POSER_RAGDOLL, CharacterFactory.BuildRagdollDiePoser);
         engine.Resources.Register(Props.StealthBox.RESOURCE_PATH, () => Props.StealthBox.BuildTemplate().Object);
         engine.Resources.Register(Collectibles.StealthResourseProcessor.COOLDOWN_PATH, () => UI.Hud.CooldownSprite.BuildTemplate().Object);
-        // Flying pieces of a broken prop do not shove the characters about.
-        Skulk.Engine.Physics.PhysicsWorld.For(engine).SetLayerCollision(Skulk.Engine.Physics.PhysicsLayers.Player, Skulk.Engine.Physics.PhysicsLayers.BrokenPieces, false);
+        // Flying pieces of a broken prop, corpses and dropped hats do not shove the characters about.
+        PhysicsWorld.For(engine).SetLayerCollision(PhysicsLayers.Player, PhysicsLayers.BrokenPieces, false);
         yield return 0.2f;
 
         var store = engine.GetSystem<KeyValueStoreSystem>()?.Store ?? options.Store;

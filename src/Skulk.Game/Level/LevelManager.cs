@@ -46,10 +46,9 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     private PowerUpSpawnAction? powerUpSpawnAction;
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
-    private int totalCharacter;
     private GameManager? game;
 
-    public int TotalCharacter => totalCharacter;
+    public int TotalCharacter { get; protected set; }
 
     public int CharacterAliveCount { get; set; }
 
@@ -233,7 +232,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     protected virtual void ReservePools()
     {
         var count = characterPositions.Length + 1;
-        SimplePool.Reserve(game?.DefaultDiePoser, count);
+        DiePoser.Reserve(this, SceneEngine, count);
         if (game != null)
         {
             foreach (var template in game.characterTemplates) SimplePool.Reserve(template.smokeMovementFX, count);
@@ -251,7 +250,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         }
         player = Take(pool.GetCharacter(true));
         characters = new Character[characterPositions.Length];
-        CharacterAliveCount = totalCharacter = characterPositions.Length;
+        CharacterAliveCount = TotalCharacter = characterPositions.Length;
         if (settings.isSpawnRandomly) SpawnRandomly();
         else SpawnManually();
         if (player != null) player.SetScale(settings.characterBaseScale[0] + Upgrade(Stats.Type.Size));
@@ -271,7 +270,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         for (var i = 0; i < characterPositions.Length; i++)
         {
             var c = i == k ? player! : Take(pool.GetCharacter(false));
-            characters![i] = c;
+            Place(i, c);
             SetUpCharacter(c, characterPositions[i].Position);
             c.Object.Name = SpawnRules.CharacterName(i);
         }
@@ -284,10 +283,18 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         for (var i = 0; i < positions.Length; i++)
         {
             var c = i == 0 ? player! : Take(pool.GetCharacter(false));
-            characters![i] = c;
+            Place(i, c);
             SetUpCharacter(c, positions[i]);
             c.Object.Name = SpawnRules.CharacterName(i);
         }
+    }
+
+    /// <summary>Puts a character in its slot; the slot is kept on the character for reach queries.</summary>
+    private void Place(int slot, Character character)
+    {
+        characters![slot] = character;
+        character.LevelIndex = slot;
+        character.NotInLevel = null;
     }
 
     public void SetUpCharacter(Character character, Vector3 characterPosition)
@@ -313,7 +320,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     }
 
     /// <summary>Game time at which the roles were handed out.</summary>
-    public double StartTime { get; private set; }
+    public double StartTime { get; protected set; }
 
     public virtual void StartLevel()
     {
@@ -329,13 +336,17 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         var trap = TemplateStorage.Instance?.Trap;
         if (characters == null || trap == null) return;
         var total = 0;
+        var blasts = 0;
         foreach (var c in characters)
         {
-            if (c != null && c.role == Role.Trapper && c.dataRole is TrapData data) total += (int)MathF.Ceiling(data.maxTrap) + data.trapsPerPlant;
+            if (c == null || c.role != Role.Trapper || c.dataRole is not TrapData data) continue;
+            total += (int)MathF.Ceiling(data.maxTrap) + data.trapsPerPlant;
+            // a planting at the limit sets off as many old traps as it throws
+            blasts += data.trapsPerPlant;
         }
         if (total == 0) return;
         SimplePool.Reserve(trap, total);
-        SimplePool.Reserve(trap.GetComponent<Trap>()?.explosionFX, Math.Min(total, 16));
+        SimplePool.Reserve(trap.GetComponent<Trap>()?.explosionFX, Math.Min(total, Math.Max(16, blasts)));
     }
 
     public virtual void SetRoleForCharacters()
@@ -395,7 +406,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
                 }
             }
         }
-        if (slot >= 0) characters[slot] = vover;
+        if (slot >= 0) Place(slot, vover);
     }
 
     public void SpawnBotZazev()
@@ -416,7 +427,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
             vover.SetRole(Role.Vover);
             vover.CanKill = true;
             vover.ScaleUp(0.5f);
-            characters[j] = vover;
+            Place(j, vover);
         }
     }
 

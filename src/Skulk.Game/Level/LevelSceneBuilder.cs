@@ -3,6 +3,7 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Bosses;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
@@ -35,7 +36,7 @@ public static class LevelSceneBuilder
 
         var arena = new SceneObject("Arena", scene);
         var material = new Material("Level");
-        BuildGround(arena.Transform, level, material);
+        var ground = BuildGround(arena.Transform, level, material);
         foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
         foreach (var prop in level.props)
         {
@@ -59,13 +60,18 @@ public static class LevelSceneBuilder
         }
 
         var managerObject = new SceneObject("LevelManager", scene);
-        return managerObject.AddComponent<LevelManager>(m =>
+        LevelManager manager = level.manager switch
         {
-            Apply(m, level);
-            m.collectibleSpawnerManager = spawners;
-            m.weaponPickerManager = areas;
-            m.collectibleParameters = drops;
-        });
+            LevelManagerKind.Cyclops => managerObject.AddComponent<LevelMiniBossManager>(),
+            LevelManagerKind.Dragon => managerObject.AddComponent<LevelBossManager>(),
+            _ => managerObject.AddComponent<LevelManager>(),
+        };
+        Apply(manager, level);
+        manager.collectibleSpawnerManager = spawners;
+        manager.weaponPickerManager = areas;
+        manager.collectibleParameters = drops;
+        BossArena.Build(scene, level, manager, ground);
+        return manager;
     }
 
     /// <summary>The areas power-ups drop in, or none when the level has none.</summary>
@@ -109,7 +115,7 @@ public static class LevelSceneBuilder
         _ => Sky.Day,
     };
 
-    private static void BuildGround(Transform parent, LevelData level, Material material)
+    private static MeshRenderer BuildGround(Transform parent, LevelData level, Material material)
     {
         var size = level.groundSize;
         var c = level.mapCenter;
@@ -127,6 +133,7 @@ public static class LevelSceneBuilder
         Solid(parent, "Base", under, new Vector3(c.X, -0.505f, c.Z), material, new Color(a.R * 0.75f, a.G * 0.72f, a.B * 0.7f), false);
         Solid(parent, "Outside", MeshPrimitives.Plane(MathF.Max(size.X, size.Y) * 4f, 1), new Vector3(c.X, -1.01f, c.Z), material,
             new Color(a.R * 0.85f, a.G * 0.95f, a.B * 0.8f), false);
+        return ground;
     }
 
     private static void Box(Transform parent, string name, BoxObject box, Color color, Material material)

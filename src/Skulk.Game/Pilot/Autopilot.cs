@@ -4,6 +4,7 @@ using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Timing;
 using Skulk.Engine.UI;
+using Skulk.Game.Bosses;
 using Skulk.Game.Characters;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
@@ -362,7 +363,7 @@ public sealed class Autopilot : Component
             var away = me - c.Transform.Position;
             away.Y = 0f;
             var distance = away.Length();
-            if (c.canKill && c.weapon != null && c.weapon.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
+            if (IsThreat(c) && c.weapon!.IsInRange(me, player.Size + DANGER_MARGIN) && distance > 1e-3f)
                 flee += Escape(c, away, distance);
             if (distance < bestDistance && c.CanDie && !(ReferenceEquals(c, avoided) && stateSeconds < avoidUntil))
             {
@@ -384,6 +385,9 @@ public sealed class Autopilot : Component
             if (Vector3.Distance(errand.Transform.Position, me) < player.Size + Collector.REACH + 0.5f) sense.NoteDetour();
             errand = null;
         }
+
+        // the floor's warning: a shield before anything else
+        if (ShelterFromFire(level, player) is { } shelter) errand = shelter;
 
         Vector3 direction;
         if (flee.LengthSquared() <= 1e-6f) sense.Calm();
@@ -408,7 +412,7 @@ public sealed class Autopilot : Component
             }
         }
         else if ((errand ??= sense.WorthTaking(level, player, stateSeconds < skipErrandUntil ? skippedErrand : null)) is { } pickup
-            && (best == null || bestDistance > ERRAND_CLEAR))
+            && (best == null || bestDistance > ERRAND_CLEAR || pickup.Parameters?.Contains(CollectibleType.Shield) == true && level is LevelBossManager { FireComing: true }))
         {
             if (--repathIn <= 0 || target != null) RepathTo(player, pickup.Transform.Position);
             direction = steerTo - me;
@@ -474,6 +478,30 @@ public sealed class Autopilot : Component
         }
         return wanted;
     }
+
+    /// <summary>The nearest shield when the dragon's fire is coming and the player has none up.</summary>
+    private static Collectible? ShelterFromFire(LevelManager level, Character player)
+    {
+        if (level is not LevelBossManager { FireComing: true } || ShieldProcessor.IsShielded(player.Collector)) return null;
+        Collectible? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in level.Collectibles)
+        {
+            if (c == null || !c.Exists || !c.IsAlive || c.Parameters?.Contains(CollectibleType.Shield) != true) continue;
+            var d = Vector3.DistanceSquared(c.Transform.Position, player.Transform.Position);
+            if (d >= bestDistance) continue;
+            best = c;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Whether a character's reach is worth running from. A cyclops is slow to swing: its reach is only
+    /// dangerous while a blow is coming, and the moment to close in is before it swings or once it has landed.
+    /// </summary>
+    private static bool IsThreat(Character c) =>
+        c.canKill && c.weapon != null && (c is not Cyclops cyclops || (cyclops.isAttacking && !cyclops.BlowSpent));
 
     private static bool ReadyToStrike(Character player, Character victim, float distance)
     {

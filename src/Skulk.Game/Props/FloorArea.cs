@@ -14,8 +14,15 @@ public static class FloorArea
     {
         if (!floor.IsAlive()) return false;
         var (min, max) = WorldBounds(floor);
-        return point.X >= min.X && point.X <= max.X && point.Z >= min.Z && point.Z <= max.Z;
+        return Contains(min, max, point);
     }
+
+    /// <summary>Half the larger side of the area on the ground (negative for none): a square of it holds the area.</summary>
+    public static float HalfSpan(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z) / 2f;
+
+    /// <summary>The same test against bounds taken once for many points.</summary>
+    public static bool Contains(Vector3 min, Vector3 max, Vector3 point) =>
+        point.X >= min.X && point.X <= max.X && point.Z >= min.Z && point.Z <= max.Z;
 
     /// <summary>Height of the marker's centre.</summary>
     public static float Height(Renderer floor) => floor.Transform.Position.Y;

@@ -30,15 +30,22 @@ public sealed class Puddle : Component
     protected override void OnPhysicsTick()
     {
         if (!GameManager.IsPlaying || GameManager.Instance?.CurrentLevelManager?.characters is not { } characters) return;
-        for (var i = 0; i < characters.Length; i++)
+        if (!puddleSprite.IsAlive()) return;
+        // the area once per tick, not once per character: a crowd walks past many puddles
+        var (min, max) = FloorArea.WorldBounds(puddleSprite);
+        var near = query.Near(characters, (min + max) / 2f, FloorArea.HalfSpan(min, max));
+        for (var k = 0; k < near.Count; k++)
         {
-            var c = characters[i];
-            if (c == null || !c.Exists || !c.IsAlive || !IsWithinRange(c.Transform.Position)) continue;
+            var c = characters[near[k]];
+            if (c == null || !c.Exists || !c.IsAlive || !FloorArea.Contains(min, max, c.Transform.Position)) continue;
             PrintFootprints(c);
         }
     }
 
     public bool IsWithinRange(Vector3 point) => FloorArea.Contains(puddleSprite, point);
+
+    // only the characters near the puddle are tested, in the level's order
+    private readonly Combat.CharacterQuery query = new();
 
     /// <summary>Starts (or starts over) the character's trail from this puddle.</summary>
     public void PrintFootprints(Character character)

@@ -60,10 +60,13 @@ public sealed class TeleportationHole : Component
         if (game.CurrentLevelManager?.characters is { } characters)
         {
             var from = (holeCenter ?? Transform).Position;
-            for (var i = 0; i < characters.Length; i++)
+            // the area once per frame, not once per character
+            var (min, max) = vent.IsAlive() ? FloorArea.WorldBounds(vent) : (Vector3.Zero, -Vector3.One);
+            var near = query.Near(characters, (min + max) / 2f, FloorArea.HalfSpan(min, max));
+            for (var k = 0; k < near.Count; k++)
             {
-                var c = characters[i];
-                if (c == null || !c.Exists || !c.IsAlive || !IsWithinRange(c.Transform.Position)) continue;
+                var c = characters[near[k]];
+                if (c == null || !c.Exists || !c.IsAlive || !FloorArea.Contains(min, max, c.Transform.Position)) continue;
                 OpenLit();
                 if (connectedHole.Teleport(c, from)) Schedule(closeLit!, CLOSE_AFTER_ENTRY);
             }
@@ -72,6 +75,9 @@ public sealed class TeleportationHole : Component
     }
 
     public bool IsWithinRange(Vector3 position) => FloorArea.Contains(vent, position);
+
+    // only the characters near the vent are tested, in the level's order
+    private readonly Combat.CharacterQuery query = new();
 
     public void OpenLit()
     {
@@ -108,7 +114,7 @@ public sealed class TeleportationHole : Component
         var s = teleporter.ScaleRatio;
         var canKill = teleporter.CanKill;
         teleporter.BeginReTransform();
-        if (teleporter.characterController.IsAlive()) teleporter.characterController.Enabled = false;
+        teleporter.SetBodyEnabled(false);
 
         var visual = teleporter.scaleObject ?? teleporter.Transform;
         visual.KillTweens();
@@ -165,12 +171,9 @@ public sealed class TeleportationHole : Component
                 character.scaleObject.LocalScale = new Vector3(character.ScaleRatio);
             }
             character.SetPosition(target);
-            if (character.characterController.IsAlive())
-            {
-                character.characterController.Enabled = true;
-                // the exit may lie closer to a wall than a grown body is wide
-                character.characterController.ResolveOverlaps();
-            }
+            character.SetBodyEnabled(true);
+            // the exit may lie closer to a wall than a grown body is wide
+            if (character.characterController.IsAlive()) character.characterController.ResolveOverlaps();
             if (!ShieldProcessor.IsShielded(character.Collector) && !character.Collector.IsHiddenInStealth) character.CanDie = true;
             character.EndReTransform();
             // The trip gives back what the character had: a bot that could not kill still cannot.

@@ -42,6 +42,7 @@ public static class UiRoot
         var trackers = UITracker.Build(hud);
         var levelInfo = UILevelInfo.Build(hud);
         PowerUpTimers.Build(hud);
+        FireWarning.Build(hud);
         var countdown = UiTimeCountdown.Build(hud);
         var congratulation = Congratulation.Build(hud);
         var tutHand = TutHand.Build(hud);

@@ -61,6 +61,7 @@ public static class UiTexts
     public const string ROLE_TITLE = "选择角色";
     public const string POWERUP_TITLE = "选择强化";
     public const string BOSS_TITLE = "挑战首领";
+    public const string FIRE_WARNING = "小心火海！快拿护盾！";
     public const string REWARD_TITLE = "奖励";
 
     public const string SETTING_ON = "开";

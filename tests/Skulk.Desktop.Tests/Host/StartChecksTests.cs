@@ -56,8 +56,9 @@ public sealed class StartChecksTests : IDisposable
     [InlineData("Tutorial", 2, 2)]
     [InlineData("Bonus", 3, 2)]
     [InlineData("BossFight", 3, 2)]
-    [InlineData("BossFight", 4, 2)]
+    [InlineData("BossFight", 6, 2)]
     [InlineData("BossFight", 2, 0)]
+    [InlineData("BossFight", 5, 0)]
     [InlineData("NormalLevel", 8, 0)]
     public void A_start_level_outside_the_build_is_a_bad_argument(string type, int number, int status)
     {

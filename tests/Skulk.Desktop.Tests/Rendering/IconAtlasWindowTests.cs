@@ -2,6 +2,8 @@ using Raylib_cs;
 using Skulk.Desktop.Rendering;
 using Skulk.Engine.Rendering;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
+using Skulk.Game.Data;
 using Sprite = Skulk.Engine.UI.Sprite;
 
 namespace Skulk.Desktop.Tests.Rendering;
@@ -26,10 +28,23 @@ public sealed class IconAtlasWindowTests
         Assert.True(coin.opaque > 64 * 64 / 5, $"coin covers only {coin.opaque} pixels");
         Assert.True(coin.warm > coin.opaque / 2, "a coin is gold");
 
-        // Distinct models give distinct pictures.
-        var hats = Enumerable.Range(0, LookMeshes.HatCount).Select(i => Signature(atlas.GetSprite($"hat/{i}")!)).ToList();
-        Assert.Equal(hats.Count, hats.Distinct().Count());
-        Assert.Same(atlas.GetSprite("weapon/3")!.texture, atlas.GetSprite("skill/3")!.texture);
+        // Every item of every family has its own picture, under the shop's icon name and by number.
+        string[][] families =
+        [
+            Enumerable.Range(0, Enum.GetValues<TypeHat>().Length).Select(i => $"hat/{i}").ToArray(),
+            Enumerable.Range(0, Enum.GetValues<Skin>().Length).Select(i => $"skin/{i}").ToArray(),
+            Enumerable.Range(0, Enum.GetValues<TypePet>().Length).Select(i => $"pet/{i}").ToArray(),
+            Enum.GetValues<WeaponType>().Select(t => t.ToString()).ToArray(),
+        ];
+        foreach (var names in families)
+        {
+            var pictures = names.Select(n => atlas.GetSprite(n) ?? throw new Xunit.Sdk.XunitException($"no icon {n}")).ToList();
+            Assert.All(pictures, p => Assert.True(Stats(p).opaque > 64 * 64 / 20, $"{p.name} is nearly empty"));
+            var signatures = pictures.Select(Signature).ToList();
+            Assert.Equal(signatures.Count, signatures.Distinct().Count());
+        }
+        Assert.Equal(atlas.GetSprite("hat/0")!.rect, atlas.GetSprite("hat_00_egg")!.rect);
+        Assert.Equal(atlas.GetSprite("skin/29")!.rect, atlas.GetSprite("skin_29_skin_police")!.rect);
         Assert.True(Stats(atlas.GetSprite("role/1")!).opaque > 64 * 64 / 6);
 
         using var preview = new CharacterPreview(painter, "preview/test", 96, 128);

@@ -43,6 +43,8 @@ internal sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
+        // textures uploaded in this window die with it; the next window must upload its own
+        Skulk.Desktop.Rendering.RaylibTextures.Clear();
         if (Ready) Raylib.CloseWindow();
     }
 }

@@ -132,12 +132,30 @@ public sealed class WindowSurroundingsTests : IDisposable
         return n;
     }
 
+    // A lock whose server is gone (a killed run) does not hold its number: the server takes such a lock over.
+    private static bool InUse(int display)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>A virtual screen of our own, on the first free display number from 150.</summary>
     private static (Process Xvfb, string Display) StartXvfb(string extra = "")
     {
         for (var n = 150; n < 250; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp {extra}")
             { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             var sw = Stopwatch.StartNew();

@@ -57,6 +57,28 @@ public sealed class LifecycleEdgeTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectTakenOutOfItsHierarchyBeforeTheWalkReachedItStillComesAlive()
+    {
+        // a template whose first part, on creation, takes a later part out to the top level
+        var root = SceneObject.CreateTemplate("root");
+        var first = new SceneObject("first", null);
+        first.Transform.SetParent(root.Transform, false);
+        var later = new SceneObject("later", null);
+        later.Transform.SetParent(root.Transform, false);
+        Add(later, "later ");
+        Add(first, "first ", p => p.WhenCreated = self => self.Object.Transform.Parent!.Find("later")!.SetParent(null, true));
+
+        var copy = SceneObject.Instantiate(root);
+        engine.Step(0.02f);
+
+        Assert.Null(copy.Transform.Find("later"));
+        Assert.Equal(1, Count("later create"));
+        Assert.Equal(1, Count("later enable"));
+        Assert.Equal(1, Count("later first"));
+        Assert.Equal(1, Count("first create"));
+    }
+
+    [Fact]
     public void ComponentAddedDuringCallbacksGetsItsWholeLifecycleOnce()
     {
         var obj = new SceneObject("a");

@@ -5,6 +5,7 @@ using Skulk.Engine.Physics;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Storage;
 using Skulk.Game.Characters;
+using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
@@ -27,6 +28,8 @@ internal sealed class ArenaFixture : IDisposable
     {
         Engine = new Skulk.Engine.Engine(new EngineOptions { Seed = 5 });
         Roles = BuildRoles();
+        // the hand models characters hold
+        new SceneObject("TemplateStorage").AddComponent<TemplateStorage>(t => t.DictWeaponUsers[WeaponType.trap] = LookParts.WeaponTemplate(WeaponType.trap)!);
         var data = new SceneObject("PlayerData").AddComponent<PlayerDataManager>(p => p.store = new InMemoryKeyValueStore());
         Game = new SceneObject("GameManager").AddComponent<GameManager>(g =>
         {

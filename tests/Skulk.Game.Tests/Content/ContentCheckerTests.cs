@@ -45,6 +45,8 @@ public sealed class ContentCheckerTests : IDisposable
 
     private const string Spawns = "[-7, 0, -7], [7, 0, -7], [-7, 0, 7], [7, 0, 7]";
 
+    private const string Strike = "{'speed': 5, 'hearingRadius': 8, 'fov': 70, 'viewDistance': 5}";
+
     private static string Level(string spawns = Spawns, string extra = "", bool random = false, string rows = Rows) => Q($$$"""
         {
           'manager': 'Plain', 'mapSize': 20, 'minDistance': {{{(random ? 0 : 4)}}}, 'groundSize': [20, 20], 'isSpawnRandomly': {{{(random ? "true" : "false")}}},
@@ -74,7 +76,9 @@ public sealed class ContentCheckerTests : IDisposable
         { Level(extra: "'collectibles': [{'kind': 'Diamond', 'position': [1, 0, -1]}],"), ["collectibles[0]: kind \"Diamond\" is none of", "collectibles[0]: (1, -1) cannot be reached"] },
         // inside a wall: loading says so, and the walk does not say it again
         { Level(spawns: "[-7, 0, -7], [7, 0, -7], [-7, 0, 7], [9.5, 0, 0]"), ["characterPositions[3]: (9.5, 0) lies within 0.5 of the box"] },
-        { Level().Replace("\"Plain\"", "\"Cyclops\""), [] },
+        // a boss level: the player's spawn point and its boss
+        { Level(spawns: "[-7, 0, -7]", extra: "'boss': {'start': {'position': [7, 0, 7]}, 'normalAttack': " + Strike + ", 'specialAttack': " + Strike + "},")
+            .Replace("\"Plain\"", "\"Cyclops\""), [] },
     };
 
     // a level of a player's own is checked against the game's pick-up and prop catalogues

@@ -55,7 +55,11 @@ public sealed class ShippedContentTests
     {
         var level = Content.GetLevel(buildIndex);
         Assert.NotNull(level);
-        Assert.InRange(level.CharacterCount, 5, 20);
+        // a boss scene is a boss's fight with the player alone, in the order of the boss offer
+        var boss = Content.Scenes.Get(buildIndex)!.kind == SceneKind.BossFight;
+        Assert.Equal(boss, BossValidator.HasBoss(level.manager));
+        if (boss) Assert.Equal(buildIndex == Content.Tuning.lvlBossStartIndex ? LevelManagerKind.Cyclops : LevelManagerKind.Dragon, level.manager);
+        Assert.InRange(level.CharacterCount, boss ? 1 : 5, boss ? 1 : 20);
         Assert.True(level.QuotaTotal >= level.CharacterCount, $"{level.File}: quota {level.QuotaTotal} < {level.CharacterCount}");
         Assert.All(level.characterProperty, p => Assert.True(Enum.IsDefined(p.role)));
         Assert.Equal(3, level.characterBaseScale.Length);

@@ -1,4 +1,5 @@
 using System.Text;
+using Skulk.Game.Flow;
 using Skulk.Game.Tests.Fixtures;
 
 namespace Skulk.Game.Tests.Flow;
@@ -6,18 +7,22 @@ namespace Skulk.Game.Tests.Flow;
 /// <summary>The pilot playing on a seed gives the same run every time, and another seed another run.</summary>
 public sealed class DeterminismTests
 {
-    [Fact]
-    public void The_same_seed_and_input_give_the_same_run()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("BossFight:1")]
+    [InlineData("BossFight:2")]
+    public void The_same_seed_and_input_give_the_same_run(string? start)
     {
-        var first = Trace(7);
-        var second = Trace(7);
+        var from = start != null && LevelStart.TryParse(start, out var s) ? s : (LevelStart?)null;
+        var first = Trace(7, from);
+        var second = Trace(7, from);
         Assert.Equal(first, second);
-        Assert.NotEqual(first, Trace(8));
+        Assert.NotEqual(first, Trace(8, from));
     }
 
-    private static string Trace(int seed)
+    private static string Trace(int seed, LevelStart? start)
     {
-        using var game = new GameFixture(seed: seed, autoplay: true);
+        using var game = new GameFixture(seed: seed, start: start, autoplay: true);
         var trace = new StringBuilder();
         for (var frame = 0; frame < 60 * 40; frame++)
         {

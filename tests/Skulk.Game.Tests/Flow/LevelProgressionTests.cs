@@ -148,13 +148,16 @@ public sealed class LevelProgressionTests
     [InlineData(LevelType.BossFight, 1, 4)]
     [InlineData(LevelType.BossFight, 2, 5)]
     [InlineData(LevelType.BossFight, 3, -1)]
+    [InlineData(LevelType.BossFight, 4, 4)]
+    [InlineData(LevelType.BossFight, 5, 5)]
+    [InlineData(LevelType.BossFight, 6, -1)]
     [InlineData(LevelType.Bonus, 2, 3)]
     [InlineData(LevelType.Tutorial, 2, -1)]
     [InlineData(LevelType.NormalLevel, 8, 14)]
     [InlineData(LevelType.NormalLevel, 9, -1)]
     [InlineData(LevelType.NormalLevel, int.MaxValue, -1)]
     [InlineData(LevelType.NormalLevel, 0, -1)]
-    public void AStartLevelIsItsTypesNumberAndABossFightTheBossesNumber(LevelType type, int number, int buildIndex)
+    public void AStartLevelIsItsTypesNumberAndABossFightTheBossesNumberOrItsScene(LevelType type, int number, int buildIndex)
     {
         var tuning = new GameTuning { bonusStartIndex = 2, lvlBossStartIndex = 4, tutorialStartIndex = 6, levelStartIndex = 7 };
         Assert.Equal(buildIndex, LevelProgression.StartBuildIndex(tuning, 15, type, number));

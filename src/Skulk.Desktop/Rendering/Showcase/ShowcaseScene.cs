@@ -2,9 +2,12 @@ using System.Numerics;
 using Skulk.Engine.Animation;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
+using Skulk.Game.Characters;
 using Skulk.Game.Characters.Animation;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
 using Skulk.Game.Core;
+using Skulk.Game.Data;
 
 namespace Skulk.Desktop.Rendering.Showcase;
 
@@ -98,7 +101,7 @@ public static class ShowcaseScene
             var trap = new SceneObject("Trap");
             trap.Transform.SetParent(arena.Transform, false);
             trap.Transform.LocalPosition = p;
-            trap.AddComponent<MeshFilter>(f => f.Mesh = LookMeshes.Weapon(WeaponModel.Trap));
+            trap.AddComponent<MeshFilter>(f => f.Mesh = LookMeshes.Weapon(WeaponType.trap));
             trap.AddComponent<MeshRenderer>(r =>
             {
                 r.Material = opaque;
@@ -129,7 +132,8 @@ public static class ShowcaseScene
             ps.PlayOnEnable = false;
         });
 
-        // Walkers.
+        // Walkers, in every skin and with every family of weapon.
+        var models = LookCatalogue.Current.File.weapons;
         var walkerTransforms = new List<Transform>();
         var fanMaterial = new Material("VisionFan") { Color = ShowcaseFan.Idle, Transparent = true, Unlit = true };
         var barHeight = 2.55f;
@@ -137,12 +141,12 @@ public static class ShowcaseScene
         {
             var obj = new SceneObject("Walker" + i, scene);
             obj.Transform.Position = new Vector3(rng.Range(-HalfX + 1, HalfX - 1), 0f, rng.Range(-HalfZ + 1, HalfZ - 1));
-            var role = rng.Range(0, LookPalette.Roles.Length);
-            var weapon = (WeaponModel)rng.Range(0, 8);
+            var skill = (Skill)rng.Range(0, (int)Skill.VOVER);
+            var held = models.Where(w => w.family == skill).ToArray();
             var look = CharacterLookBuilder.Build(new CharacterLookOptions
             {
-                BodyColor = LookPalette.Role(role),
-                Weapon = weapon,
+                Skin = LookCatalogue.Current.Skin(DataTextureSkin.DefaultTextureName(rng.Range(0, Enum.GetValues<Skin>().Length))),
+                Weapon = held.Length > 0 ? held[rng.Range(0, held.Length)].weaponType : null,
                 HatId = rng.Chance(0.5f) ? rng.Range(0, LookMeshes.HatCount) : -1,
                 PlayerRing = i == 0,
             }, obj.Transform);
@@ -173,8 +177,8 @@ public static class ShowcaseScene
             });
 
             var animator = look.Object.AddComponent<Animator>(a => a.Controller = CharacterAnimations.Controller);
-            // Weapon models are numbered like skills, so the attack matches the weapon in hand.
-            animator.SetInteger(CharacterAction.Skill.ToString(), (int)weapon);
+            // the attack of the skill whose model is in hand
+            animator.SetInteger(CharacterAction.Skill.ToString(), (int)skill);
             obj.AddComponent<ShowcaseWalker>(w =>
             {
                 w.Animator = animator;

@@ -4,9 +4,10 @@ using Skulk.Engine.Animation;
 namespace Skulk.Game.Characters.Animation;
 
 /// <summary>
-/// Writes a character clip as a few key poses, each given as moves (offsets from the rest position),
-/// turns (Euler degrees) and sizes of some bones. Every bone a clip touches gets a key at every key
-/// time, rest where a pose leaves it out, so poses never bleed into each other.
+/// Writes a clip as a few key poses, each given as moves (offsets from the rest position), turns (Euler
+/// degrees) and sizes of some bones. Every bone a clip touches gets a key at every key time, rest where a
+/// pose leaves it out, so poses never bleed into each other. The rest positions are the character rig's
+/// unless a model with a rig of its own gives its own.
 /// </summary>
 internal sealed class ClipSketch
 {
@@ -15,12 +16,14 @@ internal sealed class ClipSketch
     private readonly bool loop;
     private readonly List<(float Time, Pose Pose)> keys = [];
     private readonly List<(float Time, string Function, int Argument)> events = [];
+    private readonly Func<string, Vector3> restPosition;
 
-    public ClipSketch(string name, float length, bool loop = false)
+    public ClipSketch(string name, float length, bool loop = false, Func<string, Vector3>? restPosition = null)
     {
         this.name = name;
         this.length = length;
         this.loop = loop;
+        this.restPosition = restPosition ?? CharacterRig.RestPosition;
     }
 
     /// <summary>A key at a fraction (0 to 1) of the clip.</summary>
@@ -43,7 +46,7 @@ internal sealed class ClipSketch
         var bones = keys.SelectMany(k => k.Pose.Bones.Keys).Distinct().ToList();
         foreach (var bone in bones)
         {
-            var rest = CharacterRig.RestPosition(bone);
+            var rest = restPosition(bone);
             var states = keys.Select(k => (k.Time, Value: k.Pose.Bones.GetValueOrDefault(bone, Pose.Neutral))).ToList();
             if (states.Any(s => s.Value.Move != Vector3.Zero)) builder.Position(bone, states.Select(s => (s.Time, rest + s.Value.Move)).ToArray());
             if (states.Any(s => s.Value.Turn != Vector3.Zero)) builder.Euler(bone, states.Select(s => (s.Time, s.Value.Turn)).ToArray());

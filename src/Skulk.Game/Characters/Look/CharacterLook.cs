@@ -4,12 +4,17 @@ using Skulk.Engine.Scenes;
 namespace Skulk.Game.Characters.Look;
 
 /// <summary>
-/// The built character model: its bones and renderers, and the few things that change at run time
-/// (body colour, hat, hand model, white flash). Colour goes through per-renderer overrides, so every
-/// character shares one material.
+/// The built character model: its bones, its renderers, where weapons, gear and hats attach, and the
+/// white flash. Colours and textures go through per-renderer overrides, so every character shares one
+/// material.
 /// </summary>
 public sealed class CharacterLook : Component
 {
+    public const string MAIN_COLOR = "_Color";
+    public const string MAIN_TEXTURE = "_MainTex";
+    public const string EMISSION_COLOR = "_EmissionColor";
+    public const string EMISSION = "_EMISSION";
+
     public Transform Root { get; internal set; } = null!;
 
     public Transform Body { get; internal set; } = null!;
@@ -24,84 +29,89 @@ public sealed class CharacterLook : Component
 
     public Transform FootR { get; internal set; } = null!;
 
-    /// <summary>Attachment point of the hand model (child of the right hand).</summary>
+    /// <summary>Attachment point of hand-held models (child of the right hand).</summary>
     public Transform Weapon { get; internal set; } = null!;
+
+    /// <summary>Where the bite is worn (child of the head, on the face).</summary>
+    public Transform Mouth { get; internal set; } = null!;
 
     /// <summary>Where a hat sits (child of the head).</summary>
     public Transform HatAnchor { get; internal set; } = null!;
 
     public MeshRenderer BodyRenderer { get; internal set; } = null!;
 
-    public MeshRenderer? WeaponRenderer { get; internal set; }
+    public MeshRenderer HeadRenderer { get; internal set; } = null!;
 
-    public MeshRenderer? HatRenderer { get; internal set; }
+    /// <summary>The fist round a held weapon; shown only while one is out.</summary>
+    public MeshRenderer GripRenderer { get; internal set; } = null!;
 
     public MeshRenderer? ShadowRenderer { get; internal set; }
 
     public MeshRenderer? RingRenderer { get; internal set; }
 
-    /// <summary>Body, head, hands and feet: the renderers that take the body colour.</summary>
-    public List<MeshRenderer> SkinRenderers { get; } = [];
+    /// <summary>Body, head and grip: the renderers that take the skin texture.</summary>
+    public MeshRenderer[] SkinnedRenderers { get; internal set; } = [];
 
-    public Color BodyColor { get; private set; } = Color.White;
+    /// <summary>Hands then feet: drawn in the skin's plain colours, untextured, so a crowd shares their draws.</summary>
+    public MeshRenderer[] LimbRenderers { get; internal set; } = [];
 
-    public WeaponModel WeaponModel { get; private set; }
+    /// <summary>Gear each skill wears while its weapon is out, by skill number (empty where a skill has none).</summary>
+    public MeshRenderer?[] SkillRenderers { get; internal set; } = [];
 
-    public int HatId { get; private set; } = -1;
+    /// <summary>Where each skill holds its model, by skill number (empty where a skill holds none).</summary>
+    public Transform?[] WeaponParents { get; internal set; } = [];
 
+    /// <summary>The renderers that flash white on growth.</summary>
+    public List<MeshRenderer> FlashRenderers { get; } = [];
+
+    /// <summary>A model worn by the builder for a preview (hats and weapons of the game come from templates).</summary>
+    public SceneObject? PreviewHat { get; internal set; }
+
+    public SceneObject? PreviewWeapon { get; internal set; }
+
+    /// <summary>Plain colour all over, no texture: the Vover and the role pictures.</summary>
     public void SetBodyColor(Color color)
     {
-        BodyColor = color;
-        foreach (var r in SkinRenderers) r.Overrides.SetColor("_Color", color);
+        foreach (var r in FlashRenderers)
+        {
+            r.Overrides.SetColor(MAIN_COLOR, color);
+            r.Overrides.Remove(MAIN_TEXTURE);
+        }
+        GripRenderer.Overrides.SetColor(MAIN_COLOR, color);
+        GripRenderer.Overrides.Remove(MAIN_TEXTURE);
+    }
+
+    /// <summary>A painted skin: its texture on body, head and grip, its plain colours on hands and feet.</summary>
+    public void SetSkin(SkinTexture skin)
+    {
+        foreach (var r in SkinnedRenderers)
+        {
+            r.Overrides.SetTexture(MAIN_TEXTURE, skin.Texture);
+            r.Overrides.Remove(MAIN_COLOR);
+        }
+        for (var i = 0; i < LimbRenderers.Length; i++)
+        {
+            LimbRenderers[i].Overrides.SetColor(MAIN_COLOR, i < 2 ? skin.Hands : skin.Feet);
+            LimbRenderers[i].Overrides.Remove(MAIN_TEXTURE);
+        }
     }
 
     /// <summary>Emission on every skin part (the white flash on growth).</summary>
     public void SetFlash(bool on)
     {
-        foreach (var r in SkinRenderers)
+        foreach (var r in FlashRenderers)
         {
             // an invisible bot is drawn with nothing: nothing to flash
             if (r.Material == null) continue;
             if (on)
             {
-                r.Overrides.SetColor("_EmissionColor", Color.White);
-                r.InstanceMaterial.EnableKeyword("_EMISSION");
+                r.Overrides.SetColor(EMISSION_COLOR, Color.White);
+                r.InstanceMaterial.EnableKeyword(EMISSION);
             }
             else
             {
-                r.Material.DisableKeyword("_EMISSION");
+                r.Material.DisableKeyword(EMISSION);
             }
         }
-    }
-
-    public void SetWeapon(WeaponModel model)
-    {
-        WeaponModel = model;
-        if (WeaponRenderer == null) return;
-        WeaponRenderer.GetComponent<MeshFilter>()!.Mesh = LookMeshes.Weapon(model);
-        // The mouth is worn on the face; everything else sits in the right hand.
-        var parent = model == WeaponModel.JumpAndEat ? Head : Weapon;
-        WeaponRenderer.Transform.SetParent(parent, false);
-        WeaponRenderer.Transform.LocalPosition = model == WeaponModel.JumpAndEat ? new(0f, -0.16f, 0.44f) : System.Numerics.Vector3.Zero;
-        WeaponRenderer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-    }
-
-    public void ShowWeapon(bool visible)
-    {
-        if (WeaponRenderer != null) WeaponRenderer.Visible = visible;
-    }
-
-    /// <summary>Puts on hat <paramref name="id"/>, or takes the hat off for -1.</summary>
-    public void SetHat(int id)
-    {
-        HatId = id;
-        if (HatRenderer == null) return;
-        if (id < 0)
-        {
-            HatRenderer.Visible = false;
-            return;
-        }
-        HatRenderer.GetComponent<MeshFilter>()!.Mesh = LookMeshes.Hat(id);
-        HatRenderer.Visible = true;
     }
 }

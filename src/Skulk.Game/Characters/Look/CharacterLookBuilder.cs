@@ -19,8 +19,6 @@ public static class CharacterLookBuilder
     public const float FootY = 0.1f;
 
     private static readonly Lazy<Material> SkinMaterial = new(() => new Material("CharacterSkin") { Color = Color.White });
-    private static readonly Lazy<Material> PropMaterial = new(() => new Material("CharacterProp") { Color = Color.White });
-    private static readonly Lazy<Material> ShadowMaterial = new(() => new Material("BlobShadow") { Transparent = true, Unlit = true });
     private static readonly Lazy<Material> RingMaterial = new(() => new Material("PlayerRing") { Color = LookPalette.PlayerRing.WithAlpha(0.9f), Transparent = true, Unlit = true });
 
     /// <summary>Builds a model under <paramref name="parent"/> (or as a root of the active scene).</summary>
@@ -35,6 +33,14 @@ public static class CharacterLookBuilder
     public static CharacterLook BuildTemplate(CharacterLookOptions? options = null, string name = "CharacterModel") =>
         Dress(SceneObject.CreateTemplate(name), options ?? new CharacterLookOptions());
 
+    /// <summary>Where a skill holds its model: the face for the bite, none for the Vover, else the right hand.</summary>
+    public static Transform? WeaponParent(CharacterLook look, Skill skill) => skill switch
+    {
+        Skill.JUMP_AND_EAT => look.Mouth,
+        Skill.VOVER => null,
+        _ => look.Weapon,
+    };
+
     private static CharacterLook Dress(SceneObject top, CharacterLookOptions options)
     {
         var look = top.AddComponent<CharacterLook>();
@@ -47,6 +53,7 @@ public static class CharacterLookBuilder
         var footL = Bone("FootL", root, new Vector3(-FootX, FootY, 0));
         var footR = Bone("FootR", root, new Vector3(FootX, FootY, 0));
         var weapon = Bone("Weapon", handR, new Vector3(0, 0, 0.04f));
+        var mouth = Bone("Mouth", head, new Vector3(0f, -0.16f, 0.44f));
         var hatAnchor = Bone("HatAnchor", head, new Vector3(0, 0.4f, 0));
 
         look.Root = root;
@@ -57,26 +64,24 @@ public static class CharacterLookBuilder
         look.FootL = footL;
         look.FootR = footR;
         look.Weapon = weapon;
+        look.Mouth = mouth;
         look.HatAnchor = hatAnchor;
 
         // Hands and feet go without outline: a pixel or two of line on them costs a whole extra pass.
         look.BodyRenderer = Skin(look, body, LookMeshes.Body, options.Outline);
-        Skin(look, head, LookMeshes.Head, options.Outline);
-        Skin(look, handL, LookMeshes.Hand, false);
-        Skin(look, handR, LookMeshes.Hand, false);
-        Skin(look, footL, LookMeshes.Foot, false);
-        Skin(look, footR, LookMeshes.Foot, false);
-
-        look.WeaponRenderer = Attach(Bone("WeaponModel", weapon, Vector3.Zero), LookMeshes.Weapon(options.Weapon), PropMaterial.Value, options.Outline && options.OutlineProps);
-        look.SetWeapon(options.Weapon);
-        look.ShowWeapon(options.WeaponVisible);
-
-        look.HatRenderer = Attach(Bone("Hat", hatAnchor, Vector3.Zero), LookMeshes.Hat(Math.Max(options.HatId, 0)), PropMaterial.Value, options.Outline && options.OutlineProps);
-        look.SetHat(options.HatId);
+        look.HeadRenderer = Skin(look, head, LookMeshes.Head, options.Outline);
+        look.LimbRenderers =
+        [
+            Skin(look, handL, LookMeshes.Hand, false), Skin(look, handR, LookMeshes.Hand, false),
+            Skin(look, footL, LookMeshes.Foot, false), Skin(look, footR, LookMeshes.Foot, false),
+        ];
+        look.GripRenderer = Attach(Bone("Grip", weapon, Vector3.Zero), LookMeshes.Grip, SkinMaterial.Value, false);
+        look.SkinnedRenderers = [look.BodyRenderer, look.HeadRenderer, look.GripRenderer];
+        AddSkillGear(look, options.Outline && options.OutlineProps);
 
         if (options.Shadow)
         {
-            look.ShadowRenderer = Attach(Bone("Shadow", root, new Vector3(0, 0.02f, 0)), LookMeshes.Shadow, ShadowMaterial.Value, false);
+            look.ShadowRenderer = Attach(Bone("Shadow", root, new Vector3(0, 0.02f, 0)), LookMeshes.Shadow, LookParts.Shadow, false);
             look.ShadowRenderer.SortingOrder = -10;
         }
         if (options.PlayerRing)
@@ -84,20 +89,52 @@ public static class CharacterLookBuilder
             look.RingRenderer = Attach(Bone("PlayerRing", root, new Vector3(0, 0.03f, 0)), LookMeshes.Ring, RingMaterial.Value, false);
             look.RingRenderer.SortingOrder = -9;
         }
-        look.SetBodyColor(options.BodyColor);
+        if (options.Skin != null) look.SetSkin(options.Skin);
+        else look.SetBodyColor(options.BodyColor);
+
+        var props = options.Outline && options.OutlineProps;
+        if (options.HatId >= 0) look.PreviewHat = LookParts.Hat(options.HatId, hatAnchor, props)?.Object;
+        var held = options.Weapon is { } type && WeaponParent(look, LookCatalogue.Current.Family(type)) is { } at
+            ? LookParts.Weapon(type, at, props)?.Object
+            : null;
+        look.PreviewWeapon = held;
+        var showHand = held != null && options.WeaponVisible && held.Transform.Parent == weapon;
+        look.GripRenderer.Visible = showHand;
+        if (held != null) held.SetActive(options.WeaponVisible);
         return look;
     }
 
-    /// <summary>A pet model (a small merged mesh) under <paramref name="parent"/> or in the active scene.</summary>
-    public static MeshRenderer BuildPet(int id, Transform? parent = null)
+    // Every skill's gear, hidden until its weapon comes out.
+    private static void AddSkillGear(CharacterLook look, bool outline)
     {
-        var obj = parent != null ? new SceneObject("Pet" + id, parent.Object.Scene) : new SceneObject("Pet" + id);
-        if (parent != null) obj.Transform.SetParent(parent, false);
-        var r = Attach(obj.Transform, LookMeshes.Pet(id), PropMaterial.Value, true);
-        var shadow = Attach(Bone("Shadow", obj.Transform, new Vector3(0, 0.02f, 0)), LookMeshes.Shadow, ShadowMaterial.Value, false);
-        shadow.Transform.LocalScale = new Vector3(0.6f);
-        return r;
+        var count = Enum.GetValues<Skill>().Length;
+        var gear = new MeshRenderer?[count];
+        var parents = new Transform?[count];
+        for (var s = 0; s < count; s++)
+        {
+            var skill = (Skill)s;
+            parents[s] = WeaponParent(look, skill);
+            if (LookMeshes.SkillGear(skill) is not { } mesh || Find(look, LookCatalogue.Current.SkillBone(skill)) is not { } bone) continue;
+            var r = Attach(Bone("Gear" + skill, bone, Vector3.Zero), mesh, LookParts.PropMaterial, outline);
+            r.Visible = false;
+            gear[s] = r;
+        }
+        look.SkillRenderers = gear;
+        look.WeaponParents = parents;
     }
+
+    private static Transform? Find(CharacterLook look, string? bone) => bone switch
+    {
+        "Root" => look.Root,
+        "Body" => look.Body,
+        "Head" => look.Head,
+        "HandL" => look.HandL,
+        "HandR" => look.HandR,
+        "FootL" => look.FootL,
+        "FootR" => look.FootR,
+        "Weapon" => look.Weapon,
+        _ => null,
+    };
 
     private static Transform Bone(string name, Transform parent, Vector3 localPosition)
     {
@@ -110,7 +147,7 @@ public static class CharacterLookBuilder
     private static MeshRenderer Skin(CharacterLook look, Transform bone, Mesh mesh, bool outline)
     {
         var r = Attach(bone, mesh, SkinMaterial.Value, outline);
-        look.SkinRenderers.Add(r);
+        look.FlashRenderers.Add(r);
         return r;
     }
 

@@ -27,22 +27,5 @@ public static class LookPalette
         Color.FromBytes(80, 210, 200),  // vover
     ];
 
-    /// <summary>Skin colours by skin id (wraps around).</summary>
-    public static readonly Color[] Skins =
-    [
-        Color.FromBytes(255, 255, 255),
-        Color.FromBytes(255, 130, 160),
-        Color.FromBytes(120, 200, 255),
-        Color.FromBytes(140, 230, 140),
-        Color.FromBytes(255, 200, 90),
-        Color.FromBytes(190, 140, 255),
-        Color.FromBytes(255, 120, 80),
-        Color.FromBytes(90, 90, 110),
-        Color.FromBytes(255, 240, 200),
-        Color.FromBytes(100, 230, 210),
-    ];
-
     public static Color Role(int role) => Roles[((role % Roles.Length) + Roles.Length) % Roles.Length];
-
-    public static Color Skin(int skin) => Skins[((skin % Skins.Length) + Skins.Length) % Skins.Length];
 }

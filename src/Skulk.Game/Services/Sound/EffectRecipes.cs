@@ -243,6 +243,12 @@ public static class EffectRecipes
             .ToClip(name, 0.9f);
     }
 
+    /// <summary>One beat of great wings, a loop as long as the beat.</summary>
+    public static AudioClip Wings() => new SynthTrack(0.7f, loop: true, seed: 137)
+        .Add(Noise(900f, 0.32f, lowPass: 650f, volume: 0.8f, envelope: new Envelope(0.14f, 0.1f, 0.2f, 0.08f)))
+        .Add(Thump(85f, 48f, 0.25f, 0.45f), 0.08f)
+        .ToClip("dragon_wings", 0.6f);
+
     public static AudioClip BigStep() => new SynthTrack(0.4f, seed: 73)
         .Add(Thump(75f, 32f, 0.35f))
         .Add(Noise(800f, 0.15f, lowPass: 300f, volume: 0.6f))

@@ -46,6 +46,7 @@ public sealed class SoundBank
         CountdownBeep = EffectRecipes.CountdownBeep();
         CountdownGo = EffectRecipes.CountdownGo();
         TrapArm = EffectRecipes.TrapArm();
+        DragonWings = EffectRecipes.Wings();
 
         // BGM stands for the first level tune; the game picks among the level tunes itself.
         Table<GameSound>(sound => sound switch
@@ -146,6 +147,9 @@ public sealed class SoundBank
     public IReadOnlyList<AudioClip> AudioSingleKills { get; }
     public IReadOnlyList<AudioClip> AudioMultiKills { get; }
     public IReadOnlyList<AudioClip> AudioBossClips { get; }
+
+    /// <summary>The dragon's wingbeat, looped while it flies.</summary>
+    public AudioClip DragonWings { get; }
 
     /// <summary>One per weapon; weapons of one family share a clip.</summary>
     public IReadOnlyList<AudioClip> AudioAttacks { get; }

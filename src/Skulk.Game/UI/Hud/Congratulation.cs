@@ -63,7 +63,7 @@ public sealed partial class Congratulation : Component
     public Sequence ShowSingleKill()
     {
         var index = Engine.CosmeticRandom.Range(0, singleKillSprites.Length);
-        SoundManager.Instance?.PlayFxSound((SingleKill)index);
+        SoundManager.Instance?.PlayFxSound(SoundIds.Of((SingleKill)index));
         Place(singleKillSprites[index], Vector2.Zero, 0f, HOLDER_SCALE_SINGLE, 0f);
         return Pop();
     }
@@ -72,7 +72,7 @@ public sealed partial class Congratulation : Component
     public Sequence ShowMultiKill(int kills)
     {
         var index = Math.Clamp(kills - 2, 0, multiKillSprites.Length - 1);
-        SoundManager.Instance?.PlayFxSound((MultiKill)index);
+        SoundManager.Instance?.PlayFxSound(SoundIds.Of((MultiKill)index));
         Place(multiKillSprites[index], MultiOffset, MULTI_TILT, 1f, MULTI_START_SCALE);
         return Pop();
     }

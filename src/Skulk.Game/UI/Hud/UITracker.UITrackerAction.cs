@@ -21,12 +21,7 @@ public sealed partial class UITracker
             var characters = level?.Characters;
             activeTrackerCount = 0;
             if (characters == null || !uiTracker.IsAlive() || !uiTracker.tracker.IsAlive()) return;
-            while (trackers.Count < characters.Length)
-            {
-                var made = SceneObject.Instantiate(uiTracker.tracker, uiTracker.Transform);
-                made.Object.SetActive(false);
-                trackers.Add(made);
-            }
+            Reserve(characters.Length);
             activeTrackerCount = characters.Length;
             var center = level!.Player is { Exists: true } player ? player.Object : null;
             for (var i = 0; i < activeTrackerCount; i++)
@@ -34,6 +29,18 @@ public sealed partial class UITracker
                 var c = characters[i];
                 trackers[i].CenterObject = center;
                 trackers[i].TrackingTarget = c != null && c.Exists ? c.Object : null;
+            }
+        }
+
+        /// <summary>Makes trackers for <paramref name="count"/> characters ahead of play (the level's load calls this).</summary>
+        public void Reserve(int count)
+        {
+            if (!uiTracker.IsAlive() || !uiTracker.tracker.IsAlive()) return;
+            while (trackers.Count < count)
+            {
+                var made = SceneObject.Instantiate(uiTracker.tracker, uiTracker.Transform);
+                made.Object.SetActive(false);
+                trackers.Add(made);
             }
         }
 

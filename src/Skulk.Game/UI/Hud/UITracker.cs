@@ -28,6 +28,9 @@ public sealed partial class UITracker : Component
 
     protected override void OnDestroyed() => trackerAction?.Unregister();
 
+    /// <summary>Trackers for a level of <paramref name="count"/> characters, made while it loads rather than when play starts.</summary>
+    public void Reserve(int count) => trackerAction?.Reserve(count);
+
     public static readonly Vector2 ArrowSize = new(96f, 96f);
 
     // the arrows run along the screen's own border, inside the top bar and the banner strip

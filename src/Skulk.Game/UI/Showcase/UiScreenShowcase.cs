@@ -11,18 +11,24 @@ namespace Skulk.Game.UI.Showcase;
 /// The level-loop screens over the 3D showcase, one per page, to look at them without playing:
 /// 2 the lobby, 3 the role show, 4 the level panel, 5 the win screen, 6 the lose screen,
 /// 7 the role offer, 8 the power-up offer, 9 the boss fight offer, 10 the quit question,
-/// 11 the settings (as a development build shows them), 12 the test panel, 13 the pause, 14 a reward offer.
+/// 11 the settings (as a development build shows them), 12 the test panel, 13 the pause, 14 a reward offer;
+/// 15 and 16 every look (<see cref="UiLookShowcase"/>).
 /// </summary>
 public static class UiScreenShowcase
 {
     public const int FIRST_PAGE = 2;
-    public const int LAST_PAGE = 14;
+    public const int LAST_PAGE = UiLookShowcase.WEAPONS_PAGE;
 
     // Opened a moment after the build, as the game opens them once its scenes are up.
     public const float OPEN_DELAY = 0.3f;
 
     public static void Build(int page)
     {
+        if (page >= UiLookShowcase.ITEMS_PAGE)
+        {
+            UiLookShowcase.Build(page);
+            return;
+        }
         // the advertisement front the game would have, so offers, the banner and native slots show as in play
         if (!AdManager.Instantiated) new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
         var ui = UiRoot.Build();

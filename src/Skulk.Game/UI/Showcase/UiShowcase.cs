@@ -73,9 +73,9 @@ public static class UiShowcase
         // A live picture of a dressed character, turning slowly.
         var model = CharacterLookBuilder.BuildTemplate(new CharacterLookOptions
         {
-            BodyColor = LookPalette.Role(4),
-            Weapon = WeaponModel.Hammer,
-            HatId = 2,
+            Skin = LookCatalogue.Current.Skin(Data.DataTextureSkin.DefaultTextureName((int)Data.Skin.SKIN_CAPTAIN)),
+            Weapon = Combat.WeaponType.hammer,
+            HatId = (int)Data.TypeHat.Hat_Thor,
         });
         var previewPanel = UiBuilder.Image(canvas.RectTransform, "PreviewPanel", new Color(1f, 1f, 1f, 0.9f));
         previewPanel.cornerRadius = 40f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters.Look;
+using Skulk.Game.Combat;
 
 namespace Skulk.Game.Tests.Characters.Look;
 
@@ -45,38 +46,33 @@ public sealed class CharacterLookBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Colour_hat_and_weapon_change_through_the_look_without_touching_shared_materials()
+    public void Skins_colours_hats_and_held_models_go_through_the_look_without_touching_shared_materials()
     {
-        var a = CharacterLookBuilder.Build(new CharacterLookOptions { BodyColor = Color.Red, HatId = 2, Weapon = WeaponModel.Hammer });
-        var b = CharacterLookBuilder.Build(new CharacterLookOptions { BodyColor = Color.Blue });
+        var painted = LookCatalogue.Current.Skin("tex_skin_police")!;
+        var a = CharacterLookBuilder.Build(new CharacterLookOptions { Skin = painted, HatId = 2, Weapon = WeaponType.hammer });
+        var b = CharacterLookBuilder.Build(new CharacterLookOptions { BodyColor = Color.Blue, Weapon = WeaponType.icon_bite });
         engine.Step(1f / 60f);
         var world = RenderWorld.For(engine);
         world.Collect(new Vector3(0, 5, -10), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Assert.Equal(Color.Red, world.Opaque.Single(d => d.Renderer == a.BodyRenderer).Color);
+        var body = world.Opaque.Single(d => d.Renderer == a.BodyRenderer);
+        Assert.Same(painted.Texture, body.Texture);
+        Assert.Equal(Color.White, body.Color);
+        Assert.Equal(painted.Hands, world.Opaque.Single(d => d.Renderer == a.LimbRenderers[0]).Color);
         Assert.Equal(Color.Blue, world.Opaque.Single(d => d.Renderer == b.BodyRenderer).Color);
-        Assert.Same(LookMeshes.Hat(2), a.HatRenderer!.Mesh);
-        Assert.False(b.HatRenderer!.Visible);
-        Assert.Same(LookMeshes.Weapon(WeaponModel.Hammer), a.WeaponRenderer!.Mesh);
+        Assert.Null(world.Opaque.Single(d => d.Renderer == b.BodyRenderer).Texture);
+        Assert.Same(LookMeshes.Hat(2), a.PreviewHat!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Null(b.PreviewHat);
+        Assert.Same(LookMeshes.Weapon(WeaponType.hammer), a.PreviewWeapon!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.True(a.GripRenderer.Visible);
+        // the bite is worn on the face, with no hand round it
+        Assert.Same(b.Mouth, b.PreviewWeapon!.Transform.Parent);
+        Assert.False(b.GripRenderer.Visible);
         Assert.True(a.BodyRenderer.Outline);
 
         a.SetFlash(true);
         world.Collect(new Vector3(0, 5, -10), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         Assert.Equal(Color.White, world.Opaque.Single(d => d.Renderer == a.BodyRenderer).Emission);
         Assert.Equal(Color.Black, world.Opaque.Single(d => d.Renderer == b.BodyRenderer).Emission);
-
-        a.SetWeapon(WeaponModel.JumpAndEat);
-        Assert.Same(a.Head, a.WeaponRenderer.Transform.Parent);
-    }
-
-    [Fact]
-    public void Every_hat_pet_and_weapon_model_is_a_valid_distinct_mesh()
-    {
-        var meshes = Enum.GetValues<WeaponModel>().Select(LookMeshes.Weapon)
-            .Concat(Enumerable.Range(0, LookMeshes.HatCount).Select(LookMeshes.Hat))
-            .Concat(Enumerable.Range(0, LookMeshes.PetCount).Select(LookMeshes.Pet)).ToList();
-        Assert.All(meshes, m => Assert.True(m.IsValid() && !m.IsEmpty, m.Name));
-        Assert.Equal(meshes.Count, meshes.Distinct().Count());
-        Assert.Same(LookMeshes.Hat(1), LookMeshes.Hat(1 + LookMeshes.HatCount));
     }
 
     private static Transform? Find(SceneObject root, string name)

@@ -89,9 +89,33 @@ public sealed partial class NavMesh
     public NavMesh ForRadius(float radius)
     {
         if (source != null) return source.ForRadius(radius);
+        var cells = ExtraCells(radius);
+        return cells == 0 ? this : Wider(cells);
+    }
+
+    /// <summary>
+    /// Makes and brings up to date now the copies for every agent up to <paramref name="radius"/> wide: done while
+    /// a level loads, play neither waits for nor allocates a copy a growing body asks for.
+    /// </summary>
+    public void PrepareRadii(float radius)
+    {
+        if (source != null)
+        {
+            source.PrepareRadii(radius);
+            return;
+        }
+        var cells = ExtraCells(radius);
+        for (var c = 1; c <= cells; c++) Wider(c).EnsureCurrent();
+    }
+
+    private int ExtraCells(float radius)
+    {
         var extra = radius - AgentRadius;
-        if (!(extra > 1e-4f)) return this;
-        var cells = Math.Min(MaxExtraCells, (int)MathF.Ceiling((extra - 1e-4f) * invCell));
+        return extra > 1e-4f ? Math.Min(MaxExtraCells, (int)MathF.Ceiling((extra - 1e-4f) * invCell)) : 0;
+    }
+
+    private NavMesh Wider(int cells)
+    {
         if (wider.Length < cells) Array.Resize(ref wider, cells);
         return wider[cells - 1] ??= new NavMesh(this, cells);
     }

@@ -222,6 +222,35 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void CopiesMadeWhileLoadingServeEveryBodyUpToThatSizeWithoutAllocatingInPlay()
+    {
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(new Vector3(-7f, 0f, 0f), new Vector3(6f, 2f, 0.4f), 0f);
+        input.AddBox(new Vector3(3f, 0f, 0f), new Vector3(10f, 2f, 0.4f), 0f);
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+        var from = new Vector3(-3f, 0f, -5f);
+        var to = new Vector3(-3f, 0f, 5f);
+        Assert.True(mesh.CalculatePath(from, to, path));
+        mesh.PrepareRadii(1.3f);
+
+        float[] radii = [0.6f, 0.75f, 1.1f, 1.3f];
+        var statuses = new PathStatus[radii.Length];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < radii.Length; i++)
+        {
+            mesh.ForRadius(radii[i]).CalculatePath(from, to, path);
+            statuses[i] = path.status;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // the gap is two units wide: bodies of up to three quarters pass it, wider ones get as near as they can
+        Assert.Equal([PathStatus.Complete, PathStatus.Complete, PathStatus.Partial, PathStatus.Partial], statuses);
+    }
+
+    [Fact]
     public void AnUnreachableDestinationGivesAPartialPathToTheClosestReachablePoint()
     {
         // Two rooms with a closed wall between them: x < -0.2 and x > 0.2.

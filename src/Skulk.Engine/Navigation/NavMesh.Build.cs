@@ -79,6 +79,7 @@ public sealed partial class NavMesh
     }
 
     // Cells already blocked by a neighbour's disc still count as inside: the answer must not depend on the order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private bool TouchesInside(int x, int z)
     {
         for (var dz = -1; dz <= 1; dz++)

@@ -29,6 +29,7 @@ public static class RunReport
         {
             w.WriteStartObject();
             w.WriteString("type", l.type);
+            w.WriteString("manager", l.manager);
             w.WriteNumber("level", l.level);
             w.WriteNumber("displayLevel", l.displayLevel);
             w.WriteString("result", l.result);

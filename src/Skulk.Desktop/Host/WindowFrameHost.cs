@@ -49,6 +49,7 @@ internal sealed class WindowFrameHost : IFrameHost
         var icons = IconAtlasBuilder.Build(renderer.Painter);
         var shared = SpriteAtlas.Get(engine, IconAtlasBuilder.AtlasName);
         foreach (var sprite in icons.Sprites) shared.Add(sprite);
+        foreach (var sprite in IconAtlasBuilder.BuildBosses(renderer.Painter).Sprites) shared.Add(sprite);
         Log.Info($"{icons.Count} model icons drawn in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
     }
 

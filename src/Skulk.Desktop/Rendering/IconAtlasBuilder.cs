@@ -3,6 +3,7 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
+using Skulk.Game.Bosses.Look;
 using Skulk.Game.Characters;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Combat;
@@ -85,10 +86,30 @@ public static class IconAtlasBuilder
             });
             models.Add(([$"role/{role}"], look.Object));
         }
-        return Pack(painter, models, cell);
+        return Pack(painter, models, cell, TextureId);
     }
 
-    private static SpriteAtlas Pack(WorldPainter painter, List<(string[] names, SceneObject model)> models, int cell)
+    /// <summary>The bosses' portraits, "boss/0" the cyclops and "boss/1" the dragon, larger than the shop's icons.</summary>
+    public static SpriteAtlas BuildBosses(WorldPainter painter, int cell = 384)
+    {
+        var models = new List<(string[] names, SceneObject model)>
+        {
+            (["boss/0"], Boss("Cyclops", BossSkins.Cyclops[0], CyclopsModel.Build)),
+            (["boss/1"], Boss("Dragon", BossSkins.Dragon[0], DragonModel.Build)),
+        };
+        return Pack(painter, models, cell, BossTextureId);
+    }
+
+    public const string BossTextureId = "icons-boss";
+
+    private static SceneObject Boss(string name, EngineTexture skin, Func<Skulk.Engine.Scenes.Transform, Material, (SceneObject, Dictionary<string, Skulk.Engine.Scenes.Transform>, MeshRenderer[])> build)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        build(root.Transform, new Material(name + "Skin") { Color = EngineColor.White, Texture = skin });
+        return root;
+    }
+
+    private static SpriteAtlas Pack(WorldPainter painter, List<(string[] names, SceneObject model)> models, int cell, string textureId)
     {
         var rows = (models.Count + Columns - 1) / Columns;
         var width = Columns * cell;
@@ -103,7 +124,7 @@ public static class IconAtlasBuilder
         var pixels = ReadBack(target.Texture, width, height);
         Raylib.UnloadRenderTexture(target);
 
-        var texture = new EngineTexture(TextureId, width, height, pixels);
+        var texture = new EngineTexture(textureId, width, height, pixels);
         var atlas = new SpriteAtlas(AtlasName);
         for (var i = 0; i < models.Count; i++)
         {

@@ -23,20 +23,27 @@ public static class CollectibleDrops
     /// behind it; a ring point with no floor within 15 is skipped. Props step by whole degrees (360 / 7
     /// is 51), fires by exact ones. Answers how many dropped.
     /// </summary>
-    public static int DropAround(Transform source, int count, bool wholeDegrees, Func<int, CollectibleParameter?> parameterOf)
+    public static int DropAround(Transform source, int count, bool wholeDegrees, Func<int, CollectibleParameter?> parameterOf) =>
+        DropAround(source.Position, VectorUlti.GetAngleFromVector(-source.Forward), DROP_DISTANCE, count, wholeDegrees, parameterOf);
+
+    /// <summary>
+    /// The same on a ring of <paramref name="distance"/> round <paramref name="centre"/>, the first at
+    /// <paramref name="startAngle"/>; with <paramref name="takeableInFlight"/> false a pick-up can be taken only once it has landed.
+    /// </summary>
+    public static int DropAround(Vector3 centre, float startAngle, float distance, int count, bool wholeDegrees,
+        Func<int, CollectibleParameter?> parameterOf, bool takeableInFlight = true)
     {
         // Nothing to drop: an empty list would otherwise divide by zero.
         if (count <= 0) return 0;
         var step = wholeDegrees ? 360 / count : 360f / count;
-        var angle = VectorUlti.GetAngleFromVector(-source.Forward);
-        var centre = source.Position;
+        var angle = startAngle;
         var mesh = NavigationSystem.For(Skulk.Engine.Engine.Current).Mesh;
         var dropped = 0;
         for (var i = 0; i < count; i++)
         {
-            var q = centre + VectorUlti.GetVectorFromAngle(angle) * DROP_DISTANCE;
+            var q = centre + VectorUlti.GetVectorFromAngle(angle) * distance;
             if (mesh != null && mesh.SamplePosition(q, MESH_SEARCH, out var hit) && hit.hit
-                && SpawnCollectible(parameterOf(i), centre, hit.position) != null) dropped++;
+                && SpawnCollectible(parameterOf(i), centre, hit.position, takeableInFlight) != null) dropped++;
             angle += step;
         }
         return dropped;
@@ -46,7 +53,7 @@ public static class CollectibleDrops
     /// A pick-up from the pool that leaps from <paramref name="from"/> to <paramref name="to"/> and joins the
     /// level; none for a missing parameter, while a level loads, or for a key already taken in this level.
     /// </summary>
-    public static Collectible? SpawnCollectible(CollectibleParameter? parameter, Vector3 from, Vector3 to)
+    public static Collectible? SpawnCollectible(CollectibleParameter? parameter, Vector3 from, Vector3 to, bool takeableInFlight = true)
     {
         var game = GameManager.Instance;
         if (parameter == null || game == null || game.IsLevelLoading) return null;
@@ -55,8 +62,13 @@ public static class CollectibleDrops
         if (c == null) return null;
         c.Transform.Position = from;
         c.Transform.KillTweens();
-        c.Transform.TweenJump(to, JUMP_HEIGHT, 1, JUMP_SECONDS).SetEase(Ease.InQuad);
+        var jump = c.Transform.TweenJump(to, JUMP_HEIGHT, 1, JUMP_SECONDS).SetEase(Ease.InQuad);
         c.Respawn();
+        if (!takeableInFlight)
+        {
+            c.IsAlive = false;
+            jump.OnComplete(() => c.IsAlive = true);
+        }
         if (game.CurrentLevelManager is { } level)
         {
             level.Collectibles.Add(c);

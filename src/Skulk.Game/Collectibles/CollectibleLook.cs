@@ -15,4 +15,7 @@ public enum CollectibleLook
     Shield = 8,
     CoinStack = 9,
     Chick = 10,
+
+    /// <summary>A coin in rings of every colour, worth more than a plain one.</summary>
+    RainbowCoin = 11,
 }

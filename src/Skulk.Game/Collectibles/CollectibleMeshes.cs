@@ -14,6 +14,13 @@ public static class CollectibleMeshes
     public static readonly Color GrowRed = Color.FromBytes(240, 70, 70);
     public static readonly Color ShieldBlue = Color.FromBytes(80, 170, 255);
 
+    /// <summary>The rainbow coin's rings, outside in.</summary>
+    public static readonly Color[] Rainbow =
+    [
+        Color.FromBytes(240, 70, 70), Color.FromBytes(255, 150, 40), Color.FromBytes(255, 220, 50),
+        Color.FromBytes(90, 205, 90), Color.FromBytes(70, 150, 255), Color.FromBytes(170, 100, 240),
+    ];
+
     private static readonly Lazy<Mesh>[] Looks = Enum.GetValues<CollectibleLook>().Select(l => new Lazy<Mesh>(() => Build(l))).ToArray();
     private static readonly Lazy<Mesh> PadMesh = new(() => Named(MeshPrimitives.Ring(0.62f, 0.82f, 28), "PickupPad"));
 
@@ -32,6 +39,7 @@ public static class CollectibleMeshes
         CollectibleLook.Box => Characters.Look.LookPalette.Wood,
         CollectibleLook.Mushroom => GrowRed,
         CollectibleLook.Shield => ShieldBlue,
+        CollectibleLook.RainbowCoin => Rainbow[5],
         _ => LookPalette.Gold,
     };
 
@@ -112,6 +120,14 @@ public static class CollectibleMeshes
                 b.Append(sphere, At(0, 0.08f, 0, 0.95f, 0.6f, 0.95f), GrowRed);
                 foreach (var (x, z) in new[] { (0.25f, 0.2f), (-0.28f, 0.1f), (0f, -0.3f), (0.05f, 0.36f) })
                     b.Append(sphere, At(x, 0.22f, z, 0.18f, 0.1f, 0.18f), Color.White);
+                break;
+            case CollectibleLook.RainbowCoin:
+                // each ring a little thicker than the one round it, so every colour shows on both faces
+                for (var i = 0; i < Rainbow.Length; i++)
+                {
+                    var d = 0.95f - i * 0.14f;
+                    b.Append(cyl, At(0, 0, 0, d, 0.12f + i * 0.025f, d, pitch: 90), Rainbow[i]);
+                }
                 break;
             case CollectibleLook.Shield:
                 b.Append(cyl, At(0, 0, 0, 0.9f, 0.14f, 1f, pitch: 90), Color.FromBytes(200, 210, 225));

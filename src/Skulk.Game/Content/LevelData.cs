@@ -27,6 +27,16 @@ public sealed record LevelData : LevelSettings
 
     /// <summary>Pick-up names dropped at free spots of the spawn areas during play; empty: none.</summary>
     public List<string> powerUpDrops = [];
+    /// <summary>Bonus levels: coins every death drops besides what it carried, and the odds of a rainbow coin.</summary>
+    public int minGoldDrop = 3;
+    public float chanceRainbowSpawn = 0.1f;
+
+    /// <summary>The firefighter level: where the player's colleague stands with its extinguisher, facing along its yaw; none: no colleague.</summary>
+    public Vector3? colleaguePosition;
+    public float colleagueYaw;
+
+    public List<AmbusherSpawn> ambushers = [];
+    public List<TeaserSpawn> teasers = [];
     public LevelTheme theme = new();
     public LevelGrid? grid;
 

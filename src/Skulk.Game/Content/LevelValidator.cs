@@ -38,7 +38,8 @@ public static class LevelValidator
         }
         if (level.CharacterCount > ContentLimits.MaxCharacters) Fail("characterPositions", $"at most {ContentLimits.MaxCharacters} characters");
         if (level.characterProperty.Length > ContentLimits.MaxListEntries) Fail("characterProperty", $"at most {ContentLimits.MaxListEntries} entries");
-        if (level.walls.Count + level.props.Count + level.cylinders.Count + level.hidingPlaces.Count + level.collectibles.Count > ContentLimits.MaxObjects)
+        if (level.walls.Count + level.props.Count + level.cylinders.Count + level.hidingPlaces.Count + level.collectibles.Count
+            + level.ambushers.Count + level.teasers.Count > ContentLimits.MaxObjects)
             Fail("walls", $"at most {ContentLimits.MaxObjects} walls, props, cylinders, hiding places and pick-ups together");
         if (!Enum.IsDefined(level.playerRole)) Fail("playerRole", $"{(int)level.playerRole} is no role");
 
@@ -102,6 +103,8 @@ public static class LevelValidator
             if (!IsInsideMap(level, a.center)) Fail(where, $"({a.center.X}, {a.center.Z}) lies outside the map");
         }
         CheckNames(level.powerUpDrops, names, "powerUpDrops", Fail);
+        for (var i = 0; i < level.ambushers.Count; i++) CheckNames(level.ambushers[i].drops, names, $"ambushers[{i}].drops", Fail);
+        for (var i = 0; i < level.teasers.Count; i++) CheckNames(level.teasers[i].drops, names, $"teasers[{i}].drops", Fail);
         if (level.powerUpDrops.Count > 0 && level.spawnAreas.Count == 0) Fail("powerUpDrops", "power-up drops need at least one spawn area");
         CheckHidingPlaces(level, catalogues, Fail);
         for (var i = 0; i < level.hidingPlaces.Count; i++)
@@ -109,6 +112,8 @@ public static class LevelValidator
             if (level.hidingPlaces[i].kind == HidingKind.Hole)
                 CheckSpot(level, obstacles, level.hidingPlaces[i].ExitPoint(), $"hidingPlaces[{i}] (its way out)", Fail);
         }
+        CheckVentFixtures(level, obstacles, Fail);
+        if (level.colleaguePosition is { } colleague) CheckSpot(level, obstacles, colleague, "colleaguePosition", Fail);
         BossValidator.Validate(level, obstacles, Fail);
     }
 
@@ -149,6 +154,58 @@ public static class LevelValidator
             if (!o.Contains(point, SpawnClearance)) continue;
             fail(where, $"({point.X}, {point.Z}) lies within {SpawnClearance} of the {o.Shape.ToString().ToLowerInvariant()} at ({o.Center.X}, {o.Center.Z})");
             return;
+        }
+    }
+
+    /// <summary>
+    /// Ambushers and teasers stand on free floor, with sane timings, and each stands beyond every other's
+    /// search: a hidden bot counts as someone near, so a neighbour inside the radius would keep it ducking.
+    /// </summary>
+    private static void CheckVentFixtures(LevelData level, List<ObstacleFootprint> obstacles, Action<string, string> fail)
+    {
+        var all = new List<(VentFixtureSpawn spawn, string where)>();
+        for (var i = 0; i < level.ambushers.Count; i++)
+        {
+            var a = level.ambushers[i];
+            var where = $"ambushers[{i}]";
+            all.Add((a, where));
+            if (!ContentLimits.Within(a.checkRadius, 0f, ContentLimits.MaxDistance) || !ContentLimits.Within(a.ambushRadius, 0f, ContentLimits.MaxDistance))
+                fail(where, $"checkRadius and ambushRadius must be 0 to {ContentLimits.MaxDistance}");
+            if (!ContentLimits.Within(a.checkMinTime, 0f, ContentLimits.MaxSeconds) || !ContentLimits.Within(a.ambushMaxTime, 0f, ContentLimits.MaxSeconds)
+                || !ContentLimits.Within(a.attackDelayTime, 0f, ContentLimits.MaxSeconds) || !ContentLimits.Within(a.attackTime, 0f, ContentLimits.MaxSeconds))
+                fail(where, $"times must be 0 to {ContentLimits.MaxSeconds} s");
+            if (!(a.attackDelayTime < a.attackTime)) fail(where, "attackDelayTime must come before attackTime, or it ducks before it strikes");
+            if (!(a.characterScaleRatio > 0f && a.characterScaleRatio <= ContentLimits.MaxScale)) fail(where, $"characterScaleRatio must be above 0 and at most {ContentLimits.MaxScale}");
+        }
+        for (var i = 0; i < level.teasers.Count; i++)
+        {
+            var t = level.teasers[i];
+            var where = $"teasers[{i}]";
+            all.Add((t, where));
+            if (!ContentLimits.Within(t.chanceToShowUp, 0f, 1f)) fail(where, "chanceToShowUp must be 0 to 1");
+            if (!ContentLimits.Within(t.timeStayOnGround, 0f, ContentLimits.MaxSeconds) || !ContentLimits.Within(t.timeSleep, 0f, ContentLimits.MaxSeconds))
+                fail(where, $"times must be 0 to {ContentLimits.MaxSeconds} s");
+            if (!ContentLimits.Within(t.coinAmount, 0, ContentLimits.MaxChance)) fail(where, $"coinAmount must be 0 to {ContentLimits.MaxChance}");
+        }
+        foreach (var (spawn, where) in all)
+        {
+            CheckSpot(level, obstacles, spawn.position, where, fail);
+            foreach (var p in level.characterPositions)
+            {
+                if (Vector3.Distance(p with { Y = 0f }, spawn.position with { Y = 0f }) < VentFixtureSpawn.SPAWN_CLEARANCE)
+                    fail(where, $"a character spawns at ({p.X}, {p.Z}), on its lid");
+            }
+        }
+        for (var i = 0; i < all.Count; i++)
+        {
+            for (var j = i + 1; j < all.Count; j++)
+            {
+                var (a, whereA) = all[i];
+                var (b, whereB) = all[j];
+                var d = Vector3.Distance(a.position with { Y = 0f }, b.position with { Y = 0f });
+                var reach = MathF.Max(a.SearchRadius, b.SearchRadius);
+                if (d <= reach) fail(whereB, $"stands {d:0.#} from {whereA}, inside its search of {reach:0.#}");
+            }
         }
     }
 

@@ -2,7 +2,7 @@ using Skulk.Engine.Rendering;
 
 namespace Skulk.Game.Core;
 
-/// <summary>The game's own particle looks: blood, fire, explosions and the win confetti.</summary>
+/// <summary>The game's own particle looks: blood, fire, explosions, the extinguisher's foam and the win confetti.</summary>
 public static class GameParticles
 {
     /// <summary>Red droplets that arc and fall.</summary>
@@ -64,6 +64,27 @@ public static class GameParticles
         ps.Blend = ParticleBlend.Additive;
         ps.Glow = true;
         ps.MaxParticles = 50;
+    }
+
+    /// <summary>A stream of white foam along the emitter's up axis; loops until stopped (the extinguisher).</summary>
+    public static void Spray(ParticleSystem ps)
+    {
+        ps.Duration = 1f;
+        ps.Loop = true;
+        ps.EmissionRate = 80f;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = 10f;
+        ps.ShapeRadius = 0.08f;
+        ps.StartSpeed = new(8f, 12f);
+        ps.StartLifetime = new(0.45f, 0.7f);
+        ps.StartSize = new(0.3f, 0.5f);
+        ps.StartColor = Color.White;
+        ps.StartColorB = Color.FromBytes(200, 235, 255);
+        ps.SizeOverLife = [0.5f, 1.4f, 2f];
+        ps.ColorOverLife = [Color.White, Color.White.WithAlpha(0.8f), Color.FromBytes(220, 240, 255).WithAlpha(0f)];
+        ps.Drag = 2.5f;
+        ps.GravityModifier = 0.3f;
+        ps.MaxParticles = 70;
     }
 
     /// <summary>Colourful flakes that flutter down (wins).</summary>

@@ -359,6 +359,7 @@ public sealed class GameManager : Component, ILevelEndSource
         pendingReport = new LevelReport(type.ToString(), DataLevel.level, DataLevel.displayLevel, result.ToString(),
             Math.Round(Clock.Time - level.StartTime, 2), level.PlayerKills, level.IsRevive)
         {
+            manager = level.GetType().Name,
             counts = level.Counters,
         };
     }

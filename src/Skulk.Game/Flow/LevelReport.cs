@@ -5,6 +5,8 @@ namespace Skulk.Game.Flow;
 /// <summary>One finished level, as the run report lists it.</summary>
 public sealed record LevelReport(string type, int level, int displayLevel, string result, double seconds, int kills, bool revived)
 {
+    /// <summary>The kind of level manager that played it (its class), so a level played by the wrong one shows.</summary>
+    public string manager { get; init; } = "";
     /// <summary>What happened to the level's pick-ups, props, fires and traps.</summary>
     public Level.LevelCounters? counts { get; init; }
 

@@ -60,26 +60,29 @@ internal static class LevelHidingBuilder
         return r;
     }
 
-    private static void Vent(Transform parent, HidingPlace h, int i)
+    private static void Vent(Transform parent, HidingPlace h, int i) => VentOn(Place(parent, $"Vent {i}", h));
+
+    /// <summary>A vent's frame, grate and lid on an object standing on the floor (an ambusher's or a teaser's too).</summary>
+    internal static VentLit VentOn(SceneObject obj)
     {
-        var obj = Place(parent, $"Vent {i}", h);
+        var scene = obj.Scene;
         Mesh(obj.Transform, "Frame", PropMeshes.Vent, Vector3.Zero, Flat.Value, Color.White, true);
         var cover = Mesh(obj.Transform, "Cover", PropMeshes.VentCover, Vector3.Zero, Flat.Value, Color.White).Object;
         // The lid stands up from the back edge when open; squashed flat it is out of sight.
-        var hinge = new SceneObject("Lid", parent.Object.Scene);
+        var hinge = new SceneObject("Lid", scene);
         hinge.Transform.SetParent(obj.Transform, false);
         hinge.Transform.LocalPosition = new Vector3(0f, 0f, -0.65f);
         var lid = Mesh(hinge.Transform, "Grate", PropMeshes.VentCover, new Vector3(0f, 0.65f, 0f), Flat.Value, Color.White, true);
         lid.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         hinge.Transform.LocalScale = new Vector3(1f, 0f, 1f);
-        var puff = new SceneObject("Puff", parent.Object.Scene);
+        var puff = new SceneObject("Puff", scene);
         puff.Transform.SetParent(obj.Transform, false);
         var dust = puff.AddComponent<ParticleSystem>(ps =>
         {
             ParticleEffects.Smoke(ps);
             ps.PlayOnEnable = false;
         });
-        obj.AddComponent<VentLit>(v =>
+        return obj.AddComponent<VentLit>(v =>
         {
             v.lit = hinge;
             v.cover = cover;

@@ -4,6 +4,8 @@ using Skulk.Engine.Logging;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Characters;
+using Skulk.Game.Characters.Ambush;
+using Skulk.Game.Characters.Tease;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Collectibles.CollectibleSpawner;
 using Skulk.Game.Combat;
@@ -114,7 +116,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
 
     public float PlayerSpeedBonus => game is { IsChooseSpeedupPowerup: true } ? game.SpeedPoweupBonus : 0f;
 
-    public FSMState? InGameState => game?.GameStateController.inGameState;
+    public FSMState? InGameState => FindGame()?.GameStateController.inGameState;
 
     public SceneObject? DefaultDiePoser => game?.DefaultDiePoser;
 
@@ -141,8 +143,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     {
         Character.OnDie += onCharacterDie;
         Character.OnKill += onKill;
-        // the one place the level looks up: the game it announces itself to
-        game ??= GameManager.Instance;
+        FindGame();
         SetUpLevelEnvironment();
         game?.OnLevelFinishedLoading(this);
         game?.Lobby?.ShowBtnHide();
@@ -159,15 +160,52 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         DiePoser.ReleaseAll();
     }
 
+    // the one place the level looks up: the game it announces itself to
+    private GameManager? FindGame() => game ??= GameManager.Instance;
+
     public virtual void SetUpLevelEnvironment()
     {
         CharacterAliveCount = 0;
         Result = LevelResult.NotDecided;
         SpawnCollectibles();
         SpawnCharacters();
+        AddAmbusherCharacters();
         FindBreakableObjects();
         SetUpPowerUpDrops();
         ReservePools();
+    }
+
+    /// <summary>A bot from the pool for a fixture of this level's scene (an ambusher's, a teaser's); none without a game.</summary>
+    public Character? TakeCharacter()
+    {
+        var pool = FindGame()?.CharacterPool;
+        return pool != null ? Take(pool.GetCharacter(false)) : null;
+    }
+
+    public void ReturnCharacter(Character? character)
+    {
+        if (character is CharacterVover) game?.CharacterPool.ReturnCharacterZazev(character);
+        else game?.CharacterPool.ReturnCharacter(character);
+    }
+
+    /// <summary>The characters of the scene's ambushers, then its teasers', join the level after the spawned ones.</summary>
+    public void AddAmbusherCharacters()
+    {
+        if (characters == null) return;
+        var ambushers = new List<Ambusher>();
+        var teasers = new List<Teaser>();
+        Engine.FindAll(ambushers, Object.Scene);
+        Engine.FindAll(teasers, Object.Scene);
+        var extra = new List<Character>();
+        foreach (var a in ambushers)
+        {
+            if (a.Character != null) extra.Add(a.Character);
+        }
+        foreach (var t in teasers)
+        {
+            if (t.Character != null) extra.Add(t.Character);
+        }
+        if (extra.Count > 0) characters = [.. characters, .. extra];
     }
 
     /// <summary>The spawners' pick-ups become the level's; each shows now or after its delay, and a key already taken stays hidden.</summary>
@@ -351,7 +389,37 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
 
     public virtual void SetRoleForCharacters()
     {
-        if (characters == null || player == null) return;
+        if (HandOutRoles()) SpawnBotZazev();
+    }
+
+    /// <summary>
+    /// The quota's roles for the spawned characters, then the player's own role (the Vover-type player
+    /// character when that role is Vover). False when there is nobody to hand roles to.
+    /// </summary>
+    protected bool HandOutRoles()
+    {
+        if (!HandOutQuota()) return false;
+        player!.CanKill = true;
+        var data = PlayerData;
+        var finalRole = RoleRules.PlayerRole(player.role, settings.isForcePlayerRole, settings.playerRole, settings.isRandomPlayerRole,
+            data != null ? data.GetRoleRandom : null);
+        if (finalRole != player.role) player.SetRole(finalRole);
+
+        if (finalRole == Role.Vover)
+        {
+            var position = player.Transform.Position;
+            var slot = Array.IndexOf(characters!, player);
+            game!.CharacterPool.ReturnCharacter(player);
+            player = null;
+            SpawnCharacterZazev(position, slot);
+        }
+        return player != null;
+    }
+
+    /// <summary>Every spawned character, the player included, takes a role of the quota.</summary>
+    protected bool HandOutQuota()
+    {
+        if (characters == null || player == null) return false;
         var counted = Math.Min(CharacterAliveCount, characters.Length);
         var roles = RoleRules.HandOutRoles(Random, settings.characterProperty, counted);
         for (var i = 0; i < counted; i++)
@@ -361,22 +429,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
             c.SetRole(roles[i]);
             c.CanKill = settings.canAIAttack;
         }
-
-        player.CanKill = true;
-        var data = PlayerData;
-        var finalRole = RoleRules.PlayerRole(player.role, settings.isForcePlayerRole, settings.playerRole, settings.isRandomPlayerRole,
-            data != null ? data.GetRoleRandom : null);
-        if (finalRole != player.role) player.SetRole(finalRole);
-
-        if (finalRole == Role.Vover)
-        {
-            var position = player.Transform.Position;
-            var slot = Array.IndexOf(characters, player);
-            game!.CharacterPool.ReturnCharacter(player);
-            player = null;
-            SpawnCharacterZazev(position, slot);
-        }
-        SpawnBotZazev();
+        return true;
     }
 
     /// <summary>The player plays the Vover-type character, standing where the ordinary one stood.</summary>
@@ -465,7 +518,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         if (Result == LevelResult.NotDecided) EndGame(ResultRules.ResultWhenTimeIsUp(Result));
     }
 
-    public void Revive()
+    public virtual void Revive()
     {
         IsRevive = true;
         playerWeaponIndex = -1;

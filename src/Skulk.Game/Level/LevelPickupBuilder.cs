@@ -69,6 +69,19 @@ internal static class LevelPickupBuilder
         return pickups.Find(name);
     }
 
+    /// <summary>The pick-ups a list of names drops (one each, "PowerUp" drawn now); none without a pick-up file.</summary>
+    public static List<CollectibleParameter> ResolveAll(LevelCatalogues catalogues, IEnumerable<string>? names)
+    {
+        var drops = new List<CollectibleParameter>();
+        if (catalogues.Collectibles is not { } pickups || names == null) return drops;
+        var powerUps = pickups.PowerUps();
+        foreach (var name in names)
+        {
+            if (Resolve(pickups, powerUps, name, Skulk.Engine.Engine.Current.Random) is { } d) drops.Add(d);
+        }
+        return drops;
+    }
+
     private static SceneObject Child(SceneObject parent, string name, Vector3 at)
     {
         var obj = new SceneObject(name, parent.Scene);

@@ -59,15 +59,7 @@ internal static class LevelPropBuilder
                 }
             }
         }
-        var drops = new List<CollectibleParameter>();
-        if (catalogues.Collectibles is { } pickups)
-        {
-            var powerUps = pickups.PowerUps();
-            foreach (var name in box.drops ?? [])
-            {
-                if (LevelPickupBuilder.Resolve(pickups, powerUps, name, Skulk.Engine.Engine.Current.Random) is { } d) drops.Add(d);
-            }
-        }
+        var drops = LevelPickupBuilder.ResolveAll(catalogues, box.drops);
         return obj.AddComponent<BreakableObject>(b =>
         {
             b.rigidbodies = bodies;

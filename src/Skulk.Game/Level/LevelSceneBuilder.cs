@@ -8,6 +8,8 @@ using Skulk.Game.Characters;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
+using Skulk.Game.Data;
+using Skulk.Game.UI.Hud;
 
 namespace Skulk.Game.Level;
 
@@ -70,19 +72,54 @@ public static class LevelSceneBuilder
             }
         }
 
-        var managerObject = new SceneObject("LevelManager", scene);
-        LevelManager manager = level.manager switch
-        {
-            LevelManagerKind.Cyclops => managerObject.AddComponent<LevelMiniBossManager>(),
-            LevelManagerKind.Dragon => managerObject.AddComponent<LevelBossManager>(),
-            _ => managerObject.AddComponent<LevelManager>(),
-        };
-        Apply(manager, level);
+        var manager = AddManager(new SceneObject("LevelManager", scene), level, catalogues);
         manager.collectibleSpawnerManager = spawners;
         manager.weaponPickerManager = areas;
         manager.collectibleParameters = drops;
         BossArena.Build(scene, level, manager, ground);
+        LevelFixtureBuilder.Build(scene, level, manager, catalogues);
+        if (manager is LevelTutorialManager) Tutorial_HowToKill.Build(manager);
         return manager;
+    }
+
+    /// <summary>The level manager of the kind the file asks for, with the file's values on it.</summary>
+    public static LevelManager AddManager(SceneObject obj, LevelData level, LevelCatalogues? catalogues = null) => level.manager switch
+    {
+        LevelManagerKind.CounterStrike => obj.AddComponent<LevelCounterStrikeManager>(m => ApplyCounterStrike(m, level, catalogues)),
+        LevelManagerKind.SquidGame => obj.AddComponent<LevelBonusSquidGame>(m => ApplyCounterStrike(m, level, catalogues)),
+        LevelManagerKind.Tutorial => obj.AddComponent<LevelTutorialManager>(m => Apply(m, level)),
+        LevelManagerKind.Firefighter => AddFirefighter(obj, level),
+        LevelManagerKind.Cyclops => obj.AddComponent<LevelMiniBossManager>(m => Apply(m, level)),
+        LevelManagerKind.Dragon => obj.AddComponent<LevelBossManager>(m => Apply(m, level)),
+        _ => obj.AddComponent<LevelManager>(m => Apply(m, level)),
+    };
+
+    /// <summary>The firefighter level's manager with the extinguisher the player will hold and its colleague's spot.</summary>
+    private static LevelFireFighterManager AddFirefighter(SceneObject obj, LevelData level)
+    {
+        var extinguisher = TemplateStorage.Instance?.GetWeaponUser(WeaponType.fire_extinguisher);
+        Transform? spot = null;
+        if (level.colleaguePosition is { } at)
+        {
+            spot = new SceneObject("ColleagueSpot", obj.Scene).Transform;
+            spot.Position = at;
+            spot.EulerAngles = new Vector3(0f, level.colleagueYaw, 0f);
+        }
+        return obj.AddComponent<LevelFireFighterManager>(m =>
+        {
+            Apply(m, level);
+            m.fireExtinguisher = extinguisher;
+            m.characterSpot = spot;
+        });
+    }
+
+    private static void ApplyCounterStrike(LevelCounterStrikeManager m, LevelData level, LevelCatalogues? catalogues)
+    {
+        Apply(m, level);
+        m.minGoldDrop = level.minGoldDrop;
+        m.chanceRainbowSpawn = level.chanceRainbowSpawn;
+        m.goldParameter = catalogues?.Collectibles?.Find(LevelCounterStrikeManager.GOLD);
+        m.rainbowParameter = catalogues?.Collectibles?.Find(LevelCounterStrikeManager.RAINBOW);
     }
 
     /// <summary>The areas power-ups drop in, or none when the level has none.</summary>

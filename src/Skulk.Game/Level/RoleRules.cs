@@ -85,6 +85,19 @@ public static class RoleRules
     }
 
     /// <summary>
+    /// The squid-game level's player role: a forced role, else a uniformly random role other than Vover when the
+    /// level asks for one, else the role the quota gave. That level has no Vover-type player character, so a
+    /// Vover role from any of these (a forced choice, a quota entry) falls back to the first fighter.
+    /// </summary>
+    public static Role SquidGamePlayerRole(Role handedOut, bool isForcePlayerRole, Role playerRole, bool isRandomPlayerRole, GameRandom random)
+    {
+        var role = isForcePlayerRole ? playerRole : isRandomPlayerRole ? (Role)random.Range(0, (int)Role.Vover) : handedOut;
+        if (role != Role.Vover) return role;
+        Log.Warning("The squid-game level plays no Vover; the player gets the first fighter role instead.");
+        return Role.Shadeling;
+    }
+
+    /// <summary>
     /// Slots of the bots that become Vover-type characters: 1 to <see cref="MAX_VOVER_BOTS"/> distinct slots among
     /// the spawned, counted characters (slots below <paramref name="countedCount"/>) other than the player's.
     /// Characters appended after them (ambushers', teasers') are never taken: their owners drive them.

@@ -10,6 +10,7 @@ using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
+using Skulk.Game.Props;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
 
@@ -52,6 +53,10 @@ public sealed class Autopilot : Component
     /// <summary>How long a target the pilot could not reach is left for others.</summary>
     public const float AVOID_SECONDS = 4f;
     public const float ESCAPE_PROBE = 2.5f;
+
+    /// <summary>How far outside a burning object's blast the pilot sprays from, and how square it faces the fire (a cosine).</summary>
+    public const float SPRAY_MARGIN = 1.2f;
+    public const float SPRAY_AIM = 0.97f;
 
     /// <summary>A pick-up is worth a detour while no bot is this close.</summary>
     public const float ERRAND_CLEAR = 6f;
@@ -372,13 +377,17 @@ public sealed class Autopilot : Component
             }
         }
 
-        if (best != null && ReadyToStrike(player, best, bestDistance))
+        // the extinguisher strikes nobody: its pilot goes after fires instead
+        var firefighter = player.weapon is FireExtinguisherWeapon;
+        if (!firefighter && best != null && ReadyToStrike(player, best, bestDistance))
         {
             Strike();
             return;
         }
 
-        flee += sense.AwayFromBlasts(level, player);
+        BurnableObject? burning = null;
+        var fire = firefighter ? sense.FireToPutOut(level, me, out burning) : null;
+        flee += sense.AwayFromBlasts(level, player, burning);
         if (errand != null && (!errand.Exists || !errand.IsAlive))
         {
             // gone: taken by the pilot if it stood right there
@@ -411,6 +420,10 @@ public sealed class Autopilot : Component
                 direction = FreeDirection(me, flee);
             }
         }
+        else if (fire != null)
+        {
+            direction = SprayAt(player, fire, burning);
+        }
         else if ((errand ??= sense.WorthTaking(level, player, stateSeconds < skipErrandUntil ? skippedErrand : null)) is { } pickup
             && (best == null || bestDistance > ERRAND_CLEAR || pickup.Parameters?.Contains(CollectibleType.Shield) == true && level is LevelBossManager { FireComing: true }))
         {
@@ -424,7 +437,7 @@ public sealed class Autopilot : Component
                 errand = null;
             }
         }
-        else if (best != null)
+        else if (best != null && !firefighter)
         {
             if (!ReferenceEquals(best, target) || --repathIn <= 0) Repath(player, best);
             direction = steerTo - me;
@@ -447,6 +460,28 @@ public sealed class Autopilot : Component
         direction.Y = 0f;
         var length = direction.Length();
         Touch(length > 1e-3f ? new Vector2(direction.X, direction.Z) / length : Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Towards a fire along the mesh until just outside its object's blast, then only turns to face it
+    /// (turning needs a push on the stick, which also steps a little) while the spray puts it out.
+    /// </summary>
+    private Vector3 SprayAt(Character player, Fire fire, BurnableObject? on)
+    {
+        var me = player.Transform.Position;
+        var to = fire.Transform.Position - me;
+        to.Y = 0f;
+        var standOff = (on?.blastRadius ?? 0f) + SPRAY_MARGIN;
+        if (to.Length() > standOff + SPRAY_MARGIN)
+        {
+            if (--repathIn <= 0 || target != null) RepathTo(player, fire.Transform.Position);
+            return steerTo - me;
+        }
+        var forward = player.Transform.Forward;
+        forward.Y = 0f;
+        var facing = forward.LengthSquared() > 1e-6f && to.LengthSquared() > 1e-6f
+            ? Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)) : 1f;
+        return facing < SPRAY_AIM ? to : Vector3.Zero;
     }
 
     /// <summary>

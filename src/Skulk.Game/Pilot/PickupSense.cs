@@ -9,7 +9,7 @@ namespace Skulk.Game.Pilot;
 
 /// <summary>
 /// What the pilot notices of a level's objects, as a player would: pick-ups worth a detour, a stealth
-/// box to hide in, a hole to dive into when cornered, and barrels about to blow.
+/// box to hide in, a hole to dive into when cornered, barrels about to blow and the fires on them.
 /// </summary>
 internal sealed class PickupSense
 {
@@ -72,15 +72,41 @@ internal sealed class PickupSense
 
     public override string ToString() => $"pick-ups taken on detours {Detours}, hid in the box {Hides} times, made for a hole {Dives} times";
 
-    /// <summary>Away from every burning barrel whose blast would reach the player (zero when none).</summary>
-    public Vector3 AwayFromBlasts(LevelManager level, Character player)
+    /// <summary>The burning fire nearest to <paramref name="position"/> and the object it burns on, or none.</summary>
+    public Fire? FireToPutOut(LevelManager level, Vector3 position, out BurnableObject? on)
+    {
+        Scan(level);
+        Fire? best = null;
+        on = null;
+        var bestDistance = float.MaxValue;
+        foreach (var b in burnables)
+        {
+            if (!b.IsAlive() || b.IsExploded) continue;
+            foreach (var f in b.internalFires)
+            {
+                if (!f.IsAlive() || !f.IsBurning()) continue;
+                var d = Vector3.DistanceSquared(f.Transform.Position, position);
+                if (d >= bestDistance) continue;
+                best = f;
+                on = b;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Away from every burning barrel whose blast would reach the player (zero when none), but the one
+    /// <paramref name="spraying"/>: the pilot holds off at the edge of that one's blast on its own.
+    /// </summary>
+    public Vector3 AwayFromBlasts(LevelManager level, Character player, BurnableObject? spraying = null)
     {
         Scan(level);
         var me = player.Transform.Position;
         var away = Vector3.Zero;
         foreach (var b in burnables)
         {
-            if (!b.IsAlive() || b.IsExploded || b.burnableObjectAction?.GetTotalBurningFire() is not > 0) continue;
+            if (!b.IsAlive() || ReferenceEquals(b, spraying) || b.IsExploded || b.burnableObjectAction?.GetTotalBurningFire() is not > 0) continue;
             var d = me - b.Transform.Position;
             d.Y = 0f;
             var distance = d.Length();

@@ -77,6 +77,10 @@ public static class UiTexts
     public const string ROLE_VOVER = "恐怖玩具";
     public const string ROLE_FIREFIGHTER = "消防员";
 
+    // the tutorial's hints
+    public const string TUTORIAL_STEER = "按住屏幕拖动来移动";
+    public const string TUTORIAL_STRIKE = "靠近敌人，松开手指攻击！";
+
     /// <summary>A table text with its numbers written the same on every device.</summary>
     public static string Format(string text, int value) => string.Format(CultureInfo.InvariantCulture, text, value);
 

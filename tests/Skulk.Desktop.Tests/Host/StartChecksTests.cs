@@ -52,14 +52,14 @@ public sealed class StartChecksTests : IDisposable
     }
 
     [Theory]
-    [InlineData("NormalLevel", 9, 2)]
+    [InlineData("NormalLevel", 10, 2)]
     [InlineData("Tutorial", 2, 2)]
     [InlineData("Bonus", 3, 2)]
     [InlineData("BossFight", 3, 2)]
     [InlineData("BossFight", 6, 2)]
     [InlineData("BossFight", 2, 0)]
     [InlineData("BossFight", 5, 0)]
-    [InlineData("NormalLevel", 8, 0)]
+    [InlineData("NormalLevel", 9, 0)]
     public void A_start_level_outside_the_build_is_a_bad_argument(string type, int number, int status)
     {
         Assert.Equal(status, Run(new HostOptions { Frames = 5, Level = new LevelStart(type, number) }));

@@ -44,7 +44,8 @@ public sealed class CastWindowTests
         var spot = OpenSpot(engine);
         player.SetPosition(spot);
         player.Transform.Rotation = Quaternion.Identity;
-        var bots = level.characters!.Where(c => !c.IsPlayer && c.IsAlive).Take(9).ToArray();
+        // bots of the crowd only: not one passing through a hole or hidden in a vent
+        var bots = level.characters!.Where(c => !c.IsPlayer && c.IsAlive && !c.IsOutsider && !Skulk.Game.Props.TeleportationHole.IsTeleporting(c)).Take(9).ToArray();
         for (var i = 0; i < bots.Length; i++)
         {
             var bot = bots[i];

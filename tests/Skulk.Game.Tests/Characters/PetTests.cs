@@ -12,7 +12,7 @@ namespace Skulk.Game.Tests.Characters;
 /// <summary>Pets: given and taken by the owner, trotting after it on their own agent, faster the farther behind.</summary>
 public sealed class PetTests : IDisposable
 {
-    private readonly GameFixture game = new(start: new LevelStart("NormalLevel", 3));
+    private readonly GameFixture game = new(start: new LevelStart("NormalLevel", 1));
 
     public PetTests() => game.UntilInGame();
 

@@ -24,7 +24,8 @@ internal sealed class ArenaFixture : IDisposable
 
     private readonly List<Character> characters = [];
 
-    public ArenaFixture()
+    /// <summary><paramref name="level"/> adds the level manager of a kind of its own (the plain one by default).</summary>
+    public ArenaFixture(Func<SceneObject, LevelManager>? level = null)
     {
         Engine = new Skulk.Engine.Engine(new EngineOptions { Seed = 5 });
         Roles = BuildRoles();
@@ -41,7 +42,8 @@ internal sealed class ArenaFixture : IDisposable
         Game.Enabled = false;
         Game.DataLevel.levelType = LevelType.NormalLevel;
         NavigationSystem.For(Engine).SetMesh(NavMesh.Build(new NavMeshBuildInput().AddRectangle(new(-40f, -40f), new(40f, 40f))));
-        Level = new SceneObject("Level").AddComponent<LevelManager>();
+        var levelObject = new SceneObject("Level");
+        Level = level != null ? level(levelObject) : levelObject.AddComponent<LevelManager>();
         Level.Enabled = false;
         Game.OnLevelFinishedLoading(Level);
         Game.GameStateController.ChangeState(GameState.IN_GAME);

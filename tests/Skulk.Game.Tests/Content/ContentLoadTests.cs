@@ -21,8 +21,8 @@ public sealed class ContentLoadTests : IDisposable
 
     [Theory]
     [InlineData("game.json", "\"levelStartIndex\": 7", "\"levelStartIndex\": 8", "scenes.json", "is a Tutorial scene by the tuning values")]
-    [InlineData("game.json", "\"loopLevelMin\": 3", "\"loopLevelMin\": 9", "game.json", "normal level")]
-    [InlineData("scenes.json", "levels/normal_08.json", "levels/normal_09.json", "levels/normal_09.json", "cannot read")]
+    [InlineData("game.json", "\"loopLevelMin\": 3", "\"loopLevelMin\": 10", "game.json", "normal level")]
+    [InlineData("scenes.json", "levels/normal_09.json", "levels/normal_10.json", "levels/normal_10.json", "cannot read")]
     [InlineData("scenes.json", "\"kind\": \"Tutorial\", \"level\": \"levels/tutorial_01.json\"", "\"kind\": \"Tutorial\", \"level\": \"levels/normal_01.json\"", "scenes.json", "Plain level manager")]
     [InlineData("roles.json", "\"role\": \"Trapper\"", "\"role\": \"Hunter\"", "roles.json", "no entry for Trapper")]
     [InlineData("roles.json", "\"kind\": \"trap\",", "\"kind\": \"cone\",", "roles.json", "'timeCooldown' could not be mapped")]

@@ -102,6 +102,12 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"characterPositions\": [[0, 0, 0]], \"isTimeLevel\": true", "levelTime", "time")]
     [InlineData("\"characterPositions\": [[0, 0, 0]], \"isSpawnRandomly\": true, \"mapSize\": 30", "mapSize", "beyond the ground")]
     [InlineData("\"characterPositions\": [[0, 0, 0]], \"hidingPlaces\": [{\"kind\": \"Hole\", \"position\": [3, 0, 3], \"pair\": 0}]", "hidingPlaces", "hole pair 0")]
+    // an ambusher counts a hidden neighbour as someone near: it would never stop ducking
+    [InlineData("\"characterPositions\": [[0, 0, 0]], \"ambushers\": [{\"position\": [-6, 0, 5]}], \"teasers\": [{\"position\": [3, 0, 5]}]", "teasers[0]", "inside its search of 10")]
+    [InlineData("\"characterPositions\": [[0, 0, 0]], \"ambushers\": [{\"position\": [-4, 0, -6], \"checkRadius\": 2, \"ambushRadius\": 7}, {\"position\": [2, 0, -6], \"checkRadius\": 2, \"ambushRadius\": 2}]", "ambushers[1]", "inside its search of 7")]
+    [InlineData("\"characterPositions\": [[0, 0, 0]], \"teasers\": [{\"position\": [1, 0, 1]}]", "teasers[0]", "on its lid")]
+    [InlineData("\"characterPositions\": [[0, 0, 0]], \"ambushers\": [{\"position\": [5, 0, 5], \"attackDelayTime\": 3}]", "ambushers[0]", "before it strikes")]
+    [InlineData("\"characterPositions\": [[0, 0, 0]], \"teasers\": [{\"position\": [5, 0, 5], \"chanceToShowUp\": 1.5}]", "teasers[0]", "chanceToShowUp")]
     public void AFaultyLevelIsRejectedWithTheMemberAndReason(string body, string where, string reason)
     {
         var json = body.Contains("\"mapSize\"")
@@ -123,5 +129,15 @@ public sealed class LevelFileTests : IDisposable
         Assert.True(wall.Contains(new Vector3(1.9f, 0, 0)));
         Assert.False(wall.Contains(new Vector3(0, 0, 1.1f), 0.5f));
         Assert.True(wall.Contains(new Vector3(0, 0, 0.9f), 0.5f));
+    }
+
+    [Fact]
+    public void VentFixturesBeyondEachOthersSearchLoad()
+    {
+        var (level, errors) = Load(Level(
+            "\"characterPositions\": [[0, 0, 0]], \"ambushers\": [{\"position\": [-8, 0, 4], \"checkRadius\": 6, \"ambushRadius\": 4}], \"teasers\": [{\"position\": [8, 0, 4], \"coinAmount\": 20}, {\"position\": [8, 0, -4]}]"));
+        Assert.Empty(errors);
+        Assert.Equal(6f, level!.ambushers[0].checkRadius);
+        Assert.Equal([20, 50], level.teasers.Select(t => t.coinAmount));
     }
 }

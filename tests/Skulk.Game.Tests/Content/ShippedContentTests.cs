@@ -42,7 +42,7 @@ public sealed class ShippedContentTests
             [SceneKind.Startup, SceneKind.Main, SceneKind.Bonus, SceneKind.Bonus, SceneKind.BossFight, SceneKind.BossFight, SceneKind.Tutorial],
             kinds.Take(7));
         Assert.All(kinds.Skip(7), k => Assert.Equal(SceneKind.NormalLevel, k));
-        Assert.Equal(8, c.Scenes.Count - t.levelStartIndex);
+        Assert.Equal(9, c.Scenes.Count - t.levelStartIndex);
         Assert.InRange(t.loopLevelMin, 1, c.Scenes.Count - t.levelStartIndex);
         Assert.Equal(Enumerable.Range(0, c.Scenes.Count), c.Scenes.scenes.Select(s => s.buildIndex));
         Assert.Null(c.GetLevel(0));
@@ -78,12 +78,17 @@ public sealed class ShippedContentTests
         var c = Content;
         var normal = Enumerable.Range(c.Tuning.levelStartIndex, c.Scenes.Count - c.Tuning.levelStartIndex)
             .Select(i => c.GetLevel(i)!).ToList();
-        var counts = normal.Select(l => l.CharacterCount).ToList();
+        // the fights grow; the firefighter's depot is a level of another kind
+        var counts = normal.Where(l => l.manager != LevelManagerKind.Firefighter).Select(l => l.CharacterCount).ToList();
         Assert.Equal(counts.Order(), counts);
         Assert.True(counts[^1] > counts[0]);
         Assert.True(normal.Count(l => l.isTimeLevel) >= 2);
         Assert.Contains(normal, l => l.isSpawnRandomly);
         Assert.All(normal, l => Assert.True(l.walls.Count > 4 && l.hidingPlaces.Count > 0, l.File));
+        Assert.Contains(normal, l => l.manager == LevelManagerKind.Firefighter);
+        Assert.True(normal.Count(l => l.ambushers.Count > 0) >= 3 && normal.Count(l => l.teasers.Count > 0) >= 3);
+        Assert.Equal([LevelManagerKind.CounterStrike, LevelManagerKind.SquidGame],
+            new[] { c.GetLevel(c.Tuning.bonusStartIndex)!.manager, c.GetLevel(c.Tuning.bonusStartIndex + 1)!.manager });
         var tutorial = c.GetLevel(c.Tuning.tutorialStartIndex)!;
         Assert.Equal(LevelManagerKind.Tutorial, tutorial.manager);
         Assert.True(tutorial.CharacterCount < counts[0]);

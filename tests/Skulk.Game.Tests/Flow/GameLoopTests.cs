@@ -37,7 +37,7 @@ public sealed class GameLoopTests
     }
 
     [Theory]
-    [InlineData("NormalLevel", 9)]
+    [InlineData("NormalLevel", 10)]
     [InlineData("Bonus", 3)]
     [InlineData("BossFight", 3)]
     [InlineData("Tutorial", 0)]

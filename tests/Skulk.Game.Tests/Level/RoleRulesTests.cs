@@ -135,4 +135,25 @@ public sealed class RoleRulesTests
         // The rotation advances only when its role is used.
         Assert.Equal(!forced && rotated ? 1 : 0, rotations);
     }
+
+    [Fact]
+    public void TheSquidGamesRandomRoleIsEveryRoleButVover()
+    {
+        var seen = new HashSet<Role>();
+        for (var seed = 0; seed < 400; seed++)
+            seen.Add(RoleRules.SquidGamePlayerRole(Role.Sword, false, Role.Sword, true, new GameRandom(seed)));
+        Assert.Equal(Enum.GetValues<Role>().Where(r => r != Role.Vover).ToHashSet(), seen);
+    }
+
+    [Theory]
+    [InlineData(Role.Hunter, true, Role.Gunner, false, Role.Gunner)]
+    [InlineData(Role.Hunter, false, Role.Gunner, false, Role.Hunter)]
+    // the level has no Vover-type player: a Vover from the choice or the quota becomes a fighter
+    [InlineData(Role.Hunter, true, Role.Vover, false, Role.Shadeling)]
+    [InlineData(Role.Vover, false, Role.Gunner, false, Role.Shadeling)]
+    public void TheSquidGamesPlayerRoleIsForcedThenHandedOutAndNeverVover(Role handedOut, bool forced, Role authored, bool random, Role expected)
+    {
+        using var log = Log.Capture();
+        Assert.Equal(expected, RoleRules.SquidGamePlayerRole(handedOut, forced, authored, random, new GameRandom(1)));
+    }
 }

@@ -71,7 +71,13 @@ public static class LookParts
     private static WeaponUser Arm(SceneObject obj, WeaponType type)
     {
         // The hammer of thunder lands its strike upright on the ground below.
-        WeaponUser user = type == WeaponType.mjolnir ? obj.AddComponent<ThorWeapon>() : obj.AddComponent<WeaponUser>();
+        WeaponUser user = type switch
+        {
+            WeaponType.mjolnir => obj.AddComponent<ThorWeapon>(),
+            // the fire fighter's: its foam runs from the first spray on
+            WeaponType.fire_extinguisher => FireExtinguisherUser.Arm(obj),
+            _ => obj.AddComponent<WeaponUser>(),
+        };
         user.weaponType = type;
         user.spriteName = type.ToString();
         return user;

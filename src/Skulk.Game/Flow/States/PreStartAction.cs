@@ -1,5 +1,5 @@
-using Skulk.Game.Content;
 using Skulk.Game.Core;
+using Skulk.Game.Level;
 using Skulk.Game.Services;
 
 namespace Skulk.Game.Flow.States;
@@ -11,7 +11,7 @@ public sealed class PreStartAction : CountdownAction
     public override void OnEnter()
     {
         BeginCountdown(initLevelInfo: true);
-        var bonus = gameManager.DataLevel.levelType == LevelType.Bonus && Level?.Kind == LevelManagerKind.CounterStrike;
+        var bonus = gameManager.DataLevel.levelType == LevelType.Bonus && Level is LevelCounterStrikeManager;
         SoundManager.Instance?.PlayFxSound(bonus ? SoundManager.GameSound.BGM_BONUS : SoundManager.GameSound.BGM);
     }
 }

@@ -4,6 +4,7 @@ using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Core;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.UI.Hud;
 
@@ -15,6 +16,8 @@ public sealed class TutHand : Component
 {
     /// <summary>Seconds for one pass over the points.</summary>
     public const float PASS_SECONDS = 2f;
+
+    public const float HAND_SIZE = 150f;
 
     /// <summary>The loop, in the hint's own frame (reference units around the stick's rest point).</summary>
     public Vector2[] listTransPoint = [new(0f, 0f), new(150f, 110f), new(0f, 200f), new(-150f, 110f), new(0f, 0f)];
@@ -79,14 +82,12 @@ public sealed class TutHand : Component
         trail.cornerRadius = 150f;
         trail.raycastTarget = false;
         trail.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(300f, 300f)).SetPosition(new Vector2(0f, 100f));
-        var tip = UiBuilder.Image(root, "Finger", new Color(0.16f, 0.12f, 0.2f, 0.9f));
-        tip.cornerRadius = 60f;
-        tip.raycastTarget = false;
-        tip.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(120f, 120f));
-        var face = UiBuilder.Image(tip.rectTransform, "Face", Color.White);
-        face.cornerRadius = 50f;
-        face.raycastTarget = false;
-        face.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(100f, 100f));
+        var tip = UiTemplates.Icon(root, "Hand", UiIcons.HAND, HAND_SIZE, Color.White);
+        tip.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f));
+        var caption = UiBuilder.Text(root, "Hint", UiTexts.TUTORIAL_STEER, 60, Color.White);
+        caption.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 110f)).SetPosition(new Vector2(0f, 380f));
+        caption.bold = true;
+        caption.outline = true;
         var hand = root.Object.AddComponent<TutHand>(h => h.transHands = tip.rectTransform);
         root.Object.SetActive(false);
         return hand;

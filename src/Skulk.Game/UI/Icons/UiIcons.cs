@@ -22,6 +22,7 @@ public static class UiIcons
     public const string SOUND = "sound";
     public const string PAGE = "page";
     public const string SHIELD = "shield";
+    public const string HAND = "hand";
 
     // the screens' own: the switches when off (the on icon struck through), pause, home, the HUD's rival, a countdown ring
     public const string MUSIC_OFF = "music_off";
@@ -34,6 +35,9 @@ public static class UiIcons
     private const int RingSize = 256;
 
     private const int Size = 64;
+
+    // drawn large: the tutorial shows it at three times its size
+    private const int HandSize = 128;
 
     /// <summary>The icon atlas, with the placeholders added where no sprite of that name exists yet.</summary>
     public static SpriteAtlas Register(Skulk.Engine.Engine engine)
@@ -50,6 +54,7 @@ public static class UiIcons
         AddIfMissing(atlas, SOUND, Sound());
         AddIfMissing(atlas, PAGE, Page());
         AddIfMissing(atlas, SHIELD, Shield());
+        IconPainter.AddIfMissing(atlas, HAND, HandSize, Hand());
         AddIfMissing(atlas, MUSIC_OFF, StruckThrough(Music()));
         AddIfMissing(atlas, SOUND_OFF, StruckThrough(Sound()));
         AddIfMissing(atlas, PAUSE, Pause());
@@ -247,6 +252,44 @@ public static class UiIcons
             var onShort = MathF.Abs((y - 34f) - (x - 20f)) < 3.5f && x >= 20f && x <= 29f;
             var onLong = MathF.Abs((y - 43f) + (x - 29f) * 0.9f) < 3.5f && x >= 28f && x <= 45f;
             return onShort || onLong ? tick : body;
+        };
+    }
+
+    // a pointing hand, index finger up, with a dark rim so it reads over any floor: "touch here"
+    private static Func<float, float, Color> Hand()
+    {
+        var skin = Color.White;
+        var rim = Color.FromBytes(40, 34, 52);
+        var cuff = Color.FromBytes(90, 170, 255);
+        static float Capsule(float x, float y, float ax, float ay, float bx, float by)
+        {
+            var dx = bx - ax;
+            var dy = by - ay;
+            var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+            return Distance(x, y, ax + dx * t, ay + dy * t);
+        }
+        // a rounded box: half sizes hx, hy, corner radius r
+        static float Box(float x, float y, float cx, float cy, float hx, float hy, float r)
+        {
+            var qx = MathF.Max(MathF.Abs(x - cx) - hx, 0f);
+            var qy = MathF.Max(MathF.Abs(y - cy) - hy, 0f);
+            return r - MathF.Sqrt(qx * qx + qy * qy);
+        }
+        // how far inside the hand a point lies (negative: outside)
+        static float Depth(float x, float y)
+        {
+            var finger = 11f - Capsule(x, y, 60f, 14f, 60f, 64f);
+            var palm = Box(x, y, 68f, 84f, 16f, 12f, 13f);
+            var folded = MathF.Max(MathF.Max(10f - Distance(x, y, 78f, 64f), 9f - Distance(x, y, 90f, 70f)), 8f - Distance(x, y, 97f, 80f));
+            var thumb = 9.5f - Capsule(x, y, 46f, 90f, 30f, 72f);
+            return MathF.Max(MathF.Max(finger, palm), MathF.Max(folded, thumb));
+        }
+        return (x, y) =>
+        {
+            if (y > 106f && y < 122f && x > 46f && x < 90f) return cuff;
+            var d = Depth(x, y);
+            if (d < 0f) return Color.Clear;
+            return d < 4f ? rim : skin;
         };
     }
 }

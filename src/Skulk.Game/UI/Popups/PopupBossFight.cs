@@ -6,6 +6,7 @@ using Skulk.Engine.UI;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
+using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Popups;
@@ -50,12 +51,37 @@ public sealed class PopupBossFight : UICanvas
         if (game == null) return;
         var data = game.DataLevel;
         data.levelBossFightIndex = game.GetIndexLevelBossFight(data.levelBossFightIndex);
-        var shown = data.levelBossFightIndex - game.tuning.lvlBossStartIndex;
+        ShowBoss(data.levelBossFightIndex - game.tuning.lvlBossStartIndex);
+    }
+
+    /// <summary>Shows the preview of the boss at <paramref name="shown"/> among the boss scenes, the others hidden.</summary>
+    public void ShowBoss(int shown)
+    {
         for (var i = 0; i < listObjBossFight.Length; i++)
         {
-            if (listObjBossFight[i].IsAlive()) listObjBossFight[i].SetActive(i == shown);
+            if (!listObjBossFight[i].IsAlive()) continue;
+            listObjBossFight[i].SetActive(i == shown);
+            if (i == shown) ShowPortrait(listObjBossFight[i], i);
         }
     }
+
+    /// <summary>The boss's own portrait when the renderer drew one; the painted face stays without it.</summary>
+    private void ShowPortrait(SceneObject preview, int index)
+    {
+        var portrait = preview.Transform.Find(PORTRAIT)?.Object.GetComponent<Image>();
+        var drawn = preview.Transform.Find(DRAWN)?.Object;
+        if (portrait == null || drawn == null) return;
+        var found = SpriteAtlas.Get(SceneEngine, UiIcons.ATLAS).TryGetSprite(Portrait(index), out var sprite);
+        portrait.sprite = sprite;
+        portrait.Object.SetActive(found);
+        drawn.SetActive(!found);
+    }
+
+    /// <summary>The icon atlas's name of a boss's portrait, by its place among the boss scenes.</summary>
+    public static string Portrait(int index) => "boss/" + index;
+
+    private const string PORTRAIT = "Portrait";
+    private const string DRAWN = "Drawn";
 
     public void OnClickBtnPlay()
     {
@@ -113,19 +139,25 @@ public sealed class PopupBossFight : UICanvas
 
     public const float PREVIEW = 500f;
 
-    // A boss's face: a big disc in its colour with one eye or two.
+    // A boss on a disc of its colour: its portrait, or a painted face with one eye or two before the portraits exist.
     private static SceneObject Preview(RectTransform panel, int index)
     {
-        var color = index % 2 == 0 ? Color.FromBytes(120, 180, 90) : Color.FromBytes(200, 70, 60);
+        var color = index % 2 == 0 ? Color.FromBytes(120, 180, 90) : Color.FromBytes(90, 110, 170);
         var face = UiBuilder.Image(panel, "Boss" + index, color);
         face.raycastTarget = false;
         face.cornerRadius = 260f;
         face.rectTransform.Stretch();
+        var portrait = UiBuilder.Image(face.rectTransform, PORTRAIT, Color.White);
+        portrait.raycastTarget = false;
+        portrait.rectTransform.Stretch();
+        portrait.Object.SetActive(false);
+        var drawn = UiBuilder.Node(face.rectTransform, DRAWN);
+        drawn.Stretch();
         var eyes = index % 2 == 0 ? 1 : 2;
         for (var e = 0; e < eyes; e++)
         {
             var x = eyes == 1 ? 0f : (e - 0.5f) * 190f;
-            var white = UiBuilder.Image(face.rectTransform, "Eye" + e, Color.White);
+            var white = UiBuilder.Image(drawn, "Eye" + e, Color.White);
             white.raycastTarget = false;
             white.cornerRadius = 75f;
             white.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(150f, 150f)).SetPosition(new Vector2(x, 60f));
@@ -134,7 +166,7 @@ public sealed class PopupBossFight : UICanvas
             pupil.cornerRadius = 35f;
             pupil.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(70f, 70f));
         }
-        var mouth = UiBuilder.Image(face.rectTransform, "Mouth", Color.FromBytes(60, 20, 30));
+        var mouth = UiBuilder.Image(drawn, "Mouth", Color.FromBytes(60, 20, 30));
         mouth.raycastTarget = false;
         mouth.cornerRadius = 30f;
         mouth.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(260f, 60f)).SetPosition(new Vector2(0f, -130f));

@@ -96,6 +96,6 @@ public static class UiScreenShowcase
     {
         if (ui.PopupBossFight is not PopupBossFight boss) return;
         boss.Show(true, false);
-        if (boss.listObjBossFight.Length > 0) boss.listObjBossFight[0].SetActive(true);
+        boss.ShowBoss(0);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Skulk.Engine.Logging;
 using Skulk.Game.Core;
+using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Services;
 using Skulk.Game.Services.Sound;
@@ -37,6 +38,7 @@ public static class RunReport
             w.WriteNumber("kills", l.kills);
             w.WriteBoolean("revived", l.revived);
             WriteCounts(w, "soundCues", l.soundCues);
+            WriteTotals(w, "coins", l.coins);
             if (l.counts is { } c) WriteObjectCounts(w, c);
             w.WriteEndObject();
         }
@@ -50,7 +52,23 @@ public static class RunReport
             w.WriteNumber("displayLevel", progress.displayLevel);
             w.WriteNumber("coins", progress.coins);
             w.WriteNumber("keys", progress.keys);
+            w.WriteStartObject("owned");
+            foreach (var (family, ids) in progress.owned)
+            {
+                w.WriteStartArray(family);
+                foreach (var id in ids) w.WriteNumberValue(id);
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
+            w.WriteStartObject("worn");
+            foreach (var (family, id) in progress.worn) w.WriteNumber(family, id);
+            w.WriteEndObject();
+            w.WriteStartObject("upgrades");
+            foreach (var (stat, level) in progress.upgrades) w.WriteNumber(stat, level);
+            w.WriteEndObject();
+            w.WriteNumber("wheelSpins", progress.wheelSpins);
+            w.WriteEndObject();
+            if (progress.ledger is { } ledger) WriteWallet(w, ledger, progress);
         }
 
         w.WriteStartObject("frameMs");
@@ -149,6 +167,44 @@ public static class RunReport
     {
         w.WriteStartObject(name);
         foreach (var (cue, count) in cues.Counts) w.WriteNumber(cue, count);
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The coin and key audit: the run's changes by source, and whether the balance at the end is the
+    /// balance at the start plus every change.
+    /// </summary>
+    private static void WriteWallet(Utf8JsonWriter w, WalletLedger ledger, ProgressReport progress)
+    {
+        w.WriteStartObject("wallet");
+        WriteAccount(w, "coins", ledger.StartGold, ledger.GoldEarned, ledger.GoldSpent, progress.coins, ledger.Gold);
+        WriteAccount(w, "keys", ledger.StartKeys, ledger.KeysEarned, ledger.KeysSpent, progress.keys, ledger.Keys);
+        w.WriteEndObject();
+    }
+
+    private static void WriteAccount(Utf8JsonWriter w, string name, long start, long earned, long spent, long end,
+        IReadOnlyDictionary<string, SourceTotal> bySource)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("start", start);
+        w.WriteNumber("earned", earned);
+        w.WriteNumber("spent", spent);
+        w.WriteNumber("end", end);
+        w.WriteBoolean("balanced", start + earned - spent == end);
+        WriteTotals(w, "bySource", bySource);
+        w.WriteEndObject();
+    }
+
+    private static void WriteTotals(Utf8JsonWriter w, string name, IReadOnlyDictionary<string, SourceTotal> totals)
+    {
+        w.WriteStartObject(name);
+        foreach (var (source, total) in totals.OrderBy(t => t.Key, StringComparer.Ordinal))
+        {
+            w.WriteStartObject(source);
+            w.WriteNumber("count", total.Count);
+            w.WriteNumber("amount", total.Amount);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 

@@ -231,7 +231,8 @@ public static class CharacterFactory
         return look;
     }
 
-    private static SkinCharaterController AddSkin(CharacterLook look, bool vover)
+    /// <summary>The appearance controller of a look, wired to its renderers, hat anchor, skill gear and weapon places.</summary>
+    public static SkinCharaterController AddSkin(CharacterLook look, bool vover)
     {
         void Fill(SkinCharaterController s)
         {

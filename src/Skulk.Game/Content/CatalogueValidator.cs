@@ -51,7 +51,8 @@ public static class CatalogueValidator
                 if (slot.IdType < 0 || slot.IdType >= FamilySize(family)) Fail(where, $"{family} {slot.IdType} does not exist");
                 if (slot.NumberCoinReplace <= 0) Fail(where, "an item slot needs coins for when the item is owned");
             }
-            else if (slot.Type == TypeGift.GOLD && slot.Amount <= 0) Fail(where, "a coin slot needs an amount");
+            else if (slot.Type != TypeGift.GOLD) Fail(where, $"{slot.Type} pays nothing: a slot pays coins, a hat, a skin or a pet");
+            else if (slot.Amount <= 0) Fail(where, "a coin slot needs an amount");
         }
         if (wheel.ListDataReceiveFrees.Count == 0) Fail("luckyWheel.ListDataReceiveFrees", "no spin milestones");
         var previous = 0;

@@ -11,9 +11,13 @@ public sealed class Profile
     public Profile(PlayerDataManager data)
     {
         this.data = data;
+        Ledger = new WalletLedger(data.GetGold(), data.GetKey());
         if (!data.GetUnlockSkin(TypeEquipment.SKILL, 0)) data.SetUnlockSkin(TypeEquipment.SKILL, 0);
         if (data.GetIdEquipSkin(TypeEquipment.SKILL) == -1) data.SetIdEquipSkin(TypeEquipment.SKILL, 0);
     }
+
+    /// <summary>The changes of this run, by source.</summary>
+    public WalletLedger Ledger { get; }
 
     public int GetGold() => data.GetGold();
 
@@ -21,23 +25,30 @@ public sealed class Profile
 
     /// <summary>
     /// A negative bonus spends. With <paramref name="isRunAnimation"/> the coin fly-in raises the
-    /// top-bar notification when it lands, so it is not raised here. <paramref name="_analytic"/> tags the source.
+    /// top-bar notification when it lands, so it is not raised here. <paramref name="_analytic"/> tags the source in the run's ledger.
     /// </summary>
     public void AddGold(int goldBonus, string _analytic = "", bool isRunAnimation = false)
     {
-        _ = _analytic;
-        if (!TryAdd("coins", data.GetGold(), goldBonus, out var gold)) return;
+        var before = data.GetGold();
+        if (!TryAdd("coins", before, goldBonus, out var gold)) return;
         data.SetGold(gold);
+        // what the wallet really took, so the ledger and the balance agree
+        Ledger.AddGold(_analytic, gold - before);
         if (!isRunAnimation) data.RaiseActionUITop(TypeItem.Coin);
     }
 
-    /// <summary>A negative amount spends; only a single key found shows on the top bar.</summary>
+    /// <summary>Raised on every change of the key count, spending included: key icons follow it.</summary>
+    public event Action? OnKeysChanged;
+
+    /// <summary>A negative amount spends; only a single key found slides in on the top bar.</summary>
     public void AddKey(int amount, string _analytic = "")
     {
-        _ = _analytic;
-        if (!TryAdd("keys", data.GetKey(), amount, out var keys)) return;
+        var before = data.GetKey();
+        if (!TryAdd("keys", before, amount, out var keys)) return;
         data.SetKey(keys);
+        Ledger.AddKeys(_analytic, keys - before);
         if (amount == 1) data.RaiseActionUITop(TypeItem.Key);
+        if (amount != 0) OnKeysChanged?.Invoke();
     }
 
     /// <summary>

@@ -239,7 +239,8 @@ public sealed class GameManager : Component, ILevelEndSource
         GameStateController.ChangeState(GameState.LOBBY);
         uiController?.OpenLoading(false);
         IsLevelLoading = false;
-        Lobby?.ActiveMainLobby(true);
+        // the chests the lobby state opened stand in front; the lobby follows when they close
+        if (uiController?.PopupChestKey is not { IsShow: true }) Lobby?.ActiveMainLobby(true);
         if (DataLevel.levelType == LevelType.BossFight)
         {
             StartCurrentLevel();
@@ -369,15 +370,45 @@ public sealed class GameManager : Component, ILevelEndSource
         // every level load starts the next level's sound count, with or without a result to report
         var cues = SoundManager.Instance?.TakeLevelCues();
         if (pendingReport == null) return;
+        // a level left without a result hands its coins on to the next level's line
+        var coins = Profile?.Ledger.TakeLevelGold();
         var report = cues == null ? pendingReport : pendingReport with { soundCues = cues };
+        if (coins != null) report = report with { coins = coins };
         options?.FinishedLevels.Add(report);
         Log.Info($"Level finished: {report}");
         pendingReport = null;
     }
 
     /// <summary>The level record and wallet now, for the run report.</summary>
-    public ProgressReport DescribeProgress() => new(DataLevel.levelType.ToString(), DataLevel.level, DataLevel.displayLevel,
-        playerDataManager?.GetGold() ?? 0, playerDataManager?.GetKey() ?? 0);
+    public ProgressReport DescribeProgress()
+    {
+        var data = playerDataManager;
+        var report = new ProgressReport(DataLevel.levelType.ToString(), DataLevel.level, DataLevel.displayLevel,
+            data?.GetGold() ?? 0, data?.GetKey() ?? 0);
+        if (data == null) return report;
+        var owned = new Dictionary<string, int[]>();
+        var worn = new Dictionary<string, int>();
+        foreach (var family in Enum.GetValues<TypeEquipment>())
+        {
+            var ids = new List<int>();
+            for (var id = 0; id < CatalogueValidator.FamilySize(family); id++)
+            {
+                if (data.GetUnlockSkin(family, id)) ids.Add(id);
+            }
+            owned[family.ToString()] = [.. ids];
+            worn[family.ToString()] = data.GetIdEquipSkin(family);
+        }
+        var upgrades = new Dictionary<string, int>();
+        foreach (var stat in Enum.GetValues<Stats.Type>()) upgrades[stat.ToString()] = stats?.GetStat(stat) ?? 0;
+        return report with
+        {
+            owned = owned,
+            worn = worn,
+            upgrades = upgrades,
+            wheelSpins = data.GetNumberWatchVideoSpin(),
+            ledger = Profile?.Ledger,
+        };
+    }
 
     /// <summary>Levels finished (played to a result and left) in this run.</summary>
     public int FinishedLevelCount => options?.FinishedLevels.Count ?? 0;

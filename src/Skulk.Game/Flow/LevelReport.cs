@@ -1,3 +1,4 @@
+using Skulk.Game.Data;
 using Skulk.Game.Services.Sound;
 
 namespace Skulk.Game.Flow;
@@ -12,4 +13,7 @@ public sealed record LevelReport(string type, int level, int displayLevel, strin
 
     /// <summary>The sounds started from the level's loading until the next level's (its lobby, play and end screens).</summary>
     public SoundCues soundCues { get; init; } = new();
+
+    /// <summary>The wallet's coin changes since the last level's line (a level left without a result adds to the next), by source.</summary>
+    public IReadOnlyDictionary<string, SourceTotal> coins { get; init; } = new Dictionary<string, SourceTotal>();
 }

@@ -13,6 +13,7 @@ using Skulk.Game.Data;
 using Skulk.Game.Pilot;
 using Skulk.Game.Services;
 using Skulk.Game.UI;
+using Skulk.Game.UI.Shop;
 namespace Skulk.Game.Flow;
 
 /// <summary>
@@ -62,7 +63,8 @@ public static class MainScene
         if (!AdManager.Instantiated) new SceneObject("AdManager", scene).AddComponent<AdManager>(a => a.isNoAds = data.IsNoAds);
 
         var camera = CameraController.Create("Main Camera", scene);
-        var ui = UiRoot.Build(content.Tuning.tutorialStartIndex - content.Tuning.lvlBossStartIndex);
+        var ui = UiRoot.Build(content.Tuning.tutorialStartIndex - content.Tuning.lvlBossStartIndex, content.LuckyWheel.ListDataReceiveFrees.Count);
+        if (ui.ShopCharater is ShopCharacter shop) shop.dataShopSkin = content.ShopSkin;
         // the scene is still being built, so the storage is not reachable by its instance yet
         storage.ObjFxCoin ??= UiTemplates.FlyingCoin(engine);
         yield return 0.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skulk.Engine.Input;
+using Skulk.Engine.Logging;
 using Skulk.Engine.Navigation;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Timing;
@@ -19,9 +20,9 @@ namespace Skulk.Game.Pilot;
 /// <summary>
 /// Plays the game through the player's own controls: it drags the on-screen stick, lifts the finger
 /// to strike and taps the buttons of the screens. It hunts bots from behind, backs away from fans
-/// that reach it, and quits after the number of levels it was asked to play.
+/// that reach it, spends in the lobby as a player would, and quits after the number of levels it was asked to play.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     /// <summary>Where the finger rests to start a drag, in the reference frame (lower middle of the arena).</summary>
     public static readonly Vector2 StickBase = new(540f, 520f);
@@ -43,12 +44,6 @@ public sealed class Autopilot : Component
     /// <summary>A chase that gets no farther than this in this long is stuck (a grown body at a gap too narrow for it).</summary>
     public const float STUCK_DISTANCE = 0.5f;
     public const float STUCK_SECONDS = 1.2f;
-
-    /// <summary>
-    /// Play this long without a result is a level that never ends: the run stops with an error rather than
-    /// playing it on for good (the longest level lasts a few minutes).
-    /// </summary>
-    public const float STALLED_SECONDS = 900f;
 
     /// <summary>How long a target the pilot could not reach is left for others.</summary>
     public const float AVOID_SECONDS = 4f;
@@ -82,6 +77,12 @@ public sealed class Autopilot : Component
 
     /// <summary>Longest wait for a revive after its video was asked for.</summary>
     public const float REVIVE_WAIT_SECONDS = 15f;
+
+    /// <summary>
+    /// Play that has not ended by then (the last rival wedged where nobody reaches it) is left through the
+    /// pause, as a player would, so a run never waits on it for ever.
+    /// </summary>
+    public const float GIVE_UP_SECONDS = 240f;
 
     /// <summary>Shares of wins where the coins are taken by video, and track items taken by video.</summary>
     public const float X3_COIN_CHANCE = 0.4f;
@@ -131,7 +132,6 @@ public sealed class Autopilot : Component
     private Collectible? skippedErrand;
     private float skipErrandUntil;
     private int adLookups;
-    private bool stalled;
 
     protected override void OnCreate()
     {
@@ -180,12 +180,12 @@ public sealed class Autopilot : Component
         {
             case GameState.LOBBY:
                 Lift();
-                if (stateSeconds > 0.5f) Press(UiMainLobby.BTN_PLAY);
+                if (stateSeconds > 0.5f && !LobbyErrands(game, level)) Press(UiMainLobby.BTN_PLAY);
                 break;
             case GameState.PRE_START_GAME:
             case GameState.IN_GAME:
             case GameState.REVIVE:
-                if (Stalled(game, level, (GameState)state)) return;
+                if (stateSeconds > GIVE_UP_SECONDS && GiveUp()) break;
                 Steer(level);
                 break;
             case GameState.CHOOSE_ROLE:
@@ -202,16 +202,11 @@ public sealed class Autopilot : Component
         }
     }
 
-    private bool Stalled(GameManager game, LevelManager level, GameState state)
+    private bool GiveUp()
     {
-        if (state != GameState.IN_GAME || stateSeconds < STALLED_SECONDS) return false;
         Lift();
-        if (stalled) return true;
-        stalled = true;
-        var data = game.DataLevel;
-        Skulk.Engine.Logging.Log.Error($"Pilot: {data.levelType}:{data.level} still undecided after {stateSeconds:F0} s of play, " +
-            $"{level.CharacterAliveCount} alive; stalled");
-        Engine.Quit(1);
+        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Info($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
+        else Press(UI.UiRoot.BTN_PAUSE);
         return true;
     }
 

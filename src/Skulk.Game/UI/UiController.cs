@@ -38,6 +38,7 @@ public sealed class UiController : Component
     public UICanvas? UiSetting;
     public UICanvas? PopupTest;
     public UICanvas? PopupBossFight;
+    public UICanvas? Upgrade;
     public UiPause? UiPause;
 
     // Plain pieces of the HUD and the lobby.
@@ -156,7 +157,7 @@ public sealed class UiController : Component
         UICanvas?[] screens =
         [
             UiMainLobby, UiLose, UiWin, ShopCharater, UiShowRole, PopupRewardEndGame, PopupChestKey, LuckeyWheel,
-            PopupChooseRole, PopupChoosePowerup, UiQuitGame, UiSetting, PopupTest, PopupBossFight,
+            PopupChooseRole, PopupChoosePowerup, UiQuitGame, UiSetting, PopupTest, PopupBossFight, Upgrade,
         ];
         foreach (var screen in screens)
         {
@@ -202,6 +203,8 @@ public sealed class UiController : Component
     }
 
     public void OpenLuckyWheel() => Open(LuckeyWheel, nameof(LuckeyWheel));
+
+    public void OpenUpgrade() => Open(Upgrade, nameof(Upgrade));
 
     public void OpenLoading(bool isLoading)
     {
@@ -257,7 +260,10 @@ public sealed class UiController : Component
     }
 
     /// <summary>The front-most shown screen under the root, when the back key may close it.</summary>
-    public UICanvas? FrontBackKeyScreen()
+    public UICanvas? FrontBackKeyScreen() => FrontScreen() is { isBackKeyClose: true } screen ? screen : null;
+
+    /// <summary>The front-most shown screen under the root.</summary>
+    public UICanvas? FrontScreen()
     {
         var children = Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
@@ -265,7 +271,7 @@ public sealed class UiController : Component
             var child = children[i].Object;
             if (!child.ActiveSelf) continue;
             var screen = child.GetComponent<UICanvas>();
-            if (screen != null && screen.IsShow) return screen.isBackKeyClose ? screen : null;
+            if (screen != null && screen.IsShow) return screen;
         }
         return null;
     }

@@ -8,6 +8,8 @@ using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Shop;
+using Skulk.Game.UI.Wheel;
 using Skulk.Game.UI.Widgets;
 namespace Skulk.Game.UI;
 
@@ -23,12 +25,15 @@ public static class UiRoot
     public const int SORT_FX = 800;
     public const string HUD = "Hud";
     public const int DEFAULT_BOSS_SCENES = 2;
+    public const int DEFAULT_MILESTONES = 3;
 
     /// <summary>The boss fight offer shows one preview for each of the <paramref name="bossScenes"/> boss scenes.</summary>
-    public static UiController Build(int bossScenes = DEFAULT_BOSS_SCENES)
+    /// <summary>The wheel's bar shows <paramref name="milestones"/> spin milestones.</summary>
+    public static UiController Build(int bossScenes = DEFAULT_BOSS_SCENES, int milestones = DEFAULT_MILESTONES)
     {
         var engine = Skulk.Engine.Engine.Current;
         UiTemplates.Register(engine);
+        MetaIcons.Register(engine);
         var storage = TemplateStorage.Instance;
         if (storage != null && !storage.ObjFxCoin.IsAlive()) storage.ObjFxCoin = UiTemplates.FlyingCoin(engine);
 
@@ -58,6 +63,10 @@ public static class UiRoot
         var quit = UiQuitGame.Build(canvas.RectTransform);
         var setting = UISetting.Build(canvas.RectTransform);
         var test = PopupTest.Build(canvas.RectTransform);
+        var wheel = LuckyWheel.Build(canvas.RectTransform, milestones);
+        var chests = PopupChestKey.Build(canvas.RectTransform);
+        var shop = ShopCharacter.Build(canvas.RectTransform);
+        var upgrade = UIUpgrade.Build(canvas.RectTransform);
         var pause = UiPause.Build(canvas.RectTransform);
         PauseButton(levelInfo);
 
@@ -93,6 +102,10 @@ public static class UiRoot
             c.UiQuitGame = quit;
             c.UiSetting = setting;
             c.PopupTest = test;
+            c.LuckeyWheel = wheel;
+            c.PopupChestKey = chests;
+            c.ShopCharater = shop;
+            c.Upgrade = upgrade;
             c.UiPause = pause;
         });
     }

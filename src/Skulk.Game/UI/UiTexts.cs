@@ -41,6 +41,34 @@ public static class UiTexts
     public const string PERCENT = "{0}%";
     public const string CLOCK = "{0:00}:{1:00}";
 
+    public const string NUMBER = "{0}";
+    public const string VIDEO_PROGRESS = "{0}/{1}";
+
+    // the shop and its upgrades
+    public const string TAB_HAT = "帽子";
+    public const string TAB_SKIN = "皮肤";
+    public const string TAB_PET = "宠物";
+    public const string TAB_SKILL = "技能";
+    public const string ITEM_USE = "使用";
+    public const string ITEM_REMOVE = "卸下";
+    public const string ITEM_SPIN = "转盘";
+    public const string NOT_ENOUGH_COINS = "金币不足";
+    public const string UPGRADE = "升级";
+    public const string STAT_SPEED = "速度";
+    public const string STAT_ATK_SPEED = "攻速";
+    public const string STAT_SIZE = "体型";
+
+    // the lucky wheel, the chests and the gift
+    public const string WHEEL_TITLE = "幸运转盘";
+    public const string WHEEL_FREE = "免费";
+    public const string WHEEL_SPIN = "转动";
+    public const string WHEEL_VIDEO_LEFT = "今日剩余 {0}";
+    public const string WHEEL_SPINS = "已转 {0} 次";
+    public const string CHEST_TITLE = "开宝箱";
+    public const string CHEST_KEYS = "+3 钥匙";
+    public const string DONE = "完成";
+    public const string GIFT = "礼物";
+    public const string MORE_GAMES = "更多游戏";
     public const string QUIT_TITLE = "退出游戏";
     public const string QUIT_QUESTION = "确定要退出游戏吗？";
     public const string STAY = "继续玩";
@@ -83,6 +111,8 @@ public static class UiTexts
 
     /// <summary>A table text with its numbers written the same on every device.</summary>
     public static string Format(string text, int value) => string.Format(CultureInfo.InvariantCulture, text, value);
+
+    public static string Format(string text, int first, int second) => string.Format(CultureInfo.InvariantCulture, text, first, second);
 
     /// <summary>Minutes within the hour and seconds, two digits each.</summary>
     public static string Clock(int seconds)

@@ -96,21 +96,31 @@ public sealed class HeadlessRunTests : IDisposable
         var wins = levels.Count(l => l.GetProperty("result").GetString() == "Win");
         var earned = played.RootElement.GetProperty("progress");
         Assert.Equal(1 + wins, earned.GetProperty("displayLevel").GetInt32());
-        // a win whose coins the pilot took by video pays a multiple; otherwise each win pays the plain sum,
-        // besides the coins picked up in the levels (5 a coin, more for a pile)
-        var byVideo = played.RootElement.GetProperty("uiEvents").EnumerateArray()
-            .Any(e => e.GetProperty("kind").GetString() == "Click" && e.GetProperty("widget").GetString() == Skulk.Game.UI.Screens.UiWin.BTN_X3_COIN);
-        var coins = earned.GetProperty("coins").GetInt32();
-        var pickedCoins = coins - Skulk.Game.Core.Constants.GOLD_WIN * wins;
+        // the coin audit: every win paid once (plainly or by video), and the balance is the sum of the changes
+        var coins = played.RootElement.GetProperty("wallet").GetProperty("coins");
+        Assert.True(coins.GetProperty("balanced").GetBoolean());
+        Assert.Equal(earned.GetProperty("coins").GetInt64(), coins.GetProperty("end").GetInt64());
+        var bySource = coins.GetProperty("bySource");
+        long Count(string source) => bySource.TryGetProperty(source, out var t) ? t.GetProperty("count").GetInt64() : 0;
+        long Amount(string source) => bySource.TryGetProperty(source, out var t) ? t.GetProperty("amount").GetInt64() : 0;
+        Assert.Equal(wins, Count("end_game") + Count(Skulk.Game.UI.Screens.UiWin.X3_COIN_SOURCE));
+        Assert.Equal(Skulk.Game.Core.Constants.GOLD_WIN * Count("end_game"), Amount("end_game"));
+        Assert.Equal(coins.GetProperty("end").GetInt64(), coins.GetProperty("start").GetInt64() + bySource.EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64()));
+        Assert.Equal(0, coins.GetProperty("start").GetInt64());
+        // the coins picked up in the levels: 5 a coin, more for a pile
         var coinPickups = levels.Sum(l => l.GetProperty("playerPickups").GetProperty("Gold").GetInt32());
-        if (byVideo) Assert.True(coins > Skulk.Game.Core.Constants.GOLD_WIN * wins, $"{coins} coins for {wins} wins");
-        else Assert.True(pickedCoins >= 5 * coinPickups && pickedCoins % 5 == 0, $"{pickedCoins} coins for {coinPickups} coin pick-ups");
+        Assert.Equal(coinPickups, Count(Skulk.Game.Collectibles.PlayerResourceProcessor.SOURCE));
+        var picked = Amount(Skulk.Game.Collectibles.PlayerResourceProcessor.SOURCE);
+        Assert.True(picked >= 5 * coinPickups && picked % 5 == 0, $"{picked} coins for {coinPickups} coin pick-ups");
+        // the levels' own lines add up to the same changes
+        Assert.Equal(bySource.EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64()),
+            levels.Sum(l => l.GetProperty("coins").EnumerateObject().Sum(p => p.Value.GetProperty("amount").GetInt64())));
 
         var second = Path.Combine(dir, "second.json");
         Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 400, DataDir = data, Report = second }));
         using var again = JsonDocument.Parse(File.ReadAllText(second));
         var kept = again.RootElement.GetProperty("progress");
-        foreach (var key in new[] { "levelType", "level", "displayLevel", "coins", "keys" })
+        foreach (var key in new[] { "levelType", "level", "displayLevel", "coins", "keys", "owned", "worn", "upgrades" })
             Assert.Equal(earned.GetProperty(key).ToString(), kept.GetProperty(key).ToString());
     }
 

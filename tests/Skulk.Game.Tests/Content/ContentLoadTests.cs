@@ -30,6 +30,7 @@ public sealed class ContentLoadTests : IDisposable
     [InlineData("roles.json", "\"role\": \"Trapper\"", "\"role\": 12", "roles.json", "12 is no role")]
     [InlineData("shop.json", "\"idSkin\": 23, \"typeUnlock\": \"COIN\"", "\"idSkin\": 24, \"typeUnlock\": \"COIN\"", "shop.json", "outside 0..23")]
     [InlineData("rewards.json", "\"IdType\": 13", "\"IdType\": 12", "rewards.json", "HAT 13 is only won on the wheel")]
+    [InlineData("rewards.json", "{\"Type\": \"GOLD\", \"IdType\": 0, \"Amount\": 100", "{\"Type\": \"X5_GOLD\", \"IdType\": 0, \"Amount\": 100", "rewards.json", "X5_GOLD pays nothing")]
     [InlineData("levels/normal_03.json", "\"amount\": 3}]", "\"amount\": 2}]", "levels/normal_03.json", "8 roles for 9 characters")]
     // values far out of their range, and level paths that leave the content folder
     [InlineData("roles.json", "\"speed\": 7.5", "\"speed\": 7500", "roles.json", "speed must be above 0 and at most")]

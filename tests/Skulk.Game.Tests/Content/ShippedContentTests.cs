@@ -1,6 +1,7 @@
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
 using Skulk.Game.Data;
+using Skulk.Game.UI.Icons;
 
 namespace Skulk.Game.Tests.Content;
 
@@ -123,7 +124,7 @@ public sealed class ShippedContentTests
         Assert.Equal(Enumerable.Range(0, 6), c.ShopSkin.listDataShopPets.Select(e => e.idSkin));
         Assert.Equal(0, c.ShopSkin.listDataShopSkills[0].idSkin);
         Assert.Equal(35, c.TextureSkin.dictColorSkin.Count);
-        Assert.Equal("icon_key_on", c.Texture.GetIconKey(true));
+        Assert.Equal(UiIcons.KEY, c.Texture.GetIconKey(true));
         Assert.NotNull(c.Texture.GetIconHat(23));
         Assert.Null(c.Texture.GetIconHat(24));
 

@@ -43,12 +43,15 @@ public sealed class AutopilotEndgameTests
         player.SetScale(PLAYER_SIZE);
         last.SetScale(BOT_SIZE);
 
-        game.StepUntil(() => game.Options.FinishedLevels.Count > 0, 240f, "the end of the level");
-        Assert.Equal($"NormalLevel:{number}", $"{game.Options.FinishedLevels[0].type}:{game.Options.FinishedLevels[0].level}");
+        // well before the pilot would give the level up
+        game.StepUntil(() => game.Options.FinishedLevels.Count > 0, Autopilot.GIVE_UP_SECONDS - 40f, "the end of the level");
+        var report = game.Options.FinishedLevels[0];
+        Assert.Equal($"NormalLevel:{number}", $"{report.type}:{report.level}");
+        Assert.Contains(report.result, new[] { "Win", "Lose" });
     }
 
     [Fact]
-    public void With_nobody_it_may_hunt_the_pilot_looks_round_the_level_and_a_level_that_never_ends_stops_the_run_as_failed()
+    public void With_nobody_it_may_hunt_the_pilot_looks_round_the_level_and_leaves_one_that_never_ends()
     {
         using var log = Log.Capture();
         using var game = new GameFixture(4, start: new LevelStart("NormalLevel", 8), autoplay: true);
@@ -58,7 +61,7 @@ public sealed class AutopilotEndgameTests
         var player = game.Player;
         var visited = new HashSet<(int, int)>();
         var seconds = 0;
-        for (; seconds < Autopilot.STALLED_SECONDS + 5f && !game.Engine.QuitRequested; seconds++)
+        for (; seconds < Autopilot.GIVE_UP_SECONDS + 30f && ReferenceEquals(game.Game.CurrentLevelManager, level) && game.State == GameState.IN_GAME; seconds++)
         {
             // hidden or shielded bots cannot be hunted; nor can they hunt
             foreach (var c in level.characters!)
@@ -73,10 +76,11 @@ public sealed class AutopilotEndgameTests
         }
         Assert.True(visited.Count >= 6, $"the pilot stood within {visited.Count} squares of 4 m in 40 s");
 
-        Assert.True(game.Engine.QuitRequested, "the run went on in a level nobody can end");
-        Assert.Equal(1, game.Engine.ExitCode);
-        Assert.InRange(seconds, Autopilot.STALLED_SECONDS - 5f, Autopilot.STALLED_SECONDS + 1f);
-        Assert.Equal(1, log.Count(LogLevel.Error));
-        Assert.True(log.Contains(LogLevel.Error, "NormalLevel:8 still undecided"), string.Join("\n", log.Entries));
+        // through the pause, as a player would: back in the lobby, the run goes on
+        Assert.InRange(seconds, Autopilot.GIVE_UP_SECONDS - 5f, Autopilot.GIVE_UP_SECONDS + 5f);
+        game.StepUntil(() => !game.Game.IsLevelLoading && game.State == GameState.LOBBY, 30f, "the lobby");
+        Assert.False(game.Engine.QuitRequested);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.True(log.Contains(LogLevel.Info, "without an end"), string.Join("\n", log.Entries));
     }
 }

@@ -49,7 +49,9 @@ internal sealed class FakePublisher : IPublisherService
 
     public void OpenUserAgreement() { }
 
-    public void OpenMoreGames() { }
+    public int moreGamesOpened;
+
+    public void OpenMoreGames() => moreGamesOpened++;
 
     public void OpenExitDialog() { }
 }

@@ -207,9 +207,27 @@ public sealed class ScreenFrameworkTests : IDisposable
 
     public static TheoryData<string, Action<UiController>> Opens => new()
     {
-        { "ShopCharater", c => c.OpenShopCharacter() },
-        { "PopupChestKey", c => c.OpenPopupChestKey(new RewardEndGame(TypeEquipment.SKIN, 1)) },
-        { "LuckeyWheel", c => c.OpenLuckyWheel() },
+        {
+            "ShopCharater", c =>
+            {
+                c.ShopCharater = null;
+                c.OpenShopCharacter();
+            }
+        },
+        {
+            "PopupChestKey", c =>
+            {
+                c.PopupChestKey = null;
+                c.OpenPopupChestKey(new RewardEndGame(TypeEquipment.SKIN, 1));
+            }
+        },
+        {
+            "LuckeyWheel", c =>
+            {
+                c.LuckeyWheel = null;
+                c.OpenLuckyWheel();
+            }
+        },
         { "no-internet notice", c => c.ActivePopupNotiNoInternet(true) },
     };
 

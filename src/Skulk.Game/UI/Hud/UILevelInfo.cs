@@ -7,6 +7,7 @@ using Skulk.Game.Content;
 using Skulk.Game.Core;
 using Skulk.Game.Flow;
 using Skulk.Game.Level;
+using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
 using Skulk.Game.UI.Widgets;
 
@@ -25,11 +26,33 @@ public class UILevelInfo : Component
     public UIKillCounter? killCounter;
     public SceneObject? objBonusTime;
 
+    /// <summary>The gift for a video, offered during play too while its video is ready.</summary>
+    public SceneObject? objBtnGift;
+
+    public const string BTN_GIFT = "BtnGameGift";
+
     private ILevelContext? level;
+    private OnRewarded? onGift;
 
     public static UILevelInfo? Instance => EngineScope.IsCurrent(instance) ? instance : null;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (objBtnGift.IsAlive() && objBtnGift.GetComponent<Button>() is { } gift) gift.onClick.AddListener(OnClickBtnGift);
+    }
+
+    /// <summary>The lobby's gift, watched from the level: its prize (an item pauses the play to be claimed) or coins.</summary>
+    public void OnClickBtnGift()
+    {
+        if (GameManager.Instance?.Lobby is not { } lobby) return;
+        onGift ??= value =>
+        {
+            if (objBtnGift.IsAlive()) objBtnGift.SetActive(false);
+            lobby.OnRewardGift(value);
+        };
+        RewardVideoRequest.ActionWatchVideo(this, onGift, Helper.video_reward_gift_box);
+    }
 
     protected override void OnDestroyed()
     {
@@ -53,6 +76,7 @@ public class UILevelInfo : Component
         var timed = level?.Settings.isTimeLevel == true;
         if (objBonusTime.IsAlive()) objBonusTime.SetActive(timed);
         if (killCounter.IsAlive()) killCounter.Init();
+        if (objBtnGift.IsAlive()) objBtnGift.SetActive(AdManager.Instance?.IsReady(Helper.video_reward_gift_box) == true);
     }
 
     public static readonly Vector2 SIZE = new(680f, 230f);
@@ -89,8 +113,14 @@ public class UILevelInfo : Component
             k.percentageText = text;
             k.percentageDisplay = fill;
         });
+        // beside the panel, the other side from the pause
+        MetaIcons.Register(panel.SceneEngine);
+        var gift = UiTemplates.IconButton(panel, BTN_GIFT, MetaIcons.GIFT, UiTemplates.ButtonOrange, new Vector2(130f, 130f), UiLayout.TOP_RIGHT, new Vector2(160f, 0f));
+        gift.Object.SetActive(false);
+
         var info = panel.Object.AddComponent<UILevelInfo>(i =>
         {
+            i.objBtnGift = gift.Object;
             i.currentLevelText = current;
             i.nextLevelText = next;
             i.killCounter = counter;

@@ -22,6 +22,12 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
     public const string BTN_CLOSE = "BtnRewardClose";
     public const string BTN_CLAIM = "BtnRewardClaim";
 
+    public const float PANEL_HEIGHT = 1160f;
+    public const float NATIVE_HEIGHT = 180f;
+
+    /// <summary>Where the popup's native advertisement goes, under its panel.</summary>
+    public RectTransform? rectNative;
+
     public Image? imgIcon;
     public Button? btnVideo;
     public Button? btnClose;
@@ -45,6 +51,7 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
 
     public void Init(RewardEndGame reward, RewardPopupType type)
     {
+        OpenNativeAd(rectNative, Helper.ad_native);
         _reward = reward;
         answered = false;
         var owned = RewardIcon.IsOwned(reward, Data);
@@ -146,7 +153,7 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
 
     public static PopupRewardEndGame Build(RectTransform root)
     {
-        var popup = UiTemplates.Popup(root, nameof(PopupRewardEndGame), new Vector2(UiLayout.PANEL_WIDTH, 1160f), UiTexts.REWARD_TITLE);
+        var popup = UiTemplates.Popup(root, nameof(PopupRewardEndGame), new Vector2(UiLayout.PANEL_WIDTH, PANEL_HEIGHT), UiTexts.REWARD_TITLE);
         var face = popup.Face;
         var column = popup.Column;
 
@@ -167,6 +174,10 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
         claim.rectTransform.SetAnchor(video.rectTransform.anchorMin).SetPivot(video.rectTransform.pivot).SetPosition(video.rectTransform.anchoredPosition);
         var close = UiTemplates.NoThanks(face, BTN_CLOSE);
 
+        // the advertisement goes under the panel, never over its buttons
+        var slot = UiTemplates.AdSlot(popup.Panel.rectTransform.Parent!, new Vector2(780f, NATIVE_HEIGHT));
+        slot.SetAnchor(UiLayout.CENTER).SetPivot(UiLayout.TOP).SetPosition(new Vector2(0f, -PANEL_HEIGHT / 2f - UiLayout.GAP / 2f));
+
         return popup.Finish<PopupRewardEndGame>(p =>
         {
             p.imgIcon = icon;
@@ -174,6 +185,7 @@ public sealed class PopupRewardEndGame : UICanvas, IPopupRewardEndGame
             p.btnVideo = video;
             p.btnClose = close;
             p.btnClaim = claim;
+            p.rectNative = slot;
         });
     }
 }

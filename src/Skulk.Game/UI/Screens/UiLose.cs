@@ -21,6 +21,9 @@ public sealed class UiLose : UICanvas
     public const string BTN_NO_THANKS = "BtnNoThanks";
     public const float REVIVE_DELAY = 0.2f;
 
+    /// <summary>Where the screen's native advertisement goes.</summary>
+    public RectTransform? rectNative;
+
     public Button? btnRetry;
 
     /// <summary>The revive button.</summary>
@@ -45,8 +48,11 @@ public sealed class UiLose : UICanvas
     public override void Show(bool _isShown, bool isHideMain)
     {
         var opening = _isShown && !isShow;
+        var closing = !_isShown && isShow;
         base.Show(_isShown, false);
+        if (closing) AdManager.Instance?.CloseNativeAds(Helper.ad_native);
         if (!opening) return;
+        OpenNativeAd(rectNative, Helper.ad_native);
         // the level's panel comes back with a revive; the heading takes its place meanwhile
         GameManager.Instance?.LevelInfo?.Show(false);
         reviving = false;
@@ -119,6 +125,7 @@ public sealed class UiLose : UICanvas
     }
 
     public const float RING = 460f;
+    public const float NATIVE_HEIGHT = 320f;
 
     public static UiLose Build(RectTransform root)
     {
@@ -159,12 +166,15 @@ public sealed class UiLose : UICanvas
         column.Space(60f);
         var retry = UiTemplates.LabelButton(content, BTN_NO_THANKS, UiIcons.RETRY, UiTexts.RETRY, UiTemplates.ButtonGrey, UiLayout.BUTTON);
         column.Add(retry.rectTransform);
+        column.Space(20f);
+        var native = column.Add(UiTemplates.AdSlot(content, new Vector2(800f, NATIVE_HEIGHT)));
 
         return screen.Finish<UiLose>(l =>
         {
             l.btnRetry = retry;
             l.btnSkipLevel = revive;
             l.imgSkipLevelBg = ring;
+            l.rectNative = native;
         });
     }
 }

@@ -12,8 +12,11 @@ using Skulk.Game.UI.Widgets;
 
 namespace Skulk.Game.UI.Screens;
 
-/// <summary>The lobby panel over the loaded arena: the level caption, the keys held and the play button.</summary>
-public class UiMainLobby : UICanvas
+/// <summary>
+/// The lobby panel over the loaded arena: the level caption, the keys held, the play button, and the
+/// wheel, shop, upgrade and gift buttons.
+/// </summary>
+public partial class UiMainLobby : UICanvas
 {
     public const string BTN_PLAY = "BtnPlay";
     public const string BTN_SETTING = "BtnSetting";
@@ -40,6 +43,7 @@ public class UiMainLobby : UICanvas
             btnSetting.onClick.AddListener(OnClickBtnSetting);
             btnSetting.onClick.AddListener(OpenSetting);
         }
+        WireMeta();
     }
 
     protected override void OnDestroyed()
@@ -51,13 +55,16 @@ public class UiMainLobby : UICanvas
 
     public override void Show(bool _isShown, bool isHideMain)
     {
+        var hiding = !_isShown && isShow;
         base.Show(_isShown, false);
         if (_isShown) Init();
+        else if (hiding) ShowNativeAdWhileInFront();
     }
 
     public void Init()
     {
         UiKeyIcons.Show(listImgKeys, GameManager.Instance?.Profile?.GetKey() ?? 0);
+        InitMeta();
         if (!txtCurentLevel.IsAlive()) return;
         var game = GameManager.Instance;
         txtCurentLevel.text = Level?.settings.isTimeLevel == true
@@ -82,9 +89,6 @@ public class UiMainLobby : UICanvas
     }
 
     public void ShowAniHide() => Show(false, true);
-
-    /// <summary>Lets the gift button follow whether a gift is ready.</summary>
-    public virtual void CheckActiveBtnGift() { }
 
     /// <summary>Shows the play button, which hides the lobby.</summary>
     public virtual void ShowBtnHide()
@@ -125,6 +129,7 @@ public class UiMainLobby : UICanvas
             l.btnSetting = setting;
             l.txtCurentLevel = caption;
             l.listImgKeys = keys;
+            BuildMeta(screen, l);
         });
         screen.Object.SetActive(false);
         return lobby;

@@ -6,7 +6,9 @@ using Skulk.Engine.Tweens;
 using Skulk.Engine.UI;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
+using Skulk.Game.Services;
 using Skulk.Game.UI.Icons;
+using Skulk.Game.UI.Popups;
 
 namespace Skulk.Game.UI.Screens;
 
@@ -21,7 +23,12 @@ public sealed class UiTop : Component
     public const float KEY_HOLD_SECONDS = 1f;
     public const float KEY_DIP = 40f;
 
+    public const string BTN_SETTING = "BtnTopSetting";
+
     public Text? txtGold;
+
+    /// <summary>The settings on the bar, for the screens that stand in for the lobby (and its own button).</summary>
+    public Button? btnSetting;
     public RectTransform? transCoin;
     public Image[] listImgKeys = [];
     public RectTransform? objKey;
@@ -30,8 +37,10 @@ public sealed class UiTop : Component
     public int tmpCoin;
 
     private PlayerDataManager? data;
+    private Profile? wallet;
     private UiController? controller;
     private Action<TypeItem>? onNotice;
+    private Action? onKeys;
     private Vector2 keyHome;
     private int countFrom;
     private float countTime = -1f;
@@ -39,12 +48,20 @@ public sealed class UiTop : Component
     protected override void OnCreate()
     {
         onNotice = UpdateUIHaveAnim;
+        onKeys = () => UpdateLayoutKey(false);
+        if (btnSetting.IsAlive())
+        {
+            btnSetting.onClick.AddListener(() => SoundManager.Instance?.PlaySoundButton());
+            btnSetting.onClick.AddListener(OpenSetting);
+            btnSetting.Object.SetActive(false);
+        }
         if (objKey.IsAlive()) keyHome = objKey.anchoredPosition;
     }
 
     protected override void OnFrameTick()
     {
         if (data == null) Connect();
+        ShowSettingButton();
         if (countTime < 0f) return;
         countTime += Clock.UnscaledDeltaTime;
         var balance = Balance();
@@ -60,6 +77,7 @@ public sealed class UiTop : Component
     protected override void OnDestroyed()
     {
         if (data != null) data.actionUITop -= onNotice;
+        if (wallet != null) wallet.OnKeysChanged -= onKeys;
         if (controller.IsAlive()) controller.OnItemsLanded -= onNotice;
     }
 
@@ -101,11 +119,28 @@ public sealed class UiTop : Component
             .SetUpdate(true);
     }
 
+    private void ShowSettingButton()
+    {
+        if (!btnSetting.IsAlive()) return;
+        var game = GameManager.Instance;
+        var shown = game != null && !game.IsLevelLoading && game.CurrentLevelManager != null
+            && game.GameStateController.CurrentGameState == GameState.LOBBY && game.Lobby is { IsShow: false };
+        if (btnSetting.Object.ActiveSelf != shown) btnSetting.Object.SetActive(shown);
+    }
+
+    private static void OpenSetting()
+    {
+        if (UiController.Instance?.UiSetting is UISetting setting) setting.Open();
+    }
+
     private void Connect()
     {
         data = GameManager.Instance?.PlayerDataManager;
         if (data == null) return;
         data.actionUITop += onNotice;
+        // spent keys and keys given by the handful change the icons too, without the slide
+        wallet = GameManager.Instance?.Profile;
+        if (wallet != null) wallet.OnKeysChanged += onKeys;
         controller = UiController.Instance;
         if (controller != null) controller.OnItemsLanded += onNotice;
         UpdateUiGold(TypeItem.Coin);
@@ -147,8 +182,11 @@ public sealed class UiTop : Component
         keys.rectTransform.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f));
         var keyIcons = UiKeyIcons.Build(keys.rectTransform, 90f);
 
+        var setting = UiTemplates.IconButton(bar, BTN_SETTING, UiIcons.GEAR, UiTemplates.ButtonGrey, new Vector2(110f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -25f));
+
         return bar.Object.AddComponent<UiTop>(t =>
         {
+            t.btnSetting = setting;
             t.txtGold = gold;
             t.transCoin = coin.rectTransform;
             t.listImgKeys = keyIcons;

@@ -37,6 +37,15 @@ public sealed class UiWin : UICanvas, IUiWin
     public ForceBar? forceBar;
     public Text? txtCoin;
     public Text? txtValue;
+
+    /// <summary>The video button's own promise: the level's coins times the level's bonus ratio.</summary>
+    public Text? txtCoinBonus;
+
+    /// <summary>Where the screen's native advertisement goes.</summary>
+    public RectTransform? rectNative;
+
+    /// <summary>The publisher's more-games page, offered when its configuration says so.</summary>
+    public Button? btnMoreGame;
     public SceneObject? objFx;
 
     /// <summary>What was paid, counted up over the coin before the screen goes.</summary>
@@ -81,6 +90,7 @@ public sealed class UiWin : UICanvas, IUiWin
         };
         if (btnCollectGold.IsAlive()) btnCollectGold.onClick.AddListener(OnClickBtnNoThank);
         if (btnX3Coin.IsAlive()) btnX3Coin.onClick.AddListener(OnClickBtnX3Coin);
+        if (btnMoreGame.IsAlive()) btnMoreGame.onClick.AddListener(OpenMoreGame);
         // the label moves with the needle, in the same tick
         if (forceBar.IsAlive()) forceBar.Moved += UpdatePayoutText;
     }
@@ -88,7 +98,9 @@ public sealed class UiWin : UICanvas, IUiWin
     public override void Show(bool _isShown, bool isHideMain)
     {
         var opening = _isShown && !isShow;
+        var closing = !_isShown && isShow;
         base.Show(_isShown, false);
+        if (closing) AdManager.Instance?.CloseNativeAds(Helper.ad_native);
         if (!opening) return;
         // the level's panel has said its last: the heading takes its place
         GameManager.Instance?.LevelInfo?.Show(false);
@@ -106,6 +118,7 @@ public sealed class UiWin : UICanvas, IUiWin
         ratioBonus = level?.settings.isTimeLevel == true ? RATIO_BONUS_TIMED : RATIO_BONUS;
         if (objFx.IsAlive()) objFx.SetActive(false);
         if (txtCoin.IsAlive()) txtCoin.text = UiTexts.Format(UiTexts.CLAIM_COINS, gold);
+        if (txtCoinBonus.IsAlive()) txtCoinBonus.text = UiTexts.Format(UiTexts.PLUS, gold * ratioBonus);
         if (forceBar.IsAlive()) forceBar.Restart();
         UpdatePayoutText();
         if (btnX3Coin.IsAlive())
@@ -116,6 +129,8 @@ public sealed class UiWin : UICanvas, IUiWin
         if (btnCollectGold.IsAlive()) btnCollectGold.interactable = true;
         SetupRewardEndGame();
         if (showFx != null && Object.ActiveInHierarchy) Schedule(showFx, FX_DELAY);
+        OpenNativeAd(rectNative, Helper.ad_native);
+        if (btnMoreGame.IsAlive()) btnMoreGame.Object.SetActive(SdkManager.Instance.IsMoreGameOn());
         if (game != null) Analytics.InGameAction(game.DataLevel.displayLevel, level?.IsSpecialRole == true, level?.IsRevive == true, true, 1);
     }
 
@@ -189,6 +204,12 @@ public sealed class UiWin : UICanvas, IUiWin
 
     /// <summary>The video payout at the needle's multiplier.</summary>
     public int VideoPayout => (forceBar.IsAlive() ? forceBar.GetValue() : 1) * _gold;
+
+    public void OpenMoreGame()
+    {
+        SoundManager.Instance?.PlaySoundButton();
+        SdkManager.Instance.OpenMoreGame();
+    }
 
     private void UpdatePayoutText()
     {
@@ -270,7 +291,9 @@ public sealed class UiWin : UICanvas, IUiWin
         else game.LoadLevel();
     }
 
-    public const float COIN_ROW = 320f;
+    public const float COIN_ROW = 190f;
+    public const float NATIVE_HEIGHT = 160f;
+    public const string BTN_MORE_GAME = "BtnMoreGame";
 
     public static UiWin Build(RectTransform root)
     {
@@ -294,7 +317,7 @@ public sealed class UiWin : UICanvas, IUiWin
         fx.Transform.TweenScale(1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         var coin = UiBuilder.Image(coinRow, "Coin", Color.White, UiIcons.Register(coinRow.SceneEngine).GetSprite(UiIcons.COIN));
         coin.raycastTarget = false;
-        coin.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(200f, 200f));
+        coin.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(COIN_ROW * 0.8f, COIN_ROW * 0.8f));
         var paid = UiTemplates.Caption(coinRow, "TxtPaid", "", UiLayout.FONT_TITLE + 24, Color.FromBytes(255, 214, 64));
         paid.rectTransform.SetAnchor(UiLayout.CENTER).SetSize(new Vector2(UiLayout.PANEL_WIDTH, 160f));
         paid.outlineWidth = 9f;
@@ -308,6 +331,10 @@ public sealed class UiWin : UICanvas, IUiWin
         column.Add(value.rectTransform);
 
         var x3 = UiTemplates.VideoButton(content, BTN_X3_COIN, UiTemplates.ButtonOrange, new Vector2(560f, 170f));
+        // the video's mark to the left, what it promises beside it
+        x3.Transform.GetChild(0).Object.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0f, 0.5f)).SetPosition(new Vector2(40f, 0f));
+        var bonus = UiTemplates.Caption(x3.rectTransform, "TxtCoinBonus", "", UiLayout.FONT_BUTTON, Color.White);
+        bonus.rectTransform.SetAnchors(Vector2.Zero, Vector2.One).SetPivot(UiLayout.CENTER).SetSize(new Vector2(-200f, 0f)).SetPosition(new Vector2(70f, 0f));
         // the needle stops where the player sees it when the finger goes down, not when it lifts
         x3.clickOnPress = true;
         column.Add(x3.rectTransform);
@@ -315,6 +342,13 @@ public sealed class UiWin : UICanvas, IUiWin
         var collect = UiBuilder.Button(content, BTN_CONTINUE, "", UiTemplates.ButtonGreen, new Vector2(500f, 130f));
         column.Add(collect.rectTransform);
         var caption = UiTemplates.Caption(collect.rectTransform, "Label", "", UiLayout.FONT_BUTTON, Color.White);
+        var native = column.Add(UiTemplates.AdSlot(content, new Vector2(800f, NATIVE_HEIGHT)));
+
+        MetaIcons.Register(content.SceneEngine);
+        var more = UiTemplates.IconButton(content, BTN_MORE_GAME, MetaIcons.MORE, UiTemplates.ButtonBlue, new Vector2(120f, 120f), UiLayout.TOP_LEFT, new Vector2(30f, -15f));
+        var moreLabel = UiTemplates.Caption(more.rectTransform, "Label", UiTexts.MORE_GAMES, UiLayout.FONT_SMALL - 4, Color.White);
+        moreLabel.rectTransform.SetAnchors(UiLayout.BOTTOM, UiLayout.BOTTOM).SetSize(new Vector2(180f, 50f)).SetPosition(new Vector2(0f, -22f));
+        more.Object.SetActive(false);
 
         return screen.Finish<UiWin>(w =>
         {
@@ -323,6 +357,9 @@ public sealed class UiWin : UICanvas, IUiWin
             w.forceBar = bar;
             w.txtCoin = caption;
             w.txtValue = value;
+            w.txtCoinBonus = bonus;
+            w.rectNative = native;
+            w.btnMoreGame = more;
             w.txtPaid = paid;
             w.objFx = fx.Object;
             w.objRewardTrack = track.root;

@@ -9,6 +9,7 @@ using Skulk.Game.UI;
 using Skulk.Game.UI.Hud;
 using Skulk.Game.UI.Popups;
 using Skulk.Game.UI.Screens;
+using Skulk.Game.UI.Shop;
 
 namespace Skulk.Game.Tests.UI.Layout;
 
@@ -54,6 +55,78 @@ public sealed class ScreenLayoutTests
         ["reward offer"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1) { NumberCoinReplace = 250 }, RewardPopupType.END_GAME),
         ["reward claim"] = rig => rig.ui.controller.OpenPopupReward(new RewardEndGame(TypeEquipment.HAT, 1), RewardPopupType.LUCKY_WHEEL),
         ["message"] = rig => UiController.ShowMessage(UiTexts.txt_no_video),
+        ["play, gift offered"] = rig =>
+        {
+            rig.publisher.ready.Add(Helper.video_reward_gift_box);
+            rig.game.Lobby!.Show(false, true);
+            rig.game.LevelInfo!.Show(true);
+            rig.game.GameStateController.ChangeState(GameState.PRE_START_GAME);
+        },
+        ["lobby, every button"] = rig =>
+        {
+            rig.publisher.ready.Add(Helper.video_reward_gift_box);
+            var lobby = rig.game.Lobby!;
+            lobby.version = UISetting.DEBUG_VERSION;
+            lobby.CheckActiveBtnGift();
+            lobby.Init();
+        },
+        ["shop"] = rig => OpenShop(rig, 0),
+        ["shop, skins with videos"] = rig =>
+        {
+            rig.publisher.ready.Add(Helper.video_shop_skin);
+            OpenShop(rig, 1);
+        },
+        ["shop, owned and worn"] = rig =>
+        {
+            var data = rig.game.PlayerDataManager!;
+            foreach (var id in new[] { 0, 1, 2, 5 }) data.SetUnlockSkin(TypeEquipment.HAT, id);
+            OpenShop(rig, 0);
+        },
+        ["shop, short of coins"] = rig =>
+        {
+            OpenShop(rig, 2);
+            var shop = (ShopCharacter)rig.ui.controller.ShopCharater!;
+            rig.ui.ui.Click(shop.listContents[2].Items[0].ButtonOf(TypeButtonBehavior.UNLOCK_BY_COIN));
+        },
+        ["shop, skills"] = rig => OpenShop(rig, 3),
+        ["wheel"] = rig =>
+        {
+            ShippedContent.ApplyTo(rig.game.PlayerDataManager!, rig.ui.controller);
+            rig.publisher.ready.Add(Helper.video_reward_lucky_wheel);
+            rig.ui.controller.OpenLuckyWheel();
+        },
+        ["wheel, waiting for the free spin"] = rig =>
+        {
+            var data = rig.game.PlayerDataManager!;
+            ShippedContent.ApplyTo(data, rig.ui.controller);
+            data.SetFreeSpin(false);
+            data.SetTimeLoginSpinFreeWheelNow();
+            data.SetNumberWatchVideoSpin(7);
+            rig.publisher.ready.Add(Helper.video_reward_lucky_wheel);
+            rig.ui.controller.OpenLuckyWheel();
+        },
+        ["chests"] = rig => OpenChests(rig, 0),
+        ["chests, keys spent, a video offered"] = rig => OpenChests(rig, 3),
+        ["chests, done"] = rig =>
+        {
+            OpenChests(rig, 3);
+            var chests = (PopupChestKey)rig.ui.controller.PopupChestKey!;
+            for (var video = 0; video < 2; video++)
+            {
+                chests.OnRewardVideo(1);
+                foreach (var chest in chests.listChest.Where(c => c.btnChest!.Object.ActiveSelf).Take(3).ToList()) rig.ui.ui.Click(chest.btnChest);
+            }
+        },
+        ["upgrade"] = rig =>
+        {
+            rig.game.Profile.AddGold(120, "test");
+            rig.ui.controller.OpenUpgrade();
+        },
+        ["upgrade, short of coins with a video"] = rig =>
+        {
+            rig.publisher.ready.Add(Helper.video_reward_upgrade);
+            rig.ui.controller.OpenUpgrade();
+        },
         ["role show"] = rig =>
         {
             rig.game.Lobby!.Show(false, true);
@@ -73,6 +146,24 @@ public sealed class ScreenLayoutTests
             rig.ui.controller.OpenPause();
         },
     };
+
+    private static void OpenShop(GameUiRig rig, int tab)
+    {
+        ShippedContent.ApplyTo(rig.game.PlayerDataManager!, rig.ui.controller);
+        rig.ui.controller.OpenShopCharacter();
+        ((ShopCharacter)rig.ui.controller.ShopCharater!).ActiveContentTab(tab);
+    }
+
+    /// <summary>The chests with three keys, <paramref name="opened"/> of them opened.</summary>
+    private static void OpenChests(GameUiRig rig, int opened)
+    {
+        ShippedContent.ApplyTo(rig.game.PlayerDataManager!, rig.ui.controller);
+        rig.publisher.ready.Add(Helper.video_reward_chest_key);
+        rig.game.Profile.AddKey(3, "test");
+        rig.ui.controller.OpenPopupChestKey(ShippedContent.Value.RewardEndGame.Datas[0]);
+        var chests = (PopupChestKey)rig.ui.controller.PopupChestKey!;
+        for (var i = 0; i < opened; i++) rig.ui.ui.Click(chests.listChest[i].btnChest);
+    }
 
     public static TheoryData<string, int, int> Cases()
     {

@@ -4,7 +4,8 @@
 Usage: tools/font-chars.py OUT DOC [DOC...]
 
 Takes every double-quoted string that holds a Chinese character from the design documents
-and from the game's own text table (src/Skulk.Game/UI/UiTexts.cs), plus printable ASCII and
+and from the game's own text table (src/Skulk.Game/UI/UiTexts.cs) and bot names
+(src/Skulk.Game/Data/NameGenerator.cs), plus printable ASCII and
 the common full-width punctuation, and writes them de-duplicated and sorted to OUT.
 """
 import pathlib
@@ -13,6 +14,7 @@ import sys
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 TEXT_TABLE = ROOT / "src" / "Skulk.Game" / "UI" / "UiTexts.cs"
+BOT_NAMES = ROOT / "src" / "Skulk.Game" / "Data" / "NameGenerator.cs"
 QUOTED = re.compile(r'"([^"\n]*)"')
 HAN = re.compile(r"[\u3400-\u9fff]")
 PUNCTUATION = "，。！？：；、“”‘’（）《》【】…—·～％￥＋－×÷「」『』"
@@ -32,7 +34,7 @@ def main(argv):
     out = pathlib.Path(argv[1])
     chars = {chr(c) for c in range(0x20, 0x7F)}
     chars.update(PUNCTUATION)
-    sources = [pathlib.Path(p) for p in argv[2:]] + [TEXT_TABLE]
+    sources = [pathlib.Path(p) for p in argv[2:]] + [TEXT_TABLE, BOT_NAMES]
     for source in sources:
         for s in quoted_chinese(source.read_text(encoding="utf-8")):
             chars.update(ch for ch in s if ch.isprintable())

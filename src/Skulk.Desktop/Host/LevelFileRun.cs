@@ -13,7 +13,7 @@ internal static class LevelFileRun
     public static ContentLoadResult? Prepare(string name, string text, ContentLoadResult shipped, TextWriter problems, out LevelStart start)
     {
         start = default;
-        var catalogues = shipped.Content is { } loaded ? new LevelCatalogues(loaded.Collectibles, loaded.Props) : LevelCatalogues.None;
+        var catalogues = shipped.Content is { } loaded ? loaded.Catalogues : LevelCatalogues.None;
         var found = ContentChecker.CheckLevelText(name, text, catalogues, out var level);
         if (level == null)
         {

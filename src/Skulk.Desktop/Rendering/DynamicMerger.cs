@@ -7,8 +7,8 @@ namespace Skulk.Desktop.Rendering;
 
 /// <summary>
 /// Joins neighbouring small meshes that are rebuilt every frame (vision fans) into one world-space mesh,
-/// so a crowd's fans cost one buffer update and one draw instead of one each. Arrays are kept while the
-/// total size stays the same, so a steady crowd allocates nothing.
+/// so a crowd's fans cost one buffer update and one draw instead of one each. Arrays only grow, in steps,
+/// and the unused tail holds empty triangles, so fans that change size or partners allocate nothing.
 /// </summary>
 internal sealed class DynamicMerger
 {
@@ -52,6 +52,9 @@ internal sealed class DynamicMerger
             v += src.Length;
             t += tris.Length;
         }
+        // the tail draws nothing: its vertices sit on the first one and its triangles are all vertex 0
+        Array.Fill(slot.Vertices, v > 0 ? slot.Vertices[0] : Vector3.Zero, v, slot.Vertices.Length - v);
+        Array.Clear(slot.Triangles, t, slot.Triangles.Length - t);
         var mesh = slot.Mesh;
         mesh.Vertices = slot.Vertices;
         mesh.Normals = slot.Normals;
@@ -69,6 +72,8 @@ internal sealed class DynamicMerger
 
     private sealed class Slot
     {
+        private const int VertexStep = 64;
+
         public readonly EngineMesh Mesh = new("MergedDynamic");
         public Vector3[] Vertices = [];
         public Vector3[] Normals = [];
@@ -77,14 +82,23 @@ internal sealed class DynamicMerger
 
         public void Ensure(int vertices, int indices)
         {
-            if (Vertices.Length != vertices)
+            if (Vertices.Length < vertices)
             {
-                Vertices = new Vector3[vertices];
-                Normals = new Vector3[vertices];
+                // the GPU indexes vertices with 16 bits
+                var room = Math.Min(Room(Vertices.Length, vertices, VertexStep), Math.Max(vertices, ushort.MaxValue));
+                Vertices = new Vector3[room];
+                Normals = new Vector3[room];
                 Array.Fill(Normals, Vector3.UnitY);
-                Colors = new EngineColor[vertices];
+                Colors = new EngineColor[room];
             }
-            if (Triangles.Length != indices) Triangles = new int[indices];
+            if (Triangles.Length < indices) Triangles = new int[Room(Triangles.Length, indices, VertexStep * 3)];
+        }
+
+        // half again what there was, at least what is asked, in whole steps
+        private static int Room(int had, int wanted, int step)
+        {
+            var room = Math.Max(wanted, had + had / 2);
+            return (room + step - 1) / step * step;
         }
     }
 }

@@ -75,9 +75,10 @@ internal sealed class AnimatorPose
 
     private void Sample(in AnimatorSlot slot, Vector3[] p, Quaternion[] r, Vector3[] s)
     {
-        Array.Copy(restPositions, p, p.Length);
-        Array.Copy(restRotations, r, r.Length);
-        Array.Copy(restScales, s, s.Length);
+        // typed span copies: the untyped Array.Copy checks element types on every call, for a few bones
+        restPositions.AsSpan().CopyTo(p);
+        restRotations.AsSpan().CopyTo(r);
+        restScales.AsSpan().CopyTo(s);
         var state = slot.State!;
         state.Clip.Sample(slot.Time, state.trackBones, p, r, s);
     }

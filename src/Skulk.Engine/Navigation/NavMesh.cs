@@ -454,21 +454,79 @@ public sealed partial class NavMesh
             nearest = Vector2.Clamp(p, new Vector2(ip.MinX, ip.MinZ), new Vector2(ip.MaxX, ip.MaxZ));
             return true;
         }
+        if (polyCount == 0) return false;
+        var best = NearbyPoly(p, maxDistance, region, out var done);
+        if (!done) best = ScanPolys(p, maxDistance, region);
+        if (best < 0) return false;
+        ref var poly = ref polys[best];
+        nearest = new Vector2(Math.Clamp(p.X, poly.MinX, poly.MaxX), Math.Clamp(p.Y, poly.MinZ, poly.MaxZ));
+        return true;
+    }
+
+    // Ground distance from p to a piece; the same sums everywhere, so both searches agree to the bit.
+    private float DistanceTo(int poly, Vector2 p)
+    {
+        ref var q = ref polys[poly];
+        var dx = MathF.Max(MathF.Max(q.MinX - p.X, 0f), p.X - q.MaxX);
+        var dz = MathF.Max(MathF.Max(q.MinZ - p.Y, 0f), p.Y - q.MaxZ);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    // The nearest piece within reach, of the last index among equals; -1 when none.
+    internal int ScanPolys(Vector2 p, float maxDistance, int region)
+    {
         var best = maxDistance;
-        var found = false;
+        var found = -1;
         for (var i = 0; i < polyCount; i++)
         {
-            ref var poly = ref polys[i];
-            if (region >= 0 && poly.Region != region) continue;
-            var dx = MathF.Max(MathF.Max(poly.MinX - p.X, 0f), p.X - poly.MaxX);
-            if (dx > best) continue;
-            var dz = MathF.Max(MathF.Max(poly.MinZ - p.Y, 0f), p.Y - poly.MaxZ);
-            var d = MathF.Sqrt(dx * dx + dz * dz);
+            if (region >= 0 && polys[i].Region != region) continue;
+            var d = DistanceTo(i, p);
             if (d > best) continue;
             best = d;
-            found = true;
-            nearest = new Vector2(Math.Clamp(p.X, poly.MinX, poly.MaxX), Math.Clamp(p.Y, poly.MinZ, poly.MaxZ));
+            found = i;
         }
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="ScanPolys"/>'s answer found through the cells around <paramref name="p"/>, ring by ring, so an
+    /// agent whose goal is a little off the floor does not look at every piece of a large level. Gives up
+    /// (<paramref name="done"/> false) when the rings grow larger than the pieces are many.
+    /// </summary>
+    internal int NearbyPoly(Vector2 p, float maxDistance, int region, out bool done)
+    {
+        done = false;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return -1;
+        // every cell of ring r lies at least (r - 1) cells from p's cell, or from the grid point nearest p
+        var cx = Math.Clamp((int)MathF.Floor((p.X - originX) * invCell), 0, width - 1);
+        var cz = Math.Clamp((int)MathF.Floor((p.Y - originZ) * invCell), 0, height - 1);
+        var budget = Math.Max(256, polyCount * 4);
+        var best = maxDistance;
+        var found = -1;
+        var rings = Math.Max(width, height);
+        for (var r = 0; r <= rings; r++)
+        {
+            // one ring more than the bound asks, against rounding
+            if ((r - 2) * cellSize > best) break;
+            budget -= r == 0 ? 1 : 8 * r;
+            if (budget < 0) return -1;
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                if ((uint)z >= (uint)height) continue;
+                var edgeRow = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edgeRow || r == 0 ? 1 : 2 * r)
+                {
+                    if ((uint)x >= (uint)width) continue;
+                    var poly = cellPoly[z * width + x];
+                    if (poly < 0 || (region >= 0 && polys[poly].Region != region)) continue;
+                    var d = DistanceTo(poly, p);
+                    if (d > best || (d == best && poly < found)) continue;
+                    best = d;
+                    found = poly;
+                }
+            }
+        }
+        done = true;
         return found;
     }
 

@@ -201,10 +201,14 @@ public class CharacterBody : CapsuleCollider
         // wide enough to take in what a push could carry the body into
         var margin = new Vector3(2f * r + skin);
         world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
-        for (var i = solids.Count - 1; i >= 0; i--)
+        // other characters are not pushed out of: drop them in one pass (removing one by one shifted
+        // the list for each neighbour in a crowd)
+        var kept = 0;
+        for (var i = 0; i < solids.Count; i++)
         {
-            if (solids[i] is CharacterBody) solids.RemoveAt(i);
+            if (solids[i] is not CharacterBody) solids[kept++] = solids[i];
         }
+        solids.RemoveRange(kept, solids.Count - kept);
         var pos = start;
         if (solids.Count > 0)
         {

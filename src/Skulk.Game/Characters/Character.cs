@@ -101,7 +101,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
             // once, for life: the game tells every level's end, and the character outlives its levels in the pool
             if (levelEndSource != null || value?.LevelEnds is not { } source) return;
             levelEndSource = source;
-            source.OnLevelEnd += levelEndHandler ??= result => OnLevelEnd(result);
+            source.OnLevelEnd += levelEndHandler ??= TellLevelEnd;
         }
     }
 
@@ -154,6 +154,9 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
     public event Action<Character>? OnScaleChange;
 
     public event Action? OnRenew;
+
+    /// <summary>This character's own death, after the class-wide <see cref="OnDie"/>.</summary>
+    public event Action<Character>? OnDied;
 
     /// <summary>Raised for every character's death; the argument is the one that died.</summary>
     public static event Action<Character>? OnDie
@@ -318,7 +321,7 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         collector ??= new Collector(this);
         ScaleRatio = scaleRatio;
         flashWhite = FlashWhite;
-        levelEndHandler ??= result => OnLevelEnd(result);
+        levelEndHandler ??= TellLevelEnd;
     }
 
     protected override void OnEnabled()
@@ -516,6 +519,8 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         IsAlive = false;
         DiePoser.SpawnDiePoser(killer, this);
         onDie?.Invoke(this);
+        OnDied?.Invoke(this);
+        collector?.OnCharacterDied();
         weapon?.CleanUp();
         if (IsPlayer) SoundManager.Instance?.StopFootStep();
     }
@@ -584,6 +589,12 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         skinCharater?.DisableAllWeapon();
         SetWeapon();
         OnRenew?.Invoke();
+    }
+
+    private void TellLevelEnd(LevelResult result)
+    {
+        OnLevelEnd(result);
+        collector?.OnLevelEnded(result);
     }
 
     public virtual void OnLevelEnd(LevelResult levelResult)

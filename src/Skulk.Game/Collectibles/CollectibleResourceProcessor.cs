@@ -1,3 +1,5 @@
+using Skulk.Game.Level;
+
 namespace Skulk.Game.Collectibles;
 
 /// <summary>
@@ -31,6 +33,16 @@ public class CollectibleResourceProcessor
     public virtual bool IsAvailable() => resource.effectiveTime < 0f || Now - timeCollected <= resource.effectiveTime;
 
     public virtual void Clear()
+    {
+    }
+
+    /// <summary>For a processor that asked its collector to watch (<see cref="Collector.WatchEnd"/>): the carrier died.</summary>
+    protected internal virtual void OnCarrierDied()
+    {
+    }
+
+    /// <summary>For a processor that asked its collector to watch: the carrier's level ended.</summary>
+    protected internal virtual void OnCarrierLevelEnded(LevelResult result)
     {
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skulk.Game.Characters;
+using Skulk.Game.Level;
 
 namespace Skulk.Game.Collectibles;
 
@@ -15,6 +16,7 @@ public sealed class Collector
 
     private readonly Character character;
     private readonly Dictionary<CollectibleResource, Stack<CollectibleResourceProcessor>> collectibles = [];
+    private readonly List<CollectibleResourceProcessor> endWatchers = [];
 
     /// <summary>Shields whose end is still to come.</summary>
     internal int pendingShields;
@@ -34,10 +36,11 @@ public sealed class Collector
     {
         if (character.Level is not { IsLoading: false } level) return;
         var position = character.Transform.Position;
-        var nearest = level.FindNearestCollectible(position);
+        var reach = character.Size + REACH;
+        var nearest = level.FindNearestCollectible(position, reach);
         if (nearest?.Parameters is not { } parameter) return;
         if (parameter.IsOnlyPlayer && !character.IsPlayer) return;
-        if (Vector3.Distance(nearest.Transform.Position, position) > character.Size + REACH) return;
+        if (Vector3.Distance(nearest.Transform.Position, position) > reach) return;
         var resources = parameter.Resources;
         for (var i = 0; i < resources.Length; i++) AddResource(resources[i]);
         nearest.GetCollected(this);
@@ -127,13 +130,38 @@ public sealed class Collector
         return true;
     }
 
+    /// <summary>Tells <paramref name="processor"/> when the character dies or its level ends, until <see cref="UnwatchEnd"/>.</summary>
+    public void WatchEnd(CollectibleResourceProcessor processor)
+    {
+        if (!endWatchers.Contains(processor)) endWatchers.Add(processor);
+    }
+
+    public void UnwatchEnd(CollectibleResourceProcessor processor) => endWatchers.Remove(processor);
+
+    internal void OnCharacterDied()
+    {
+        // a watcher lets go while it is told
+        for (var i = endWatchers.Count - 1; i >= 0; i--)
+        {
+            if (i < endWatchers.Count) endWatchers[i].OnCarrierDied();
+        }
+    }
+
+    internal void OnLevelEnded(LevelResult result)
+    {
+        for (var i = endWatchers.Count - 1; i >= 0; i--)
+        {
+            if (i < endWatchers.Count) endWatchers[i].OnCarrierLevelEnded(result);
+        }
+    }
+
     public void Reset()
     {
+        // the emptied stacks stay: a pooled character takes the same kinds level after level
         foreach (var stack in collectibles.Values)
         {
             while (stack.Count > 0) Drop(stack.Pop());
         }
-        collectibles.Clear();
     }
 
     private static void Drop(CollectibleResourceProcessor processor)

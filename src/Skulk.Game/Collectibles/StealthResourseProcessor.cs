@@ -36,8 +36,6 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
 
     private readonly Action<Character> enter;
     private readonly Action<Character> leave;
-    private readonly Action<Character> onDie;
-    private readonly Action<LevelResult> onLevelEnd;
     private StealthBox? stealthBox;
     private CooldownSprite? cooldownSprite;
     private readonly Component host;
@@ -56,8 +54,6 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
         invisibleResource = new CollectibleResource(CollectibleType.ReduceDetectRange, UNHEARD_RANGE, resource.amount, 1);
         enter = EnterStealthMode;
         leave = DisableStealthMode;
-        onDie = OnCollectorDie;
-        onLevelEnd = OnLevelEnd;
         var c = collector.Character;
         stealthBox = StealthBox.Equip(c);
         mover = c.Mover;
@@ -66,8 +62,9 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
             mover.OnStandingStill += enter;
             mover.OnMoving += leave;
         }
-        Character.OnDie += onDie;
-        if (GameManager.Instance is { } game) game.OnLevelEnd += onLevelEnd;
+        // The carrier tells its own death and the level's end: a class-wide list would be copied whole,
+        // crowd and all, on every box taken and dropped.
+        collector.WatchEnd(this);
         subscribed = true;
         SetUpBar();
         host = RoutineHost.For(c);
@@ -136,16 +133,14 @@ public sealed class StealthResourseProcessor : CollectibleResourceProcessor
             mover.OnStandingStill -= enter;
             mover.OnMoving -= leave;
         }
-        Character.OnDie -= onDie;
-        if (GameManager.Instance is { } game) game.OnLevelEnd -= onLevelEnd;
-    }
-
-    public void OnCollectorDie(Character character)
-    {
-        if (ReferenceEquals(character, collector.Character)) UnequipStealth();
+        collector.UnwatchEnd(this);
     }
 
     public void OnLevelEnd(LevelResult result) => UnequipStealth();
+
+    protected internal override void OnCarrierDied() => UnequipStealth();
+
+    protected internal override void OnCarrierLevelEnded(LevelResult result) => OnLevelEnd(result);
 
     public override void Clear() => UnequipStealth();
 

@@ -14,6 +14,13 @@ namespace Skulk.Game.Combat;
 public sealed class FieldOfView
 {
     private static readonly IReadOnlyList<BreakableObject> NoProps = [];
+    private static readonly int PropMask = Engine.Physics.PhysicsLayers.Mask(Engine.Physics.PhysicsLayers.BreakableObject);
+
+    /// <summary>Taller than any prop: the cone is tested on the ground plane.</summary>
+    private const float PropQueryHalfHeight = 1000f;
+
+    private readonly List<Engine.Physics.Collider> propHits = new(16);
+    private readonly List<int> propsNear = new(16);
 
     private readonly IFovOwner? character;
     private readonly MeshFilter meshFilter;
@@ -170,9 +177,10 @@ public sealed class FieldOfView
         var props = LevelBreakableObjects;
         // the fan's edges may still be those of an earlier, longer reach
         var reach = MathF.Max(ViewDistance, MathF.Max(Vector2.Distance(e1, o2), Vector2.Distance(e2, o2)));
-        for (var i = 0; i < props.Count; i++)
+        var near = PropsNear(props, o, MathF.Max(reach, character?.Size ?? 0f));
+        for (var k = 0; k < near.Count; k++)
         {
-            var prop = props[i];
+            var prop = props[near[k]];
             if (!prop.IsAlive() || !prop.IsBreakable) continue;
             var box = prop.collider!;
             // every point the full test looks at lies within this circle around the box: most props are far off
@@ -180,6 +188,37 @@ public sealed class FieldOfView
             if (Overlaps(box, o, o2, e1, e2)) breakableObjectsInView.Add(prop);
         }
         return breakableObjectsInView;
+    }
+
+    /// <summary>
+    /// Indices of the props whose box comes within <paramref name="radius"/> of <paramref name="o"/> on the ground
+    /// plane, found through the physics grid and in the list's order, so a large level is not scanned prop by prop.
+    /// </summary>
+    private List<int> PropsNear(IReadOnlyList<BreakableObject> props, Vector3 o, float radius)
+    {
+        propsNear.Clear();
+        if (props.Count == 0) return propsNear;
+        var extent = radius + 0.05f;
+        var physics = Engine.Physics.PhysicsWorld.For(Skulk.Engine.Engine.Current);
+        physics.OverlapBox(o, new Vector3(extent, PropQueryHalfHeight, extent), Quaternion.Identity, propHits, PropMask, Engine.Physics.QueryTriggers.Collide);
+        for (var i = 0; i < propHits.Count; i++)
+        {
+            if (propHits[i].Object.GetComponent<BreakableObject>() is not { } prop) continue;
+            var index = prop.IndexIn(props);
+            if (index >= 0) propsNear.Add(index);
+        }
+        propHits.Clear();
+        if (propsNear.Count > 1)
+        {
+            propsNear.Sort();
+            var w = 1;
+            for (var r = 1; r < propsNear.Count; r++)
+            {
+                if (propsNear[r] != propsNear[w - 1]) propsNear[w++] = propsNear[r];
+            }
+            propsNear.RemoveRange(w, propsNear.Count - w);
+        }
+        return propsNear;
     }
 
     private static float OuterRadius(Engine.Physics.BoxCollider box)

@@ -19,15 +19,17 @@ public sealed class GameContent
     public const string RewardsFileName = "rewards.json";
     public const string CollectiblesFileName = "collectibles.json";
     public const string PropsFileName = "props.json";
+    public const string ThemesFileName = "themes.json";
 
     private readonly Dictionary<string, LevelData> levels;
 
     private GameContent(GameTuning tuning, SceneList scenes, Dictionary<string, LevelData> levels, RoleData[] roles,
-        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, LookCatalogue looks)
+        ShopFile shop, RewardsFile rewards, CollectiblesFile collectibles, PropsFile props, ThemesFile themes, LookCatalogue looks)
     {
         Looks = looks;
         Collectibles = collectibles;
         Props = props;
+        Themes = themes;
         Tuning = tuning;
         Scenes = scenes;
         this.levels = levels;
@@ -88,6 +90,12 @@ public sealed class GameContent
     public PropsFile Props { get; }
 
     public SceneList Scenes { get; }
+
+    /// <summary>The skies and named level themes.</summary>
+    public ThemesFile Themes { get; }
+
+    /// <summary>What levels refer to by name.</summary>
+    public LevelCatalogues Catalogues => new(Collectibles, Props, Themes);
 
     /// <summary>Levels by their content-relative file path.</summary>
     public IReadOnlyDictionary<string, LevelData> Levels => levels;
@@ -159,6 +167,7 @@ public sealed class GameContent
         var tuning = ContentJson.ReadFile<GameTuning>(contentDir, TuningFile, errors);
         var scenes = ContentJson.ReadFile<SceneList>(contentDir, ScenesFile, errors);
         var catalogues = LoadCatalogues(contentDir, errors);
+        if (!File.Exists(Path.Combine(contentDir, ThemesFileName))) LoadThemes(contentDir, errors);
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         if (scenes != null)
         {
@@ -190,8 +199,8 @@ public sealed class GameContent
 
         parts.Set(tuning, scenes, rolesFile, shop, rewards);
         if (errors.Count > 0 || tuning == null || scenes == null || roles == null || shop == null || rewards == null
-            || catalogues.Collectibles == null || catalogues.Props == null || looks == null) return null;
-        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, looks);
+            || catalogues.Collectibles == null || catalogues.Props == null || catalogues.Themes == null || looks == null) return null;
+        return new GameContent(tuning, scenes, levels, roles, shop, rewards, catalogues.Collectibles, catalogues.Props, catalogues.Themes, looks);
     }
 
     /// <summary>
@@ -207,7 +216,7 @@ public sealed class GameContent
         return full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
-    /// <summary>The pick-up and prop files, checked; a missing or faulty one is left out with its errors.</summary>
+    /// <summary>The pick-up, prop and theme files, checked; a missing or faulty one is left out with its errors.</summary>
     public static LevelCatalogues LoadCatalogues(string contentDir, List<ContentError> errors)
     {
         var start = errors.Count;
@@ -216,7 +225,27 @@ public sealed class GameContent
         var names = collectibles?.Names() ?? new HashSet<string>(CollectibleSpawn.Kinds, StringComparer.Ordinal);
         var props = ContentJson.ReadFile<PropsFile>(contentDir, PropsFileName, errors);
         if (props != null) PickupValidator.ValidateProps(props, names, PropsFileName, errors);
-        return errors.Count == start ? new LevelCatalogues(collectibles, props) : new LevelCatalogues(null, null);
+        var pickupsClean = errors.Count == start;
+        var themes = File.Exists(Path.Combine(contentDir, ThemesFileName)) ? LoadThemes(contentDir, errors) : GameThemes(contentDir);
+        return pickupsClean ? new LevelCatalogues(collectibles, props, themes) : new LevelCatalogues(null, null, themes);
+    }
+
+    // A folder of a player's own without themes of its own names the game's.
+    private static ThemesFile? GameThemes(string contentDir)
+    {
+        var game = DefaultDirectory;
+        if (Path.GetFullPath(game) == Path.GetFullPath(contentDir) || !File.Exists(Path.Combine(game, ThemesFileName))) return null;
+        return LoadThemes(game, []);
+    }
+
+    /// <summary>Reads and checks themes.json; null with errors when it is unusable.</summary>
+    public static ThemesFile? LoadThemes(string contentDir, List<ContentError> errors)
+    {
+        var themes = ContentJson.ReadFile<ThemesFile>(contentDir, ThemesFileName, errors);
+        if (themes == null) return null;
+        var start = errors.Count;
+        ThemeValidator.ValidateFile(themes, ThemesFileName, errors);
+        return errors.Count == start ? themes : null;
     }
 
     /// <summary>
@@ -264,6 +293,7 @@ public sealed class GameContent
         Tuning = other.Tuning;
         Collectibles = other.Collectibles;
         Props = other.Props;
+        Themes = other.Themes;
         Scenes = scenes;
         this.levels = levels;
         Roles = other.Roles;
@@ -290,15 +320,17 @@ public sealed class GameContent
             return null;
         }
         LevelGeometry.ApplyPropKinds(level, catalogues.Props);
+        ThemeValidator.Resolve(level, catalogues.Themes, errors);
         LevelValidator.Validate(level, errors, catalogues);
         return errors.Count == start ? level : null;
     }
 
     private static LevelCatalogues BesideLevel(string contentDir)
     {
-        if (!File.Exists(Path.Combine(contentDir, CollectiblesFileName)) && !File.Exists(Path.Combine(contentDir, PropsFileName))) return LevelCatalogues.None;
         var ignored = new List<ContentError>();
         var found = LoadCatalogues(contentDir, ignored);
-        return ignored.Count == 0 ? found : LevelCatalogues.None;
+        if (!File.Exists(Path.Combine(contentDir, CollectiblesFileName)) && !File.Exists(Path.Combine(contentDir, PropsFileName)))
+            return LevelCatalogues.None with { Themes = found.Themes };
+        return ignored.Count == 0 ? found : LevelCatalogues.None with { Themes = found.Themes };
     }
 }

@@ -1,7 +1,7 @@
 namespace Skulk.Game.Content;
 
-/// <summary>The shared files a level refers to by name: pick-ups and prop kinds. Either may be missing.</summary>
-public sealed record LevelCatalogues(CollectiblesFile? Collectibles, PropsFile? Props)
+/// <summary>The shared files a level refers to by name: pick-ups, prop kinds and themes. Any may be missing.</summary>
+public sealed record LevelCatalogues(CollectiblesFile? Collectibles, PropsFile? Props, ThemesFile? Themes = null)
 {
     public static readonly LevelCatalogues None = new(null, null);
 

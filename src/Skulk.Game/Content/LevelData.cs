@@ -37,7 +37,7 @@ public sealed record LevelData : LevelSettings
 
     public List<AmbusherSpawn> ambushers = [];
     public List<TeaserSpawn> teasers = [];
-    public LevelTheme theme = new();
+    [JsonConverter(typeof(LevelThemeJsonConverter))] public LevelTheme theme = new();
     public LevelGrid? grid;
 
     /// <summary>The boss and the player's health of a boss level; none in other levels.</summary>

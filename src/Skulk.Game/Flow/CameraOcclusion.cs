@@ -38,20 +38,17 @@ public sealed class CameraOcclusion
     private readonly List<Collider> hits = new(16);
     private readonly List<MeshRenderer> found = new(32);
     private readonly List<Faded> faded = new(32);
+
+    // where each faded renderer sits in the list: a crowd in front of the lobby's camera brings hundreds of them
+    private readonly Dictionary<MeshRenderer, int> fadedAt = new(32, ReferenceEqualityComparer.Instance);
     private int stamp;
 
     /// <summary>Renderers now faded or coming back.</summary>
     public int FadedCount => faded.Count;
 
     /// <summary>The opacity a renderer is heading for this frame (1 when nothing hides behind it).</summary>
-    public float TargetOf(Renderer renderer)
-    {
-        for (var i = 0; i < faded.Count; i++)
-        {
-            if (ReferenceEquals(faded[i].Renderer, renderer)) return faded[i].Target;
-        }
-        return 1f;
-    }
+    public float TargetOf(Renderer renderer) =>
+        renderer is MeshRenderer mesh && fadedAt.TryGetValue(mesh, out var i) ? faded[i].Target : 1f;
 
     /// <summary>
     /// The solids that hide a character of size <paramref name="size"/> standing at <paramref name="feet"/> from
@@ -110,6 +107,7 @@ public sealed class CameraOcclusion
             if (faded[i].Renderer.IsAlive()) faded[i].Renderer.Fade = 1f;
         }
         faded.Clear();
+        fadedAt.Clear();
     }
 
     private void HideForeground(Vector3 eye, Vector3 forward, ICameraTarget watched, IReadOnlyList<ICameraTarget> characters)
@@ -130,28 +128,30 @@ public sealed class CameraOcclusion
 
     private void Want(MeshRenderer renderer, float alpha)
     {
-        for (var i = 0; i < faded.Count; i++)
+        if (fadedAt.TryGetValue(renderer, out var i))
         {
             var f = faded[i];
-            if (!ReferenceEquals(f.Renderer, renderer)) continue;
             // two reasons in one frame: the stronger fade wins
             f.Target = f.Stamp == stamp ? MathF.Min(f.Target, alpha) : alpha;
             f.Stamp = stamp;
             faded[i] = f;
             return;
         }
+        fadedAt[renderer] = faded.Count;
         faded.Add(new Faded(renderer, alpha, stamp));
     }
 
     private void Advance(float deltaTime)
     {
         var step = FADE_RATE * MathF.Max(deltaTime, 0f);
-        for (var i = faded.Count - 1; i >= 0; i--)
+        // the ones still fading close up in order, so the list and its index stay in step in one pass
+        var kept = 0;
+        for (var i = 0; i < faded.Count; i++)
         {
             var f = faded[i];
             if (!f.Renderer.IsAlive())
             {
-                faded.RemoveAt(i);
+                fadedAt.Remove(f.Renderer);
                 continue;
             }
             if (f.Stamp != stamp) f.Target = 1f;
@@ -160,11 +160,13 @@ public sealed class CameraOcclusion
             f.Renderer.Fade = now;
             if (now >= 1f && f.Target >= 1f)
             {
-                faded.RemoveAt(i);
+                fadedAt.Remove(f.Renderer);
                 continue;
             }
-            faded[i] = f;
+            if (kept != i) fadedAt[f.Renderer] = kept;
+            faded[kept++] = f;
         }
+        faded.RemoveRange(kept, faded.Count - kept);
     }
 
     private struct Faded(MeshRenderer renderer, float target, int stamp)

@@ -43,7 +43,7 @@ public static class GameBoot
         };
         if (content != null)
         {
-            var catalogues = new LevelCatalogues(content.Collectibles, content.Props);
+            var catalogues = content.Catalogues;
             for (var i = MAIN_SCENE + 1; i < content.Scenes.Count; i++)
             {
                 var entry = content.Scenes.Get(i)!;

@@ -99,8 +99,11 @@ public static class MainScene
         var canvas = UiBuilder.Canvas("ContentError", 100);
         var back = UiBuilder.Image(canvas.RectTransform, "Background", GameBoot.Background);
         back.rectTransform.Stretch();
+        var title = UiBuilder.Text(canvas.RectTransform, "Title", UiTexts.CONTENT_BROKEN, 52, Color.White);
+        title.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 160f)).SetPosition(new Vector2(0f, 220f));
+        // the first fault as the checker words it, for whoever fixes the files
         var first = errors.Count > 0 ? errors[0].ToString() : "content/";
-        var text = UiBuilder.Text(canvas.RectTransform, "Error", "content: " + first, 40, Color.White);
-        text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 600f));
+        var text = UiBuilder.Text(canvas.RectTransform, "Error", "content: " + first, 32, Color.White);
+        text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(new Vector2(1000f, 500f)).SetPosition(new Vector2(0f, -120f));
     }
 }

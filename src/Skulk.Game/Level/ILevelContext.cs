@@ -45,6 +45,9 @@ public interface ILevelContext
     /// <summary>The closest present, living pick-up of the level to a point, or none.</summary>
     Collectibles.Collectible? FindNearestCollectible(System.Numerics.Vector3 position);
 
+    /// <summary>The closest pick-up when one lies within reach of a point; otherwise none or one out of reach.</summary>
+    Collectibles.Collectible? FindNearestCollectible(System.Numerics.Vector3 position, float reach);
+
     /// <summary>The hand model the role choice forced on the player; -1 for none.</summary>
     int PlayerWeaponIndex { get; }
 

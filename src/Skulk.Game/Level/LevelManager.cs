@@ -45,6 +45,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     public bool IsSpecialRole;
 
     private readonly List<Collectible> collectibles = [];
+    private readonly CollectibleIndex collectibleIndex = new();
     private PowerUpSpawnAction? powerUpSpawnAction;
     private Action<Character>? onCharacterDie;
     private Func<float, IEnumerator>? endGameAfter;
@@ -241,6 +242,13 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         }
         return nearest;
     }
+
+    /// <summary>
+    /// The closest present, living pick-up when one lies within <paramref name="reach"/> of <paramref name="position"/>
+    /// (the same one <see cref="FindNearestCollectible"/> answers); otherwise none or one out of reach.
+    /// </summary>
+    public Collectible? FindNearestCollectible(Vector3 position, float reach) =>
+        collectibleIndex.NearestWithin(collectibles, position, reach, SceneEngine.Clock);
 
     /// <summary>Every pick-up of the level back to the pool.</summary>
     public void DespawnCollectibles()

@@ -39,23 +39,22 @@ public static class LevelSceneBuilder
         var largest = level.maxScaleSize > 0f ? level.maxScaleSize : USUAL_LARGEST_SCALE;
         navigation.PrepareRadii(CharacterFactory.BODY_RADIUS * largest + BODY_SKIN);
         var settings = RenderWorld.For(engine).Settings;
-        settings.Sky = SkyOf(level.theme.sky);
         settings.FogStart = 60f;
         settings.FogEnd = 160f;
 
         var sun = new SceneObject("Sun", scene);
         sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 1f);
+        LevelLook.ApplySky(settings, sun.AddComponent<Light>(), level.theme);
 
         var arena = new SceneObject("Arena", scene);
         var material = new Material("Level");
         var ground = BuildGround(arena.Transform, level, material);
-        foreach (var wall in level.walls) Box(arena.Transform, "Wall", wall, wall.color ?? level.theme.wall, material);
+        foreach (var wall in level.walls) LevelLook.Wall(arena.Transform, wall, wall.color ?? level.theme.wall, level.theme, material);
         foreach (var prop in level.props)
         {
             var color = prop.color ?? level.theme.prop;
             if (prop.breakable == true) LevelPropBuilder.Breakable(arena.Transform, prop, color, material, catalogues);
-            else Box(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, color, material);
+            else LevelLook.Prop(arena.Transform, string.IsNullOrEmpty(prop.kind) ? "Prop" : prop.kind, prop, color, level.theme, material);
         }
         foreach (var cylinder in level.cylinders) Cylinder(arena.Transform, cylinder, cylinder.color ?? level.theme.accent, material);
         foreach (var burnable in level.burnables) LevelPropBuilder.Burnable(arena.Transform, burnable, catalogues, material);
@@ -154,24 +153,12 @@ public static class LevelSceneBuilder
         m.characterPositions = [.. level.characterPositions.Select(p => new CharacterPosition(p))];
     }
 
-    private static Sky SkyOf(string name) => name switch
-    {
-        "sunset" => Sky.Sunset,
-        "overcast" => Sky.Mint,
-        "dusk" or "night" => Sky.Dusk,
-        "candy" => Sky.Candy,
-        _ => Sky.Day,
-    };
-
     private static MeshRenderer BuildGround(Transform parent, LevelData level, Material material)
     {
         var size = level.groundSize;
         var c = level.mapCenter;
-        var tilesX = Math.Max(1, (int)MathF.Round(size.X / 4f));
-        var tilesZ = Math.Max(1, (int)MathF.Round(size.Y / 4f));
         var a = level.theme.ground;
-        var b = new Color(a.R * 0.92f, a.G * 0.92f, a.B * 0.92f, a.A);
-        var ground = Solid(parent, "Ground", MeshPrimitives.Grid(size.X, size.Y, tilesX, tilesZ, a, b), new Vector3(c.X, 0f, c.Z), material, Color.White, false);
+        var ground = Solid(parent, "Ground", LevelLook.Floor(size, level.theme), new Vector3(c.X, 0f, c.Z), material, Color.White, false);
         ground.Object.AddComponent<BoxCollider>(box =>
         {
             box.Size = new Vector3(size.X + 20f, 1f, size.Y + 20f);
@@ -180,16 +167,8 @@ public static class LevelSceneBuilder
         var under = MeshPrimitives.Cube(new Vector3(size.X + 1.2f, 1f, size.Y + 1.2f));
         Solid(parent, "Base", under, new Vector3(c.X, -0.505f, c.Z), material, new Color(a.R * 0.75f, a.G * 0.72f, a.B * 0.7f), false);
         Solid(parent, "Outside", MeshPrimitives.Plane(MathF.Max(size.X, size.Y) * 4f, 1), new Vector3(c.X, -1.01f, c.Z), material,
-            new Color(a.R * 0.85f, a.G * 0.95f, a.B * 0.8f), false);
+            level.theme.Outside, false);
         return ground;
-    }
-
-    private static void Box(Transform parent, string name, BoxObject box, Color color, Material material)
-    {
-        var radius = MathF.Min(EDGE_RADIUS, MathF.Min(box.size.X, MathF.Min(box.size.Y, box.size.Z)) * 0.25f);
-        var r = Solid(parent, name, MeshPrimitives.RoundedBox(box.size, radius, 1), box.center, material, color, true);
-        r.Transform.EulerAngles = new Vector3(0f, box.yaw, 0f);
-        r.Object.AddComponent<BoxCollider>(b => b.Size = box.size);
     }
 
     private static void Cylinder(Transform parent, CylinderObject cylinder, Color color, Material material)

@@ -37,6 +37,25 @@ public class BreakableObject : Component
 
     public BoxCollider? Collider => collider;
 
+    private int listIndex = -1;
+    private IReadOnlyList<BreakableObject>? notInList;
+
+    /// <summary>Where this prop stands in <paramref name="props"/> (the level's list), remembered between asks; -1 when not there.</summary>
+    public int IndexIn(IReadOnlyList<BreakableObject> props)
+    {
+        var i = listIndex;
+        if (i >= 0 && i < props.Count && ReferenceEquals(props[i], this)) return i;
+        if (ReferenceEquals(notInList, props)) return -1;
+        for (i = 0; i < props.Count; i++)
+        {
+            if (!ReferenceEquals(props[i], this)) continue;
+            listIndex = i;
+            return i;
+        }
+        notInList = props;
+        return -1;
+    }
+
     /// <summary>Standing: broken props keep their object but lose their volume, so searches skip them.</summary>
     public bool IsBreakable => collider.IsAlive() && collider!.Enabled;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Engine.Timing;
-using Skulk.Engine.Tweens;
 using Skulk.Game.Characters;
 using Skulk.Game.Core;
 
@@ -66,11 +65,8 @@ public sealed class FootprintTrail
         if (copy?.GetComponent<MeshRenderer>() is not { } r) return;
         Printed++;
         var colour = template.Overrides.TryGetColor("_Color", out var c) ? c : template.Material?.Color ?? Color.White;
-        r.Overrides.SetColor("_Color", colour);
-        Tweens.To(() => r.Overrides.TryGetColor("_Color", out var now) ? now.A : 0f,
-                a => r.Overrides.SetColor("_Color", colour.WithAlpha(a)), 0f, from.footprintLifeTime)
-            .SetEase(Ease.InCirc)
-            .OnComplete(() => SimplePool.Despawn(copy));
+        var fade = copy.GetComponent<FootprintFade>() ?? copy.AddComponent<FootprintFade>();
+        fade.Begin(r, colour, from.footprintLifeTime);
     }
 
     private const float STEP = Puddle.STEP_WIDTH;

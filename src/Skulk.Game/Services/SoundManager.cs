@@ -251,7 +251,7 @@ public sealed partial class SoundManager : Singleton<SoundManager>
         if (isPlayFootStep && source.IsPlaying) return;
         isPlayFootStep = true;
         source.Clip ??= SoundData.AudioFootStep;
-        Count(GameSound.Footstep, source.Clip);
+        Count(SoundIds.Of(GameSound.Footstep), source.Clip);
         source.Loop = true;
         source.Play();
     }

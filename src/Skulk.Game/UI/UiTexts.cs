@@ -9,6 +9,7 @@ namespace Skulk.Game.UI;
 public static class UiTexts
 {
     public const string LOADING = "加载中";
+    public const string CONTENT_BROKEN = "游戏数据损坏，请重新安装";
     public const string PLAY = "开始";
     public const string SHOP = "商店";
     public const string OK = "确定";

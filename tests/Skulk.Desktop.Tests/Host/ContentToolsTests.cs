@@ -101,14 +101,14 @@ public sealed class ContentToolsTests : IDisposable
     {
         var file = Path.Combine(dir, "bad.json");
         var text = File.ReadAllText(Path.Combine(Shipped, "levels", "normal_02.json"));
-        File.WriteAllText(file, text.Replace("\"amount\": 2}]", "\"amount\": 1}]").Replace("\"kind\": \"StealthBox\", \"position\": [-13.0, 0, 11.0]", "\"kind\": \"StealthBox\", \"position\": [-13.0, 0, 7.0]"));
+        File.WriteAllText(file, text.Replace("\"amount\": 3}]", "\"amount\": 1}]").Replace("\"kind\": \"StealthBox\", \"position\": [-13.0, 0, 11.0]", "\"kind\": \"StealthBox\", \"position\": [-13.0, 0, 7.0]"));
         var data = Path.Combine(dir, "data");
 
         var (status, _, error) = Command("--headless", "--autoplay", "--level-file", file, "--data-dir", data);
 
         Assert.Equal(1, status);
         var lines = error.Trim().Split('\n').Select(l => l.TrimEnd()).ToList();
-        Assert.Equal($"{file} (characterProperty): the quota gives 7 roles for 8 characters", lines[0]);
+        Assert.Equal($"{file} (characterProperty): the quota gives 8 roles for 10 characters", lines[0]);
         Assert.StartsWith($"{file} (hidingPlaces[0]): (-13, 7) is off the walkable floor", lines[1]);
         Assert.Equal($"{file}: 2 problems; the level is not played", lines[2]);
         Assert.DoesNotContain("Scene loaded", File.ReadAllText(Path.Combine(data, GameHost.LogFileName)));

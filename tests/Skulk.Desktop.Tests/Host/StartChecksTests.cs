@@ -52,7 +52,7 @@ public sealed class StartChecksTests : IDisposable
     }
 
     [Theory]
-    [InlineData("NormalLevel", 10, 2)]
+    [InlineData("NormalLevel", 99, 2)]
     [InlineData("Tutorial", 2, 2)]
     [InlineData("Bonus", 3, 2)]
     [InlineData("BossFight", 3, 2)]

@@ -26,18 +26,31 @@ public sealed class DynamicMergerTests
         merger.BeginFrame();
         var merged = merger.Merge(draws, 0, 2);
         var m = merged.Mesh;
-        Assert.Equal(6, m.VertexCount);
-        Assert.Equal([0, 1, 2, 3, 4, 5], m.Triangles);
+        Assert.True(m.IsValid());
+        Assert.Equal([0, 1, 2, 3, 4, 5], m.Triangles[..6]);
+        // room to spare draws nothing: empty triangles on vertex 0
+        Assert.All(m.Triangles[6..], i => Assert.Equal(0, i));
         Assert.Equal(new Vector3(6f, 0f, 1f), m.Vertices[2]);
         Assert.Equal(new Vector3(-5f, 0f, 2f), m.Vertices[3]);
         Assert.Equal(Color.Red, m.Colors[0]);
         Assert.Equal(Color.Blue, m.Colors[5]);
         Assert.Equal(Matrix4x4.Identity, merged.World);
 
-        // Next frame, same sizes: the same arrays are refilled.
+        // Next frames, same sizes or fewer fans: the same arrays are refilled.
         var arrays = m.Vertices;
         merger.BeginFrame();
         Assert.Same(arrays, merger.Merge(draws, 0, 2).Mesh.Vertices);
+        draws.Add(Fan(new Vector3(0f, 0f, 9f), Color.Green));
+        merger.BeginFrame();
+        var three = merger.Merge(draws, 0, 3).Mesh;
+        Assert.Same(arrays, three.Vertices);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8], three.Triangles[..9]);
+        Assert.Equal(Color.Green, three.Colors[8]);
+        merger.BeginFrame();
+        var later = merger.Merge(draws, 1, 3).Mesh;
+        Assert.Same(arrays, later.Vertices);
+        Assert.Equal(new Vector3(-5f, 0f, 2f), later.Vertices[0]);
+        Assert.All(later.Triangles[6..], i => Assert.Equal(0, i));
     }
 
     [Fact]

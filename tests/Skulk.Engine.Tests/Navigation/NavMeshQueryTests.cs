@@ -58,6 +58,47 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void TheNearbyCellSearchPicksThePieceAScanOfEveryPieceWould()
+    {
+        // pillars cut the field into many pieces; an island far off is a region of its own
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddRectangle(new Vector2(30f, -2f), new Vector2(34f, 2f));
+        for (var x = -8; x <= 8; x += 4)
+        {
+            for (var z = -8; z <= 8; z += 4) input.AddBox(new Vector3(x + 0.3f * z, 0f, z), new Vector3(1.1f, 2f, 0.7f), 15f * x);
+        }
+        var mesh = NavMesh.Build(input);
+        var main = mesh.RegionAt(new Vector3(-6f, 0f, -6f));
+        var island = mesh.RegionAt(new Vector3(32f, 0f, 0f));
+        Assert.NotEqual(main, island);
+
+        int answered = 0, searched = 0;
+        foreach (var region in new[] { -1, main, island })
+        {
+            foreach (var reach in new[] { 0.4f, 3f, float.MaxValue })
+            {
+                for (var x = -40f; x < 45f; x += 0.731f)
+                {
+                    for (var z = -14f; z < 14f; z += 0.913f)
+                    {
+                        var p = new Vector2(x, z);
+                        if (mesh.FindPoly(p) >= 0) continue;
+                        var nearby = mesh.NearbyPoly(p, reach, region, out var done);
+                        if (!done) continue;
+                        searched++;
+                        Assert.Equal(mesh.ScanPolys(p, reach, region), nearby);
+                        if (nearby >= 0) answered++;
+                    }
+                }
+            }
+        }
+        // most lookups stay with the cells, and many of them find a piece
+        Assert.True(searched > 10_000, $"{searched} searched");
+        Assert.True(answered > searched / 5, $"{answered} of {searched} found a piece");
+    }
+
+    [Fact]
     public void RaycastStopsAtTheWallAndPassesBesideIt()
     {
         var mesh = NavMesh.Build(WallField());

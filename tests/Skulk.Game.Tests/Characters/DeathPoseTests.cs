@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skulk.Engine.Navigation;
 using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Game.Characters;
@@ -22,6 +23,13 @@ public sealed class DeathPoseTests : IDisposable
     private IEnumerable<Character> Bots => game.Level.characters!.Where(c => !c.IsPlayer && c.IsAlive);
 
     private DiePoser PoseOf(Character victim) => DiePoser.Spawned.Single(p => ReferenceEquals(p.decendent, victim));
+
+    private static Vector3 Away(Character killer, Character victim)
+    {
+        var away = victim.Transform.Position - killer.Transform.Position;
+        away.Y = 0f;
+        return Vector3.Normalize(away);
+    }
 
     [Theory]
     [InlineData(Role.Sword, false, typeof(DiePoser), false)]
@@ -116,16 +124,17 @@ public sealed class DeathPoseTests : IDisposable
     {
         var killer = game.Player;
         killer.SetRole(Role.Hunter);
-        var victim = Bots.First(c => c is not CharacterVover);
+        // a victim with open floor behind it, so no wall stops the knock whatever the level's layout
+        var navigation = NavigationSystem.For(game.Engine);
+        var victim = Bots.First(c => c is not CharacterVover && !navigation.Raycast(c.Transform.Position, c.Transform.Position + Away(killer, c) * 3f, out _));
         killer.Kill(victim);
         var pose = (RagdollDiePoser)PoseOf(victim);
         var torso = pose.hitColliders[0].collider!.Transform;
-        var away = victim.Transform.Position - killer.Transform.Position;
-        away.Y = 0f;
+        var away = Away(killer, victim);
         var before = torso.Position;
         game.StepSeconds(0.3f);
         var moved = torso.Position - before;
-        Assert.True(Vector3.Dot(moved, Vector3.Normalize(away)) > 0.3f, $"the body moved {moved} with the killer behind it at {-away}");
+        Assert.True(Vector3.Dot(moved, away) > 0.3f, $"the body moved {moved} with the killer behind it at {-away}");
         Assert.All(pose.Joints, j => Assert.False(j.AutoConfigureConnectedAnchor));
         Assert.True(pose.IsFalling);
 

@@ -216,7 +216,13 @@ public sealed class PowerUpTests : IDisposable
 
         dying.Die(null);
         Assert.Null(StealthBox.Of(dying));
-        e.OnLevelEnd(LevelResult.Win);
+        Assert.NotNull(StealthBox.Of(ending));
+        // the level's end as the game tells it
+        var game = world.Arena.Game;
+        game.Enabled = true;
+        world.Arena.Level.Result = LevelResult.Win;
+        game.EndCurrentLevel();
+        world.Run(1.2f);
         Assert.Null(StealthBox.Of(ending));
         e.EnterStealthMode(ending);
         Assert.False(e.isInStealthMode);

@@ -97,6 +97,47 @@ public sealed class SpawningTests : IDisposable
         Assert.Null(world.Arena.Level.FindNearestCollectible(Vector3.Zero));
     }
 
+    [Fact]
+    public void The_search_within_reach_finds_what_the_whole_scan_finds_in_reach()
+    {
+        var level = world.Arena.Level;
+        var random = new Random(5);
+        Vector3 Anywhere() => new((float)random.NextDouble() * 40f - 20f, 0f, (float)random.NextDouble() * 40f - 20f);
+        var drops = new List<Collectible>();
+        for (var i = 0; i < 40; i++) drops.Add(world.Drop(Gold, Anywhere()));
+        // pairs at one spot: the earlier in the list wins, as in the scan
+        for (var i = 0; i < 5; i++) drops.Add(world.Drop(Gold, drops[i + 1].Transform.Position));
+        for (var i = 0; i < 40; i += 7) drops[i].GetCollected(null);
+        world.Step();
+
+        var inReach = 0;
+        for (var q = 0; q < 400; q++)
+        {
+            var at = Anywhere();
+            var reach = 0.5f + (float)random.NextDouble() * 4f;
+            var whole = level.FindNearestCollectible(at);
+            var found = level.FindNearestCollectible(at, reach);
+            if (whole != null && Vector3.Distance(whole.Transform.Position, at) <= reach)
+            {
+                inReach++;
+                Assert.Same(whole, found);
+            }
+            else
+            {
+                Assert.True(found == null || Vector3.Distance(found.Transform.Position, at) > reach);
+            }
+        }
+        Assert.InRange(inReach, 20, 400);
+        for (var i = 0; i < 5; i++) Assert.Same(drops[i + 1], level.FindNearestCollectible(drops[i + 1].Transform.Position, 0.5f));
+
+        // one dropped in the middle of a step and one moved since the last step are found where they are now
+        var late = world.Drop(Gold, new Vector3(30f, 0f, 30f));
+        Assert.Same(late, level.FindNearestCollectible(new Vector3(30.5f, 0f, 30f), 1f));
+        drops[1].Transform.Position = new Vector3(-30f, 0f, -30f);
+        world.Step();
+        Assert.Same(drops[1], level.FindNearestCollectible(new Vector3(-30f, 0f, -30.5f), 1f));
+    }
+
     private PowerUpSpawnAction PowerUps(List<CollectibleParameter> list, bool withArea = true)
     {
         var level = world.Arena.Level;

@@ -139,6 +139,7 @@ public sealed class FieldOfViewTests : IDisposable
         var behind = Prop(new Vector3(0f, 0f, -4f), Vector3.One);
         var broken = Prop(new Vector3(1f, 0f, 3f), Vector3.One);
         broken.collider!.Enabled = false;
+        _ = Prop(new Vector3(-1f, 0f, 3f), Vector3.One); // in the cone but not one of the level's props
         cone.LevelBreakableObjects = [far, broken, crossing, behind, near, corner];
 
         cone.DrawFieldOfView();

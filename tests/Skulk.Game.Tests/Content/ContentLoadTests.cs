@@ -21,8 +21,8 @@ public sealed class ContentLoadTests : IDisposable
 
     [Theory]
     [InlineData("game.json", "\"levelStartIndex\": 7", "\"levelStartIndex\": 8", "scenes.json", "is a Tutorial scene by the tuning values")]
-    [InlineData("game.json", "\"loopLevelMin\": 3", "\"loopLevelMin\": 10", "game.json", "normal level")]
-    [InlineData("scenes.json", "levels/normal_09.json", "levels/normal_10.json", "levels/normal_10.json", "cannot read")]
+    [InlineData("game.json", "\"loopLevelMin\": 10", "\"loopLevelMin\": 99", "game.json", "normal level")]
+    [InlineData("scenes.json", "levels/normal_08.json", "levels/normal_99.json", "levels/normal_99.json", "cannot read")]
     [InlineData("scenes.json", "\"kind\": \"Tutorial\", \"level\": \"levels/tutorial_01.json\"", "\"kind\": \"Tutorial\", \"level\": \"levels/normal_01.json\"", "scenes.json", "Plain level manager")]
     [InlineData("roles.json", "\"role\": \"Trapper\"", "\"role\": \"Hunter\"", "roles.json", "no entry for Trapper")]
     [InlineData("roles.json", "\"kind\": \"trap\",", "\"kind\": \"cone\",", "roles.json", "'timeCooldown' could not be mapped")]
@@ -32,6 +32,13 @@ public sealed class ContentLoadTests : IDisposable
     [InlineData("rewards.json", "\"IdType\": 13", "\"IdType\": 12", "rewards.json", "HAT 13 is only won on the wheel")]
     [InlineData("rewards.json", "{\"Type\": \"GOLD\", \"IdType\": 0, \"Amount\": 100", "{\"Type\": \"X5_GOLD\", \"IdType\": 0, \"Amount\": 100", "rewards.json", "X5_GOLD pays nothing")]
     [InlineData("levels/normal_03.json", "\"amount\": 3}]", "\"amount\": 2}]", "levels/normal_03.json", "8 roles for 9 characters")]
+    // themes: a name no theme has, a sky no sky has, two of one name, a pattern that does not exist
+    [InlineData("levels/normal_01.json", "\"theme\": \"meadow\"", "\"theme\": \"moon\"", "levels/normal_01.json", "\"moon\" is none of the themes")]
+    [InlineData("themes.json", "\"sky\": \"ember\"", "\"sky\": \"lunar\"", "themes.json", "sky \"lunar\" is none of the skies")]
+    [InlineData("themes.json", "\"name\": \"dock\"", "\"name\": \"meadow\"", "themes.json", "theme \"meadow\" is named twice")]
+    [InlineData("themes.json", "\"floor\": \"Planks\"", "\"floor\": \"Waves\"", "themes.json", "could not be converted")]
+    [InlineData("themes.json", "\"tileSize\": 2,", "\"tileSize\": 0,", "themes.json", "tileSize must be")]
+    [InlineData("levels/bonus_01.json", "\"sky\": \"day\"", "\"sky\": \"noon\"", "levels/bonus_01.json", "sky \"noon\" is none of the skies")]
     // values far out of their range, and level paths that leave the content folder
     [InlineData("roles.json", "\"speed\": 7.5", "\"speed\": 7500", "roles.json", "speed must be above 0 and at most")]
     [InlineData("roles.json", "\"hearingRadius\": 6,", "\"hearingRadius\": 1e30,", "roles.json", "hearingRadius must be above 0 and at most")]

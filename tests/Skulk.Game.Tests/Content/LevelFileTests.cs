@@ -67,6 +67,18 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void AFileOfItsOwnNamesOneOfTheGamesThemesOrBringsItsOwn()
+    {
+        var (named, errors) = Load(Level("\"characterPositions\": [[0, 0, 0]], \"theme\": \"snow\""));
+        Assert.Empty(errors);
+        Assert.Equal(("snow", FloorPattern.Tiles, "snow"), (named!.theme.name, named.theme.floor, named.theme.SkyLook?.name));
+
+        var (own, ownErrors) = Load(Level("\"characterPositions\": [[0, 0, 0]], \"theme\": {\"sky\": \"night\", \"floor\": \"Planks\"}"));
+        Assert.Empty(ownErrors);
+        Assert.Equal((FloorPattern.Planks, "night"), (own!.theme.floor, own.theme.SkyLook?.name));
+    }
+
+    [Fact]
     public void GridWallsMergeIntoLongBoxesAndPropsStayPerCell()
     {
         // 6 x 4 cells of 2 units: the ring becomes four boxes (the top row whole, the sides down to the

@@ -43,7 +43,7 @@ public sealed class ShippedContentTests
             [SceneKind.Startup, SceneKind.Main, SceneKind.Bonus, SceneKind.Bonus, SceneKind.BossFight, SceneKind.BossFight, SceneKind.Tutorial],
             kinds.Take(7));
         Assert.All(kinds.Skip(7), k => Assert.Equal(SceneKind.NormalLevel, k));
-        Assert.Equal(9, c.Scenes.Count - t.levelStartIndex);
+        Assert.True(c.Scenes.Count - t.levelStartIndex >= 30);
         Assert.InRange(t.loopLevelMin, 1, c.Scenes.Count - t.levelStartIndex);
         Assert.Equal(Enumerable.Range(0, c.Scenes.Count), c.Scenes.scenes.Select(s => s.buildIndex));
         Assert.Null(c.GetLevel(0));
@@ -60,7 +60,8 @@ public sealed class ShippedContentTests
         var boss = Content.Scenes.Get(buildIndex)!.kind == SceneKind.BossFight;
         Assert.Equal(boss, BossValidator.HasBoss(level.manager));
         if (boss) Assert.Equal(buildIndex == Content.Tuning.lvlBossStartIndex ? LevelManagerKind.Cyclops : LevelManagerKind.Dragon, level.manager);
-        Assert.InRange(level.CharacterCount, boss ? 1 : 5, boss ? 1 : 20);
+        Assert.InRange(level.CharacterCount, boss ? 1 : 5, boss ? 1 : 24);
+        Assert.NotNull(level.theme.SkyLook);
         Assert.True(level.QuotaTotal >= level.CharacterCount, $"{level.File}: quota {level.QuotaTotal} < {level.CharacterCount}");
         Assert.All(level.characterProperty, p => Assert.True(Enum.IsDefined(p.role)));
         Assert.Equal(3, level.characterBaseScale.Length);
@@ -80,12 +81,20 @@ public sealed class ShippedContentTests
         var normal = Enumerable.Range(c.Tuning.levelStartIndex, c.Scenes.Count - c.Tuning.levelStartIndex)
             .Select(i => c.GetLevel(i)!).ToList();
         // the fights grow; the firefighter's depot is a level of another kind
-        var counts = normal.Where(l => l.manager != LevelManagerKind.Firefighter).Select(l => l.CharacterCount).ToList();
-        Assert.Equal(counts.Order(), counts);
-        Assert.True(counts[^1] > counts[0]);
-        Assert.True(normal.Count(l => l.isTimeLevel) >= 2);
+        var fights = normal.Where(l => l.manager != LevelManagerKind.Firefighter).ToList();
+        var counts = fights.Select(l => l.CharacterCount).ToList();
+        var first = fights.Take(fights.Count / 3).ToList();
+        var last = fights.TakeLast(fights.Count / 3).ToList();
+        Assert.True(last.Average(l => l.CharacterCount) > first.Average(l => l.CharacterCount) + 5);
+        Assert.True(last.Average(l => l.bonusAISpeed) > first.Average(l => l.bonusAISpeed));
+        Assert.True(last.Average(l => l.aiDelayAttackTime) < first.Average(l => l.aiDelayAttackTime));
+        Assert.True(normal.Count(l => l.isTimeLevel) >= 4);
         Assert.Contains(normal, l => l.isSpawnRandomly);
-        Assert.All(normal, l => Assert.True(l.walls.Count > 4 && l.hidingPlaces.Count > 0, l.File));
+        // several themes, each carried by a few levels, none of them unused
+        var byTheme = normal.GroupBy(l => l.theme.name).ToDictionary(g => g.Key, g => g.Count());
+        Assert.True(byTheme.Count >= 5, string.Join(", ", byTheme.Keys));
+        Assert.All(c.Themes.themes, t => Assert.True(byTheme.GetValueOrDefault(t.name) >= 3, $"theme {t.name}: {byTheme.GetValueOrDefault(t.name)} levels"));
+        Assert.All(normal, l => Assert.True(l.walls.Count + l.props.Count > 4 && l.hidingPlaces.Count > 0, l.File));
         Assert.Contains(normal, l => l.manager == LevelManagerKind.Firefighter);
         Assert.True(normal.Count(l => l.ambushers.Count > 0) >= 3 && normal.Count(l => l.teasers.Count > 0) >= 3);
         Assert.Equal([LevelManagerKind.CounterStrike, LevelManagerKind.SquidGame],

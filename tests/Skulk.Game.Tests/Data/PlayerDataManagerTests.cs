@@ -364,6 +364,8 @@ public sealed class PlayerDataManagerTests : IDisposable
             Assert.InRange(n.Split(' ').Length, 1, 2);
         });
         Assert.Contains(NameGenerator.Names, n => n.Any(char.IsDigit));
+        // players here write their handles in both scripts
+        Assert.InRange(NameGenerator.Names.Count(n => n.Any(c => c is >= '\u4e00' and <= '\u9fff')), 40, 114);
     }
 
     [Fact]

@@ -99,6 +99,32 @@ public sealed class CameraOcclusionTests : IDisposable
     }
 
     [Fact]
+    public void Walls_keep_their_fade_when_one_before_them_in_line_is_pulled_down()
+    {
+        var first = Solid("First", new Vector3(0f, 2.5f, -2f), new Vector3(10f, 5f, 0.5f));
+        var second = Solid("Second", new Vector3(0f, 2.5f, -3f), new Vector3(10f, 5f, 0.5f));
+        var third = Solid("Third", new Vector3(0f, 2.5f, -4f), new Vector3(10f, 5f, 0.5f));
+        Play(Vector3.Zero);
+        Run(0.5f);
+        Assert.Equal(3, controller.Occlusion.FadedCount);
+
+        SceneObject.Destroy(first.Object);
+        Run(0.2f);
+        Assert.Equal(2, controller.Occlusion.FadedCount);
+        foreach (var wall in new[] { second, third })
+        {
+            Assert.Equal(CameraOcclusion.WALL_ALPHA, controller.Occlusion.TargetOf(wall), 3);
+            Assert.Equal(CameraOcclusion.WALL_ALPHA, wall.Fade, 3);
+        }
+
+        player.Transform.Position = new Vector3(0f, 0f, -12f);
+        Run(0.5f);
+        Assert.Equal(1f, second.Fade);
+        Assert.Equal(1f, third.Fade);
+        Assert.Equal(0, controller.Occlusion.FadedCount);
+    }
+
+    [Fact]
     public void A_dead_player_leaves_the_walls_as_they_are_built()
     {
         var wall = Solid("Wall", new Vector3(0f, 1.5f, -2.5f), new Vector3(10f, 3f, 1f));

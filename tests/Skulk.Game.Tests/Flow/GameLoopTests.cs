@@ -37,7 +37,7 @@ public sealed class GameLoopTests
     }
 
     [Theory]
-    [InlineData("NormalLevel", 10)]
+    [InlineData("NormalLevel", 99)]
     [InlineData("Bonus", 3)]
     [InlineData("BossFight", 3)]
     [InlineData("Tutorial", 0)]
@@ -64,7 +64,7 @@ public sealed class GameLoopTests
     }
 
     [Theory]
-    [InlineData("{\"level\":20,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":25}", LevelType.NormalLevel)]
+    [InlineData("{\"level\":200,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":205}", LevelType.NormalLevel)]
     [InlineData("{\"level\":0,\"levelType\":2,\"levelCountToBonus\":3,\"displayLevel\":5}", LevelType.NormalLevel)]
     [InlineData("{\"level\":5,\"levelType\":1,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.NormalLevel)]
     [InlineData("{\"level\":9,\"levelType\":0,\"levelCountToBonus\":3,\"displayLevel\":2}", LevelType.Bonus)]

@@ -17,6 +17,9 @@ namespace Skulk.Game.Tests.Integration;
 /// </summary>
 public sealed class EnginePiecesTogetherTests
 {
+    // characters walked per level: the level's spawn points, at most this many
+    private const int SPAWNED = 12;
+
     private sealed class Walker : Component
     {
         public NavMeshAgent agent = null!;
@@ -63,10 +66,11 @@ public sealed class EnginePiecesTogetherTests
         for (var round = 0; round < 2; round++)
         {
             engine.Scenes.LoadSceneAsync(1, LoadSceneMode.Additive);
-            for (var i = 0; i < 60 * 14; i++) engine.Step(1 / 60f);
+            // long enough for a walk from a corner to the far side of a maze and back
+            for (var i = 0; i < 60 * 24; i++) engine.Step(1 / 60f);
 
             var walkers = pool.Select(o => o.GetComponent<Walker>()!).ToList();
-            Assert.Equal(12, walkers.Count);
+            Assert.Equal(Math.Min(SPAWNED, level.CharacterCount), walkers.Count);
             Assert.All(walkers, w => Assert.True(w.arrivals >= 2, $"{w.Object.Name} arrived {w.arrivals} times"));
             var mesh = NavigationSystem.For(engine).Mesh!;
             Assert.All(walkers, w => Assert.True(mesh.IsOnMesh(w.Transform.Position), $"{w.Object.Name} left the mesh"));
@@ -104,7 +108,7 @@ public sealed class EnginePiecesTogetherTests
                 obstacle.AddComponent<SphereCollider>(s => s.Radius = o.Radius);
             }
         }
-        var spawns = level.characterPositions.Take(12).ToArray();
+        var spawns = level.characterPositions.Take(SPAWNED).ToArray();
         for (var i = 0; i < spawns.Length; i++)
         {
             SceneObject obj;

@@ -20,8 +20,9 @@ public abstract class AIMover : MoveBehaviour
         navMeshAgent = character.GetNavMeshAgent();
         onCharacterDie = OnCharacterDie;
         onLevelEnd = OnLevelEnd;
-        // Once per behaviour: a pooled bot keeps its mover, so this never piles up.
-        Character.OnDie += onCharacterDie;
+        // Once per behaviour: a pooled bot keeps its mover, so this never piles up. Its own character's
+        // death, not the class-wide one, which would ask every bot on each death.
+        character.OnDied += onCharacterDie;
         levelEndSource = character.Level?.LevelEnds;
         if (levelEndSource != null) levelEndSource.OnLevelEnd += onLevelEnd;
     }
@@ -53,14 +54,7 @@ public abstract class AIMover : MoveBehaviour
 
     private void OnCharacterDie(Character dead)
     {
-        // Deaths are class-wide: a behaviour whose character has gone, or belongs to an engine that no
-        // longer runs here, lets go of the event instead of being kept alive by it.
-        if (!EngineScope.IsCurrent(character))
-        {
-            Character.OnDie -= onCharacterDie;
-            return;
-        }
-        if (ReferenceEquals(dead, character) && navMeshAgent.isOnNavMesh) navMeshAgent.isStopped = true;
+        if (navMeshAgent.IsAlive() && navMeshAgent.isOnNavMesh) navMeshAgent.isStopped = true;
     }
 
     private void OnLevelEnd(LevelResult result)

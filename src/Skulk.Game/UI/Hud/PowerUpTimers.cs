@@ -20,8 +20,9 @@ public sealed class PowerUpTimers : Component
     public static readonly CollectibleType[] Shown =
         [CollectibleType.Shield, CollectibleType.Speed, CollectibleType.Invisible, CollectibleType.Stealth, CollectibleType.ReduceDetectRange];
 
-    // "0.0" to "99.9": a timer that ticks down makes no new text.
-    private static readonly Lazy<string[]> Tenths = new(() => [.. Enumerable.Range(0, 1000).Select(t => (t / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))]);
+    // "0.0" to "99.9": a timer that ticks down makes no new text. Made with the HUD, not at the first
+    // power-up the player takes in play.
+    private static readonly string[] Tenths = [.. Enumerable.Range(0, 1000).Select(t => (t / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))];
 
     public RectTransform[] rows = [];
     public Text[] texts = [];
@@ -44,7 +45,7 @@ public sealed class PowerUpTimers : Component
             var tenths = Math.Clamp((int)MathF.Ceiling(left * 10f), 0, 999);
             if (tenths == shownTenths[i]) continue;
             shownTenths[i] = tenths;
-            texts[i].text = Tenths.Value[tenths];
+            texts[i].text = Tenths[tenths];
         }
     }
 

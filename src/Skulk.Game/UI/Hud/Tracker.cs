@@ -48,8 +48,32 @@ public sealed class Tracker : Component
 
     public void OnUpdate()
     {
+        if (ViewNow() is { } view) OnUpdate(view);
+    }
+
+    /// <summary>
+    /// This frame's camera projection and the place of the arrows' area on the screen: the same for every
+    /// arrow of the HUD, so the HUD works it out once a frame instead of once per character.
+    /// </summary>
+    public TrackerView? ViewNow()
+    {
+        if (Camera is not { } camera) return null;
+        var (screen, origin) = Area();
+        return new TrackerView(camera, camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect), screenBoundRectransform, displayRectTransform, screen, origin);
+    }
+
+    /// <summary>Places the arrow with a view worked out for this frame; one made for other areas or another camera is made afresh.</summary>
+    public void OnUpdate(TrackerView view)
+    {
         if (!TrackingTarget.IsAlive() || !centerObject.IsAlive() || Camera is not { } camera || !displayRectTransform.IsAlive()) return;
-        var p = DisplayPosition(Viewport(camera, TrackingTarget.Transform.Position), out var outside);
+        if (!ReferenceEquals(view.Camera, camera) || !ReferenceEquals(view.ScreenBound, screenBoundRectransform) || !ReferenceEquals(view.Display, displayRectTransform))
+        {
+            if (ViewNow() is not { } own) return;
+            view = own;
+        }
+        var v = Viewport(view.ViewProjection, TrackingTarget.Transform.Position);
+        var outside = IsOutside(v);
+        var p = new Vector2(v.X * view.Screen.X, v.Y * view.Screen.Y) - view.Origin;
         var show = outside;
         if (arrow.IsAlive() && arrow.ActiveSelf != show) arrow.SetActive(show);
         if (!show || !rectTransform.IsAlive()) return;
@@ -61,9 +85,11 @@ public sealed class Tracker : Component
     }
 
     /// <summary>Where a point of the view (0..1 across it, z the depth) sits in the camera's view.</summary>
-    public static Vector3 Viewport(Camera camera, Vector3 world)
+    public static Vector3 Viewport(Camera camera, Vector3 world) => Viewport(camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect), world);
+
+    private static Vector3 Viewport(Matrix4x4 viewProjection, Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect));
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
         var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
         var v = new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, clip.W);
         // behind the camera the projection mirrors the point
@@ -101,18 +127,21 @@ public sealed class Tracker : Component
         hit = at;
     }
 
-    private Vector2 DisplayPosition(Vector3 v) => DisplayPosition(v, out _);
-
-    // the view's point in the arrows' area, measured from its bottom-left corner
-    private Vector2 DisplayPosition(Vector3 v, out bool outside)
+    private Vector2 DisplayPosition(Vector3 v)
     {
-        outside = IsOutside(v);
+        var (screen, origin) = Area();
+        return new Vector2(v.X * screen.X, v.Y * screen.Y) - origin;
+    }
+
+    // the screen's size and the arrows' area's bottom-left corner measured from the screen's
+    private (Vector2 Screen, Vector2 Origin) Area()
+    {
         var screen = screenBoundRectransform.IsAlive() ? screenBoundRectransform.rect.Size : Vector2.Zero;
         var origin = Vector2.Zero;
         if (screenBoundRectransform.IsAlive() && displayRectTransform.IsAlive())
         {
             origin = displayRectTransform.CanvasBounds.Min - screenBoundRectransform.CanvasBounds.Min;
         }
-        return new Vector2(v.X * screen.X, v.Y * screen.Y) - origin;
+        return (screen, origin);
     }
 }

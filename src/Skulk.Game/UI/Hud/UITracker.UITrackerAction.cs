@@ -49,6 +49,7 @@ public sealed partial class UITracker
             var level = uiTracker.Level;
             var characters = level?.Characters;
             var count = Math.Min(activeTrackerCount, Math.Min(trackers.Count, characters?.Length ?? 0));
+            TrackerView? view = null;
             for (var i = 0; i < count; i++)
             {
                 var c = characters![i];
@@ -57,7 +58,9 @@ public sealed partial class UITracker
                 if (c != null && ReferenceEquals(c, level!.Player)) continue;
                 var trackable = c != null && c.Exists && c.IsAlive && c.CanDie;
                 if (t.Object.ActiveSelf != trackable) t.Object.SetActive(trackable);
-                if (trackable) t.OnUpdate();
+                if (!trackable) continue;
+                view ??= t.ViewNow();
+                if (view is { } shared) t.OnUpdate(shared);
             }
         }
 

@@ -104,8 +104,9 @@ public sealed class WindowSurroundingsTests : IDisposable
         Assert.Equal(1, skulk.WaitForExit(Timeout));
         Assert.Contains("speed must be above 0", skulk.Output);
         var png = Png.Read(shot);
-        // the error text in white across the middle of the screen, where the start-up screen has none
-        Assert.True(CountWhite(png, 20, 440, 520, 520) > 100, "no error text on screen");
+        // the notice in white above the middle of the screen and the fault under it, where the start-up screen has none
+        Assert.True(CountWhite(png, 20, 340, 520, 400) > 100, "no notice on screen");
+        Assert.True(CountWhite(png, 20, 520, 520, 560) > 100, "no fault on screen");
     }
 
     [Fact]

@@ -56,6 +56,12 @@ public sealed class NavMeshAgent : Component
     /// <summary>Whether the agent writes its position into the object's transform.</summary>
     public bool updatePosition { get; set; } = true;
 
+    /// <summary>
+    /// Whether the agent puts itself on a new mesh from where its object stands. An owner that always places
+    /// its agent with <see cref="Warp"/> turns this off, so a spot the old level left is not taken for a fault.
+    /// </summary>
+    public bool placeItself { get; set; } = true;
+
     /// <summary>Whether the agent turns the object towards where it walks.</summary>
     public bool updateRotation { get; set; } = true;
 
@@ -182,7 +188,7 @@ public sealed class NavMeshAgent : Component
         body = Object.GetComponent<CharacterBody>();
         placementWarned = false;
         // A warp made while disabled stands; otherwise start from where the object is.
-        if (!ReferenceEquals(placedOn, system.Mesh) || system.Mesh == null) TryPlace(system.Mesh);
+        if (placeItself && (!ReferenceEquals(placedOn, system.Mesh) || system.Mesh == null)) TryPlace(system.Mesh);
     }
 
     protected internal override void OnDisabled()
@@ -201,7 +207,7 @@ public sealed class NavMeshAgent : Component
         placedOn = null;
         ResetPath();
         placementWarned = false;
-        TryPlace(System?.Mesh);
+        if (placeItself) TryPlace(System?.Mesh);
     }
 
     /// <summary>Moves the agent by an offset along the mesh, keeping its path (crowd separation).</summary>
@@ -237,7 +243,7 @@ public sealed class NavMeshAgent : Component
 
     internal void Step(NavMesh mesh, float dt)
     {
-        if (!ReferenceEquals(placedOn, mesh) && !TryPlace(mesh)) return;
+        if (!ReferenceEquals(placedOn, mesh) && (!placeItself || !TryPlace(mesh))) return;
         FollowTransform(mesh);
         // a body that grew past what its path was planned for plans again
         if (hasPath && !ReferenceEquals(PlanningMesh(mesh), plannedOn)) Repath(mesh);

@@ -43,6 +43,8 @@ public sealed class PetController : Component
         if (navMeshAgent == null) return;
         navMeshAgent.updatePosition = false;
         navMeshAgent.updateRotation = false;
+        // the pet is put down beside its owner (Place), never where the last level left it
+        navMeshAgent.placeItself = false;
     }
 
     public void Init(Character player)

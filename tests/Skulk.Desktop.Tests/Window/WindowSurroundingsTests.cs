@@ -104,9 +104,9 @@ public sealed class WindowSurroundingsTests : IDisposable
         Assert.Equal(1, skulk.WaitForExit(Timeout));
         Assert.Contains("speed must be above 0", skulk.Output);
         var png = Png.Read(shot);
-        // the notice in white above the middle of the screen and the fault under it, where the start-up screen has none
-        Assert.True(CountWhite(png, 20, 340, 520, 400) > 100, "no notice on screen");
-        Assert.True(CountWhite(png, 20, 520, 520, 560) > 100, "no fault on screen");
+        // the player's headline and the fault below it, in white where the start-up screen has none
+        Assert.True(CountWhite(png, 20, 340, 520, 400) > 100, "no headline on screen");
+        Assert.True(CountWhite(png, 20, 505, 520, 575) > 100, "no error text on screen");
     }
 
     [Fact]

@@ -221,6 +221,29 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 5f)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAgentLeftOffANewMeshWarnsOnlyWhenItPlacesItself(bool placeItself)
+    {
+        var agent = Spawn(new Vector3(8f, 0f, 8f), a => a.placeItself = placeItself);
+        // one that does not place itself is only ever put down by its owner
+        Assert.Equal(placeItself, agent.isOnNavMesh);
+        if (!placeItself) Assert.True(agent.Warp(new Vector3(8f, 0f, 8f)));
+        // the next level's floor is a small field far from where the agent stands
+        var next = new NavMeshBuildInput { AgentRadius = 0.5f };
+        next.AddRectangle(new Vector2(-30f, -30f), new Vector2(-26f, -26f));
+        using var log = Log.Capture();
+
+        navigation.SetMesh(NavMesh.Build(next));
+        Run(0.2f);
+
+        Assert.False(agent.isOnNavMesh);
+        Assert.Equal(placeItself, log.Contains(LogLevel.Warning, "not close enough"));
+        Assert.True(agent.Warp(new Vector3(-28f, 0f, -28f)));
+        Assert.True(agent.isOnNavMesh);
+    }
+
     [Fact]
     public void UnloadingTheMeshSceneClearsTheMesh()
     {

@@ -205,7 +205,7 @@ public sealed partial class Autopilot : Component
     private bool GiveUp()
     {
         Lift();
-        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Info($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
+        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Warning($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
         else Press(UI.UiRoot.BTN_PAUSE);
         return true;
     }

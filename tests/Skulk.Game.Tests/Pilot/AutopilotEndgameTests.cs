@@ -81,6 +81,6 @@ public sealed class AutopilotEndgameTests
         game.StepUntil(() => !game.Game.IsLevelLoading && game.State == GameState.LOBBY, 30f, "the lobby");
         Assert.False(game.Engine.QuitRequested);
         Assert.Equal(0, log.Count(LogLevel.Error));
-        Assert.True(log.Contains(LogLevel.Info, "without an end"), string.Join("\n", log.Entries));
+        Assert.True(log.Contains(LogLevel.Warning, "without an end"), string.Join("\n", log.Entries));
     }
 }

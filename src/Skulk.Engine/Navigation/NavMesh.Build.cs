@@ -29,10 +29,13 @@ public sealed partial class NavMesh
                 blocked[z * width + x] = inside ? (byte)0 : (byte)2;
             }
         }
-        if (!erode || AgentRadius <= 0f) return;
+        if (erode && AgentRadius > 0f) ErodeEdges(DiscOffsets(AgentRadius));
+    }
 
-        // Stamp a disc of the agent radius around every outside cell that touches an inside one.
-        var reach = (int)MathF.Ceiling(AgentRadius * invCell);
+    /// <summary>The cell offsets whose cells come closer than <paramref name="radius"/> to the centre cell.</summary>
+    private List<(int Dx, int Dz)> DiscOffsets(float radius)
+    {
+        var reach = (int)MathF.Ceiling(radius * invCell);
         var offsets = new List<(int Dx, int Dz)>();
         for (var dz = -reach; dz <= reach; dz++)
         {
@@ -40,9 +43,16 @@ public sealed partial class NavMesh
             {
                 var gx = Math.Max(0, Math.Abs(dx) - 1) * cellSize;
                 var gz = Math.Max(0, Math.Abs(dz) - 1) * cellSize;
-                if (gx * gx + gz * gz < AgentRadius * AgentRadius) offsets.Add((dx, dz));
+                if (gx * gx + gz * gz < radius * radius) offsets.Add((dx, dz));
             }
         }
+        return offsets;
+    }
+
+    /// <summary>Stamps the disc of <paramref name="offsets"/> around every outside cell (marked 2) that touches an inside one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ErodeEdges(List<(int Dx, int Dz)> offsets)
+    {
         for (var z = 0; z < height; z++)
         {
             for (var x = 0; x < width; x++)
@@ -58,6 +68,18 @@ public sealed partial class NavMesh
         }
     }
 
+    /// <summary>This mesh's cells for a wider agent: the source's walkable ground minus what lies near its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ErodeFromSource(NavMesh from)
+    {
+        for (var i = 0; i < blocked.Length; i++) blocked[i] = from.Walkable(i) ? (byte)0 : (byte)2;
+        ErodeEdges(erosion!);
+        RebuildPolygons();
+        sourceVersion = from.Version;
+    }
+
+    // Cells already blocked by a neighbour's disc still count as inside: the answer must not depend on the order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private bool TouchesInside(int x, int z)
     {
         for (var dz = -1; dz <= 1; dz++)
@@ -66,7 +88,7 @@ public sealed partial class NavMesh
             {
                 var xx = x + dx;
                 var zz = z + dz;
-                if ((uint)xx < (uint)width && (uint)zz < (uint)height && blocked[zz * width + xx] == 0) return true;
+                if ((uint)xx < (uint)width && (uint)zz < (uint)height && blocked[zz * width + xx] != 2) return true;
             }
         }
         return false;

@@ -9,6 +9,7 @@ namespace Skulk.Engine.Navigation;
 /// centre anywhere in it keeps the agent radius from every obstacle, so the mesh never lets an agent touch one.
 /// Walkable cells are merged into rectangles (the mesh's convex pieces) linked by their shared edges.
 /// Obstacles can be carved in and out at run time; the pieces are rebuilt on the next query.
+/// Agents wider than the mesh's radius plan on a narrower copy of it (<see cref="ForRadius"/>).
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -16,6 +17,9 @@ public sealed partial class NavMesh
     internal const float Eps = 1e-3f;
 
     private const int MaxCells = 4_000_000;
+
+    /// <summary>The widest copy keeps this many cells more from the edges; wider agents share it.</summary>
+    private const int MaxExtraCells = 24;
 
     private readonly float originX, originZ, cellSize, invCell;
     private readonly int width, height;
@@ -35,6 +39,14 @@ public sealed partial class NavMesh
     private bool hasChanges;
     private Vector2 changeMin, changeMax;
 
+    // Copies for wider agents, by how many cells more they keep from the edges; made when first asked for.
+    private NavMesh?[] wider = [];
+
+    // Set on such a copy: the mesh it is eroded from, the disc it erodes by and the source's version it shows.
+    private readonly NavMesh? source;
+    private readonly List<(int Dx, int Dz)>? erosion;
+    private int sourceVersion = -1;
+
     private NavMesh(NavMeshBuildInput input, float cell, Vector2 min, int w, int h)
     {
         AgentRadius = MathF.Max(0f, input.AgentRadius);
@@ -50,7 +62,63 @@ public sealed partial class NavMesh
         pathfinder = new NavPathfinder(this);
     }
 
+    private NavMesh(NavMesh from, int extraCells)
+    {
+        source = from;
+        cellSize = from.cellSize;
+        invCell = from.invCell;
+        AgentRadius = from.AgentRadius + extraCells * cellSize;
+        originX = from.originX;
+        originZ = from.originZ;
+        width = from.width;
+        height = from.height;
+        blocked = new byte[width * height];
+        carved = new ushort[width * height];
+        cellPoly = new int[width * height];
+        pathfinder = new NavPathfinder(this);
+        erosion = DiscOffsets(extraCells * cellSize);
+    }
+
     public float AgentRadius { get; }
+
+    /// <summary>
+    /// The mesh for agents of <paramref name="radius"/>: this one's ground kept the difference further from its
+    /// edges (rounded up to whole cells), so a path on it leaves room for the wider body. It follows this mesh's
+    /// carving. A radius no wider than this mesh's gives this mesh.
+    /// </summary>
+    public NavMesh ForRadius(float radius)
+    {
+        if (source != null) return source.ForRadius(radius);
+        var cells = ExtraCells(radius);
+        return cells == 0 ? this : Wider(cells);
+    }
+
+    /// <summary>
+    /// Makes and brings up to date now the copies for every agent up to <paramref name="radius"/> wide: done while
+    /// a level loads, play neither waits for nor allocates a copy a growing body asks for.
+    /// </summary>
+    public void PrepareRadii(float radius)
+    {
+        if (source != null)
+        {
+            source.PrepareRadii(radius);
+            return;
+        }
+        var cells = ExtraCells(radius);
+        for (var c = 1; c <= cells; c++) Wider(c).EnsureCurrent();
+    }
+
+    private int ExtraCells(float radius)
+    {
+        var extra = radius - AgentRadius;
+        return extra > 1e-4f ? Math.Min(MaxExtraCells, (int)MathF.Ceiling((extra - 1e-4f) * invCell)) : 0;
+    }
+
+    private NavMesh Wider(int cells)
+    {
+        if (wider.Length < cells) Array.Resize(ref wider, cells);
+        return wider[cells - 1] ??= new NavMesh(this, cells);
+    }
 
     public float CellSize => cellSize;
 
@@ -259,6 +327,11 @@ public sealed partial class NavMesh
     /// <summary>Cuts a footprint (grown by the agent radius) out of the mesh until <see cref="RemoveCarve"/>.</summary>
     public int AddCarve(in NavFootprint footprint)
     {
+        if (source != null)
+        {
+            Log.Warning("NavMesh.AddCarve: a mesh for wider agents follows its source's carving; carve the source");
+            return 0;
+        }
         // Cell lists are recycled, so doors opening and closing allocate nothing once warmed up.
         var cells = spareCellLists.Count > 0 ? spareCellLists.Pop() : new List<int>();
         Rasterize(footprint, cells);
@@ -322,6 +395,12 @@ public sealed partial class NavMesh
 
     private void EnsureCurrent()
     {
+        if (source != null)
+        {
+            source.EnsureCurrent();
+            if (sourceVersion != source.Version) ErodeFromSource(source);
+            return;
+        }
         if (!dirty) return;
         RebuildPolygons();
     }

@@ -16,6 +16,9 @@ public sealed class NavMeshAgent : Component
     // Corners closer than this count as reached.
     private const float CornerReach = 1e-4f;
 
+    // A walk the mesh's edge stops short makes a new path from where the agent stands, at most this often.
+    private const float BlockedRepathSeconds = 0.25f;
+
     private readonly NavMeshPath currentPath = new();
     private NavMesh? placedOn;
     private Vector3 position;
@@ -25,6 +28,10 @@ public sealed class NavMeshAgent : Component
     private int writtenVersion = -1;
     private bool placementWarned;
     private CharacterBody? body;
+    private NavMesh? plannedOn;
+    private float pathRadius;
+    private bool walkBlocked;
+    private float blockedRepathWait;
 
     public float speed { get; set; } = 3.5f;
 
@@ -136,11 +143,12 @@ public sealed class NavMeshAgent : Component
         return Repath(mesh);
     }
 
-    /// <summary>Computes a path from the agent to <paramref name="point"/> without following it.</summary>
+    /// <summary>Computes a path from the agent to <paramref name="point"/>, for its body's size, without following it.</summary>
     public bool CalculatePath(Vector3 point, NavMeshPath result)
     {
         result.ClearCorners();
-        return isOnNavMesh && placedOn!.CalculatePath(position, point, result);
+        if (!isOnNavMesh) return false;
+        return PlanningMesh(placedOn!).CalculatePath(position, point, result) || placedOn!.CalculatePath(position, point, result);
     }
 
     /// <summary>Puts the agent at the mesh point nearest <paramref name="point"/> (within a small reach); clears the path.</summary>
@@ -216,6 +224,10 @@ public sealed class NavMeshAgent : Component
         if (mesh == null) return;
         if (!mesh.IsOnMesh(position)) position = mesh.MoveAlongSurface(position, position);
         if (!hasPath) return;
+        // the wider copy a path was planned on changes a little beyond what was carved
+        var grow = new Vector2(MathF.Max(0f, pathRadius - mesh.AgentRadius));
+        min -= grow;
+        max += grow;
         var affected = currentPath.status != PathStatus.Complete;
         var prev = position;
         for (var i = cornerIndex; i < currentPath.cornerCount && !affected; i++)
@@ -233,6 +245,8 @@ public sealed class NavMeshAgent : Component
     {
         if (!ReferenceEquals(placedOn, mesh) && (!placeItself || !TryPlace(mesh))) return;
         FollowTransform(mesh);
+        // a body that grew past what its path was planned for plans again
+        if (hasPath && !ReferenceEquals(PlanningMesh(mesh), plannedOn)) Repath(mesh);
 
         var moveDir = Vector3.Zero;
         var wanted = 0f;
@@ -262,9 +276,19 @@ public sealed class NavMeshAgent : Component
         }
 
         var start = position;
+        walkBlocked = false;
         if (currentSpeed > 0f && hasPath) WalkPath(mesh, currentSpeed * dt);
         WriteTransform();
+        var walked = position;
         KeepBodyClear(mesh, start);
+        if (position != walked) EndWhereTheBodyStops();
+        blockedRepathWait -= dt;
+        if (walkBlocked && blockedRepathWait <= 0f)
+        {
+            // off the line of its path (pushed, or round a corner it cut): a path from here goes round what stopped it
+            blockedRepathWait = BlockedRepathSeconds;
+            Repath(mesh);
+        }
         velocity = (position - start) / dt;
         if (velocity.LengthSquared() < 1e-10f && wanted <= 0f) currentSpeed = 0f;
         if (updateRotation) TurnTowards(velocity, dt);
@@ -283,26 +307,48 @@ public sealed class NavMeshAgent : Component
             var moved = mesh.MoveAlongSurface(position, next);
             distance -= Vector3.Distance(position, moved);
             position = moved;
-            // Stopped short (the mesh changed under the path): the repath that follows sorts it out.
-            if (Vector3.DistanceSquared(moved, next) > CornerReach * CornerReach) break;
+            // Stopped short by the mesh's edge: a new path from here sorts it out.
+            if (Vector3.DistanceSquared(moved, next) > CornerReach * CornerReach)
+            {
+                walkBlocked = true;
+                break;
+            }
             if (Vector3.DistanceSquared(position, corner) > CornerReach * CornerReach || cornerIndex == n - 1) break;
             cornerIndex++;
         }
     }
 
     /// <summary>
-    /// The mesh keeps one radius from obstacles; a body wider than that is pushed out of
-    /// them, and the agent walks on from where the body ends up. Where the path squeezes through a gap
-    /// narrower than the body, the agent stays where the body was still clear.
-    /// </summary>
-    /// <summary>
-    /// A body wider than the mesh's radius is kept off the corners the path turns round, so it counts as
-    /// having turned a corner once it is as near as it can get.
+    /// A body wider than even the widest planning mesh is kept off the corners the path turns round, so it counts
+    /// as having turned a corner once it is as near as it can get.
     /// </summary>
     private float CornerReachOf(NavMesh mesh)
     {
-        if (!updatePosition || body == null || !body.IsActiveAndEnabled) return CornerReach;
-        return MathF.Max(CornerReach, body.CoreRadius - mesh.AgentRadius + 0.05f);
+        var extra = BodyRadius - MathF.Max(pathRadius, mesh.AgentRadius);
+        return extra > 1e-3f ? extra + 0.05f : CornerReach;
+    }
+
+    /// <summary>The radius the agent plans for: its own, or its body's when that is wider.</summary>
+    private float BodyRadius => updatePosition && body != null && body.IsActiveAndEnabled ? MathF.Max(radius, body.CoreRadius) : radius;
+
+    private NavMesh PlanningMesh(NavMesh mesh) => mesh.ForRadius(BodyRadius);
+
+    /// <summary>
+    /// The mesh keeps one radius from obstacles and the path the body's; should the body still touch a solid, it
+    /// is pushed out of it, and the agent walks on from where the body ends up. Where the body cannot be clear
+    /// (a gap narrower than the body), the agent stays where the body was still clear.
+    /// </summary>
+    /// <summary>
+    /// A destination by a wall may lie within the gap the body keeps from it: once the body holds the agent back
+    /// that near, the path ends where it stands instead of leaving it trying for ever.
+    /// </summary>
+    private void EndWhereTheBodyStops()
+    {
+        if (!hasPath || !updatePosition || body == null || !body.IsActiveAndEnabled) return;
+        var last = currentPath.cornerCount - 1;
+        if (cornerIndex < last) return;
+        var left = Vector3.Distance(position, currentPath.GetCorner(last));
+        if (left > CornerReach && left <= body.SkinWidth + 0.01f) currentPath.SetCorner(last, position);
     }
 
     private void KeepBodyClear(NavMesh mesh, Vector3 before)
@@ -329,10 +375,18 @@ public sealed class NavMeshAgent : Component
         return clear && Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(wanted.X, wanted.Z)) < 1e-6f;
     }
 
+    /// <summary>A path to the target for the body's size; where that finds none (no room for it anywhere near), one for the mesh's own radius.</summary>
     private bool Repath(NavMesh mesh)
     {
         cornerIndex = 0;
-        if (!mesh.CalculatePath(position, target, currentPath)) return false;
+        var planning = PlanningMesh(mesh);
+        plannedOn = planning;
+        pathRadius = planning.AgentRadius;
+        if (!planning.CalculatePath(position, target, currentPath))
+        {
+            pathRadius = mesh.AgentRadius;
+            if (ReferenceEquals(planning, mesh) || !mesh.CalculatePath(position, target, currentPath)) return false;
+        }
         cornerIndex = currentPath.cornerCount > 1 ? 1 : 0;
         return true;
     }

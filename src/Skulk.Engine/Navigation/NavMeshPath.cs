@@ -45,6 +45,8 @@ public sealed class NavMeshPath
 
     internal void AddCorner(Vector3 corner) => cornerList.Add(corner);
 
+    internal void SetCorner(int index, Vector3 corner) => cornerList[index] = corner;
+
     internal void CopyFrom(NavMeshPath other)
     {
         cornerList.Clear();

@@ -630,10 +630,13 @@ public class Character : Component, IPlayerCharacter, IFovOwner, ICameraTarget
         var s = ScaleRatio;
         if (scaleObject != null) s = MathF.Max(s, scaleObject.LocalScale.X);
         if (s == bodyScale || !(s > 0f)) return;
+        var grew = s > bodyScale;
         bodyScale = s;
         characterController.Radius = bodyRadius * s;
         characterController.Height = bodyHeight * s;
         characterController.Center = bodyCenter * s;
+        // a body that grew by a wall steps out of it at once, not on its next move
+        if (grew) characterController.ResolveOverlaps();
     }
 
     // The body as the template made it, at size 1; read once, before the first fit changes it.

@@ -4,6 +4,7 @@ using Skulk.Engine.Physics;
 using Skulk.Engine.Rendering;
 using Skulk.Engine.Scenes;
 using Skulk.Game.Bosses;
+using Skulk.Game.Characters;
 using Skulk.Game.Collectibles;
 using Skulk.Game.Combat;
 using Skulk.Game.Content;
@@ -22,11 +23,21 @@ public static class LevelSceneBuilder
     public const float OUTLINE_WIDTH = 0.05f;
     public const float EDGE_RADIUS = 0.2f;
 
+    /// <summary>How big characters get in a level without a size cap, but for the rare runaway winner.</summary>
+    public const float USUAL_LARGEST_SCALE = 3f;
+
+    /// <summary>What a body's shell adds to its radius, with room for rounding.</summary>
+    public const float BODY_SKIN = 0.05f;
+
     public static LevelManager Build(Scene scene, LevelData level, LevelCatalogues? catalogues = null)
     {
         catalogues ??= LevelCatalogues.None;
         var engine = scene.Engine;
-        NavigationSystem.For(engine).SetMesh(LevelNavigation.Build(level), scene);
+        var navigation = LevelNavigation.Build(level);
+        NavigationSystem.For(engine).SetMesh(navigation, scene);
+        // the copies grown bodies plan on, made while loading rather than in the middle of play
+        var largest = level.maxScaleSize > 0f ? level.maxScaleSize : USUAL_LARGEST_SCALE;
+        navigation.PrepareRadii(CharacterFactory.BODY_RADIUS * largest + BODY_SKIN);
         var settings = RenderWorld.For(engine).Settings;
         settings.FogStart = 60f;
         settings.FogEnd = 160f;

@@ -32,6 +32,15 @@ public sealed partial class Autopilot : Component
     public const float BEHIND_DISTANCE = 2.5f;
     public const int REPATH_FRAMES = 10;
 
+    /// <summary>A path corner this near counts as turned.</summary>
+    public const float CORNER_REACH = 0.5f;
+
+    /// <summary>A roaming pilot this near its spot picks another.</summary>
+    public const float ROAM_REACH = 1.5f;
+
+    /// <summary>A target that the player's body cannot come nearer than both bodies and this is out of reach.</summary>
+    public const float UNREACHABLE_MARGIN = 1.5f;
+
     /// <summary>A chase that gets no farther than this in this long is stuck (a grown body at a gap too narrow for it).</summary>
     public const float STUCK_DISTANCE = 0.5f;
     public const float STUCK_SECONDS = 1.2f;
@@ -94,6 +103,9 @@ public sealed partial class Autopilot : Component
     private bool strikeReleased;
     private int repathIn;
     private Vector3 steerTo;
+    private Vector3 roamTo;
+    private bool roaming;
+    private bool targetOutOfReach;
     private Character? target;
     private Character? avoided;
     private float avoidUntil;
@@ -193,7 +205,7 @@ public sealed partial class Autopilot : Component
     private bool GiveUp()
     {
         Lift();
-        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Info($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
+        if (Press(UI.Popups.UiPause.BTN_LOBBY)) Log.Warning($"Pilot: play ran {stateSeconds:F0} s without an end; back to the lobby");
         else Press(UI.UiRoot.BTN_PAUSE);
         return true;
     }
@@ -426,13 +438,19 @@ public sealed partial class Autopilot : Component
             direction = steerTo - me;
             if (IsStuck(me))
             {
-                avoided = best;
-                avoidUntil = stateSeconds + AVOID_SECONDS;
+                // held up as near as it gets to a target out of reach: a prop may be what closes the way
+                if (targetOutOfReach && PropInReach(level, player))
+                {
+                    Strike();
+                    return;
+                }
+                Avoid(best);
             }
         }
         else
         {
-            direction = Vector3.Zero;
+            // nobody to hunt for now (out of reach, hidden): look round the level rather than wait
+            direction = Roam(player, me);
         }
         direction.Y = 0f;
         var length = direction.Length();
@@ -527,15 +545,31 @@ public sealed partial class Autopilot : Component
         return player.weapon.IsInRange(victim.Transform.Position, victim.Size);
     }
 
-    /// <summary>Heads for a point (a pick-up) along the mesh.</summary>
+    /// <summary>Heads for a point (a pick-up, or somewhere to look round) along the mesh.</summary>
     private void RepathTo(Character player, Vector3 point)
     {
         target = null;
         repathIn = REPATH_FRAMES;
         steerTo = point;
+        if (!PlanPath(player, point)) return;
+        SteerAlongPath(player);
+    }
+
+    /// <summary>A path for the player's body as it is now: one that leaves room for it round every corner.</summary>
+    private bool PlanPath(Character player, Vector3 point)
+    {
         var mesh = NavigationSystem.For(Engine).Mesh;
-        if (mesh == null || !mesh.CalculatePath(player.Transform.Position, point, path) || path.cornerCount < 2) return;
+        if (mesh == null) return false;
+        var from = player.Transform.Position;
+        // too big for anywhere near (an uncapped giant): the path of an ordinary body
+        return (mesh.ForRadius(player.Size).CalculatePath(from, point, path) || mesh.CalculatePath(from, point, path)) && path.cornerCount >= 2;
+    }
+
+    /// <summary>The path's next corner; one the body already stands at counts as turned.</summary>
+    private void SteerAlongPath(Character player)
+    {
         steerTo = path.GetCorner(1);
+        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < CORNER_REACH * CORNER_REACH) steerTo = path.GetCorner(2);
     }
 
     /// <summary>Whether the chase has been going for a while without getting anywhere.</summary>
@@ -552,9 +586,32 @@ public sealed partial class Autopilot : Component
         return true;
     }
 
+    private void Avoid(Character victim)
+    {
+        avoided = victim;
+        avoidUntil = stateSeconds + AVOID_SECONDS;
+    }
+
+    /// <summary>Towards a random spot of the level the player's body can reach, a new one once there or held up.</summary>
+    private Vector3 Roam(Character player, Vector3 me)
+    {
+        var arrived = Vector3.DistanceSquared(me, roamTo) < ROAM_REACH * ROAM_REACH;
+        if (!roaming || arrived || IsStuck(me))
+        {
+            var mesh = NavigationSystem.For(Engine).Mesh;
+            if (mesh == null || !mesh.ForRadius(player.Size).SampleRandomPoint(choices, out roamTo)) return Vector3.Zero;
+            roaming = true;
+            repathIn = 0;
+        }
+        if (--repathIn <= 0 || target != null) RepathTo(player, roamTo);
+        return steerTo - me;
+    }
+
     /// <summary>Heads for a point behind the target, along the mesh.</summary>
     private void Repath(Character player, Character victim)
     {
+        roaming = false;
+        targetOutOfReach = false;
         target = victim;
         repathIn = REPATH_FRAMES;
         var behind = victim.Transform.Position - victim.Transform.Forward * BEHIND_DISTANCE;
@@ -562,15 +619,34 @@ public sealed partial class Autopilot : Component
         steerTo = behind;
         if (mesh == null) return;
         if (mesh.SamplePosition(behind, 3f, out var hit) && hit.hit) behind = hit.position;
-        if (!mesh.CalculatePath(player.Transform.Position, behind, path) || path.cornerCount < 2)
+        if (!PlanPath(player, behind))
         {
             steerTo = victim.Transform.Position;
             return;
         }
-        steerTo = path.GetCorner(1);
-        // a body wider than the mesh's radius cannot reach the corners it turns round: near enough counts
-        var reach = MathF.Max(0.5f, player.Size - mesh.AgentRadius + 0.25f);
-        if (path.cornerCount > 2 && Vector3.DistanceSquared(steerTo, player.Transform.Position) < reach * reach) steerTo = path.GetCorner(2);
+        // beyond a gap too narrow for the player's body: as near as it gets, then see
+        targetOutOfReach = path.status == PathStatus.Partial && !CanGetNear(mesh.ForRadius(player.Size), player, victim);
+        SteerAlongPath(player);
+    }
+
+    /// <summary>Whether a standing breakable prop lies in the weapon's reach.</summary>
+    private static bool PropInReach(LevelManager level, Character player)
+    {
+        if (player.weapon is not { } weapon || weapon is TrapWeapon || player.isAttacking) return false;
+        var me = player.Transform.Position;
+        foreach (var prop in level.BreakableObjects)
+        {
+            if (!prop.IsAlive() || !prop.IsBreakable) continue;
+            if (weapon.IsInRange(prop.collider!.ClosestPoint(me), 0f)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the ground the player's body can walk, from where the path starts, comes within reach of the victim.</summary>
+    private bool CanGetNear(NavMesh wide, Character player, Character victim)
+    {
+        if (!wide.SamplePosition(victim.Transform.Position, player.Size + victim.Size + UNREACHABLE_MARGIN, out var near)) return false;
+        return wide.RegionAt(near.position) == wide.RegionAt(path.GetCorner(0));
     }
 
     /// <summary>Holds the finger on the stick, pushed towards <paramref name="direction"/> (zero: centred).</summary>

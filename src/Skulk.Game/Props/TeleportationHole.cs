@@ -172,6 +172,8 @@ public sealed class TeleportationHole : Component
             }
             character.SetPosition(target);
             character.SetBodyEnabled(true);
+            // the exit may lie closer to a wall than a grown body is wide
+            if (character.characterController.IsAlive()) character.characterController.ResolveOverlaps();
             if (!ShieldProcessor.IsShielded(character.Collector) && !character.Collector.IsHiddenInStealth) character.CanDie = true;
             character.EndReTransform();
             // The trip gives back what the character had: a bot that could not kill still cannot.

@@ -57,6 +57,13 @@ public sealed class CastWindowTests
             bot.CanKill = false;
             if (i % 2 == 1) bot.InitPet(i % 6);
         }
+        // the rest of the crowd stays where it is, fans away: none walks over the pool or washes it pale
+        foreach (var other in level.characters!)
+        {
+            if (other.IsPlayer || bots.Contains(other)) continue;
+            other.CanMove = false;
+            other.CanKill = false;
+        }
         player.InitPet(1);
         Step(engine, 1f);
         var victim = bots[0];

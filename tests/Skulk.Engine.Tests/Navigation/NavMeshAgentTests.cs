@@ -316,4 +316,122 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.True(worst <= 1e-3f, $"the body dug {worst} into the wall");
         Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.5f, $"stopped at {agent.Transform.Position}");
     }
+
+    /// <summary>
+    /// A wall across the field (z = -0.25 .. 0.25) with a gap two units wide (x = -4 .. -2) and one four units
+    /// wide (x = 4 .. 8), as the mesh and as solids.
+    /// </summary>
+    private List<Skulk.Engine.Physics.BoxCollider> GapField()
+    {
+        var field = new NavMeshBuildInput { AgentRadius = 0.5f };
+        field.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        var walls = new List<Skulk.Engine.Physics.BoxCollider>();
+        foreach (var (from, to) in new[] { (-10f, -4f), (-2f, 4f), (8f, 10f) })
+        {
+            var centre = new Vector3((from + to) / 2f, 1f, 0f);
+            var size = new Vector3(to - from, 2f, 0.5f);
+            field.AddBox(centre, size, 0f);
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = centre;
+            walls.Add(wall.AddComponent<Skulk.Engine.Physics.BoxCollider>(b => b.Size = size));
+        }
+        navigation.SetMesh(NavMesh.Build(field));
+        return walls;
+    }
+
+    private static Skulk.Engine.Physics.CharacterBody AddBody(NavMeshAgent agent, float radius)
+    {
+        var body = agent.Object.AddComponent<Skulk.Engine.Physics.CharacterBody>(b => Grow(b, radius));
+        agent.Enabled = false; // the agent picks its body up when it comes on
+        agent.Enabled = true;
+        return body;
+    }
+
+    private static void Grow(Skulk.Engine.Physics.CharacterBody body, float radius)
+    {
+        body.Radius = radius;
+        body.Height = 2f * radius + 0.5f;
+        body.Center = new Vector3(0f, body.Height / 2f, 0f);
+    }
+
+    [Fact]
+    public void AnAgentKnockedOffItsPathStillFindsItsWayThroughANarrowGap()
+    {
+        GapField();
+        // straight along the walkable strip through the narrow gap (x = -3.5 .. -2.5)
+        var agent = Spawn(new Vector3(-2.5f, 0f, -8f));
+        var goal = new Vector3(-2.6f, 0f, 9f);
+        agent.SetDestination(goal);
+        Run(0.3f);
+        // shoved aside, where the straight way on runs into the wall's end
+        agent.Move(new Vector3(0.2f, 0f, 0f));
+
+        var standing = 0f;
+        var longest = 0f;
+        for (var t = 0f; t < 6f && agent.remainingDistance > 0.05f; t += Dt)
+        {
+            var before = agent.Transform.Position;
+            engine.Step(Dt);
+            standing = Vector3.Distance(before, agent.Transform.Position) < 0.1f * agent.speed * Dt ? standing + Dt : 0f;
+            longest = MathF.Max(longest, standing);
+        }
+        Assert.True(longest < 0.3f, $"stood {longest} s against the wall's end");
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.05f, $"stuck at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void AgentsMeetingHeadOnInAGapOneBodyWidePassEachOther()
+    {
+        GapField();
+        var north = Spawn(new Vector3(-3f, 0f, 5f));
+        var south = Spawn(new Vector3(-3f, 0f, -5f));
+        AddBody(north, 0.5f);
+        AddBody(south, 0.5f);
+        north.SetDestination(new Vector3(-3f, 0f, -5f));
+        south.SetDestination(new Vector3(-3f, 0f, 5f));
+
+        Run(5f);
+        Assert.True(north.Transform.Position.Z < -4.9f, $"north stopped at {north.Transform.Position}");
+        Assert.True(south.Transform.Position.Z > 4.9f, $"south stopped at {south.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(0f)] // grown before it sets off
+    [InlineData(0.5f)] // grows on its way to the narrow gap
+    public void AGrownBodyGoesRoundAGapTooNarrowForItWithoutTouchingTheWalls(float growAfter)
+    {
+        var walls = GapField();
+        var world = Skulk.Engine.Physics.PhysicsWorld.For(engine);
+        var agent = Spawn(new Vector3(-3f, 0f, -5f));
+        var body = AddBody(agent, growAfter > 0f ? 0.5f : 1.25f);
+        var goal = new Vector3(-3f, 0f, 5f);
+        agent.SetDestination(goal);
+
+        var worst = float.NegativeInfinity;
+        var east = float.NegativeInfinity;
+        for (var t = 0f; t < 10f && Vector3.Distance(agent.Transform.Position, goal) > 0.1f; t += Dt)
+        {
+            if (growAfter > 0f && t >= growAfter && body.Radius < 1f) Grow(body, 1.25f);
+            engine.Step(Dt);
+            worst = MathF.Max(worst, Skulk.Engine.Tests.Physics.PhysicsFixture.Penetration(world, body, [.. walls]));
+            east = MathF.Max(east, agent.Transform.Position.X);
+        }
+        Assert.True(worst <= 1e-3f, $"the body dug {worst} into a wall");
+        Assert.True(east > 4.5f, "it did not take the wide gap");
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.1f, $"stopped at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void AnAgentWhoseDestinationLiesInsideItsBodysGapFromAWallStillArrives()
+    {
+        GapField();
+        var agent = Spawn(new Vector3(-6f, 0f, -5f));
+        AddBody(agent, 0.5f);
+        // the mesh's edge, the mesh's radius from the wall: closer than the gap the body keeps
+        agent.SetDestination(new Vector3(-6f, 0f, -0.75f));
+
+        Run(3f);
+        Assert.True(agent.remainingDistance < 1e-3f, $"still {agent.remainingDistance} to go from {agent.Transform.Position}");
+        Assert.InRange(agent.Transform.Position.Z, -0.8f, -0.75f);
+    }
 }

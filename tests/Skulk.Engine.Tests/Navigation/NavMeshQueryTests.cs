@@ -205,6 +205,93 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void PathsForAWiderRadiusKeepThatRadiusFromEveryObstacle()
+    {
+        var input = NavArenaFixture.Input();
+        var mesh = NavMesh.Build(input);
+        Assert.Same(mesh, mesh.ForRadius(input.AgentRadius));
+        Assert.Same(mesh, mesh.ForRadius(0.2f));
+        var wide = mesh.ForRadius(1.3f);
+        Assert.Same(wide, mesh.ForRadius(1.3f));
+        Assert.Same(wide, wide.ForRadius(1.3f));
+        Assert.InRange(wide.AgentRadius, 1.3f, 1.3f + mesh.CellSize);
+        Assert.InRange(wide.Area, 0.3f * mesh.Area, 0.95f * mesh.Area);
+
+        var random = new GameRandom(5);
+        var path = new NavMeshPath();
+        for (var i = 0; i < 100; i++)
+        {
+            wide.SampleRandomPoint(random, out var a);
+            wide.SampleRandomPoint(random, out var b);
+            Assert.True(wide.IsOnMesh(a) && mesh.IsOnMesh(a));
+            Assert.True(wide.CalculatePath(a, b, path));
+            AssertClearOfObstacles(input, wide, path, 1.3f);
+        }
+    }
+
+    [Fact]
+    public void AWiderRadiusGoesRoundAGapTooNarrowForItAndFollowsCarving()
+    {
+        // a wall across the field with a gap two units wide (x = -4 .. -2) and one four units wide (x = 4 .. 8)
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(new Vector3(-7f, 0f, 0f), new Vector3(6f, 2f, 0.4f), 0f);
+        input.AddBox(new Vector3(1f, 0f, 0f), new Vector3(6f, 2f, 0.4f), 0f);
+        input.AddBox(new Vector3(9f, 0f, 0f), new Vector3(2f, 2f, 0.4f), 0f);
+        var mesh = NavMesh.Build(input);
+        var wide = mesh.ForRadius(1.25f);
+        var from = new Vector3(-3f, 0f, -5f);
+        var to = new Vector3(-3f, 0f, 5f);
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(from, to, path));
+        Assert.Equal(10f, path.length, 0.01f);
+        Assert.True(wide.CalculatePath(from, to, path));
+        Assert.Equal(PathStatus.Complete, path.status);
+        Assert.True(path.length > 18f, $"{path.length}: through the narrow gap");
+        AssertClearOfObstacles(input, wide, path, 1.25f);
+
+        // a crate in the wide gap closes it for the wide body only
+        var crate = mesh.AddCarve(NavFootprint.Box(new Vector3(6f, 0f, 0f), new Vector3(1.5f, 1f, 1.5f), 0f));
+        Assert.True(wide.CalculatePath(from, to, path));
+        Assert.Equal(PathStatus.Partial, path.status);
+        Assert.True(mesh.CalculatePath(from, to, path));
+        Assert.Equal(PathStatus.Complete, path.status);
+        mesh.RemoveCarve(crate);
+        Assert.True(wide.CalculatePath(from, to, path));
+        Assert.Equal(PathStatus.Complete, path.status);
+    }
+
+    [Fact]
+    public void CopiesMadeWhileLoadingServeEveryBodyUpToThatSizeWithoutAllocatingInPlay()
+    {
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-10f), new Vector2(10f));
+        input.AddBox(new Vector3(-7f, 0f, 0f), new Vector3(6f, 2f, 0.4f), 0f);
+        input.AddBox(new Vector3(3f, 0f, 0f), new Vector3(10f, 2f, 0.4f), 0f);
+        var mesh = NavMesh.Build(input);
+        var path = new NavMeshPath();
+        var from = new Vector3(-3f, 0f, -5f);
+        var to = new Vector3(-3f, 0f, 5f);
+        Assert.True(mesh.CalculatePath(from, to, path));
+        mesh.PrepareRadii(1.3f);
+
+        float[] radii = [0.6f, 0.75f, 1.1f, 1.3f];
+        var statuses = new PathStatus[radii.Length];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < radii.Length; i++)
+        {
+            mesh.ForRadius(radii[i]).CalculatePath(from, to, path);
+            statuses[i] = path.status;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // the gap is two units wide: bodies of up to three quarters pass it, wider ones get as near as they can
+        Assert.Equal([PathStatus.Complete, PathStatus.Complete, PathStatus.Partial, PathStatus.Partial], statuses);
+    }
+
+    [Fact]
     public void AnUnreachableDestinationGivesAPartialPathToTheClosestReachablePoint()
     {
         // Two rooms with a closed wall between them: x < -0.2 and x > 0.2.
@@ -408,7 +495,10 @@ public sealed class NavMeshQueryTests
         }
     }
 
-    internal static void AssertClearOfObstacles(NavMeshBuildInput input, NavMesh mesh, NavMeshPath path)
+    internal static void AssertClearOfObstacles(NavMeshBuildInput input, NavMesh mesh, NavMeshPath path) =>
+        AssertClearOfObstacles(input, mesh, path, input.AgentRadius);
+
+    internal static void AssertClearOfObstacles(NavMeshBuildInput input, NavMesh mesh, NavMeshPath path, float radius)
     {
         for (var k = 1; k < path.cornerCount; k++)
         {
@@ -419,7 +509,7 @@ public sealed class NavMeshQueryTests
             for (var s = 0; s <= steps; s++)
             {
                 var p = Vector3.Lerp(a, b, s / (float)Math.Max(1, steps));
-                Assert.True(NavArenaFixture.Clearance(input, p) >= input.AgentRadius - 1e-3f, $"{p} is too close to an obstacle");
+                Assert.True(NavArenaFixture.Clearance(input, p) >= radius - 1e-3f, $"{p} is too close to an obstacle");
             }
         }
     }

@@ -97,6 +97,59 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.True(Penetration(world, body, a, b) <= 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f)] // a drum by a wall
+    [InlineData(25f)] // a narrow wedge between two walls
+    [InlineData(-40f)]
+    public void SqueezedIntoANarrowCornerByAnotherBodyTheBodyStaysOutOfTheSolids(float wedgeYaw)
+    {
+        var world = PhysicsWorld.For(engine);
+        var wall = Box(new Vector3(0f, 1.5f, 3f), new Vector3(20f, 3f, 2f));
+        Collider other = wedgeYaw == 0f
+            ? Drum(new Vector3(3f, 0f, -1f), 0.8f, 2.2f)
+            : Box(new Vector3(3f, 1.5f, 0f) + Vector3.Transform(new Vector3(-5f, 0f, 0f), Euler.ToQuaternion(new Vector3(0f, wedgeYaw, 0f))),
+                new Vector3(10f, 3f, 1f), wedgeYaw);
+        var body = Grown(Character(6f, -0.2f));
+        var shover = Grown(Character(12f, -6f, name: "shover"));
+        engine.Step(0.02f);
+        for (var i = 0; i < 120; i++)
+        {
+            // after a while a bot walks into it from the open side, as agents do, without yielding
+            if (i >= 40) shover.Transform.Position = body.Transform.Position + Vector3.Normalize(new Vector3(1f, 0f, -0.3f)) * (2.3f - (i % 3) * 0.1f);
+            body.Move(new Vector3(-1f, -0.1f, 1f) * 0.15f);
+            Assert.True(Penetration(world, body, wall, other) <= 1e-3f, $"inside at move {i}: {body.Transform.Position}");
+        }
+    }
+
+    private static CharacterBody Grown(CharacterBody body)
+    {
+        body.Radius = 1.25f;
+        body.Height = 5f;
+        body.Center = new Vector3(0f, 2.5f, 0f);
+        return body;
+    }
+
+    [Fact]
+    public void ABodyShovedByABigOneIsNotPushedIntoAWallBeyondIt()
+    {
+        var world = PhysicsWorld.For(engine);
+        // the wall lies beyond what the small move itself could reach
+        var wall = Box(new Vector3(0f, 1.5f, 4f), new Vector3(4f, 3f, 4f));
+        var body = Grown(Character(0f, -0.4f));
+        var big = Grown(Character(-0.4f, -1.7f, name: "big"));
+        engine.Step(0.02f);
+
+        var overlap = Penetration(world, body, big);
+        for (var i = 0; i < 20; i++)
+        {
+            body.Move(new Vector3(0f, 0f, 0.05f));
+            Assert.True(Penetration(world, body, wall) <= 1e-3f, $"pressed into the wall at {body.Transform.Position}");
+            // a shove is a move like any other, a step at a time
+            Assert.True(Vector3.Distance(body.Transform.Position, new Vector3(0f, 0.03f, -0.4f)) < 0.3f * (i + 1));
+        }
+        Assert.True(Penetration(world, body, big) < overlap - 0.5f, "not shoved out of the big body");
+    }
+
     [Fact]
     public void GravityBringsTheBodyToTheGroundOrOntoABox()
     {

@@ -30,6 +30,19 @@ internal static class PhysicsFixture
         });
     }
 
+    /// <summary>An upright capsule standing on the ground, as drums and barrels are.</summary>
+    public static CapsuleCollider Drum(Vector3 foot, float radius, float height, string name = "drum")
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = foot;
+        return obj.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = radius;
+            c.Height = height;
+            c.Center = new Vector3(0f, height / 2f, 0f);
+        });
+    }
+
     /// <summary>A character-sized capsule body standing on the ground at (x, z).</summary>
     public static CharacterBody Character(float x, float z, float radius = 0.5f, string name = "character")
     {

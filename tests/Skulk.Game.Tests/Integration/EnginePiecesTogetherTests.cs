@@ -36,11 +36,14 @@ public sealed class EnginePiecesTogetherTests
         }
     }
 
-    [Fact]
-    public void PooledCharactersWalkTwoLevelsInARowWithoutErrors()
+    public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 10));
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void PooledCharactersWalkTwoLevelsInARowWithoutErrors(int seed)
     {
         using var log = Log.Capture();
-        using var engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = 6 });
+        using var engine = new Skulk.Engine.Engine(new Skulk.Engine.EngineOptions { Seed = seed });
         var content = GameContent.Load(Content.ContentDirectory.Find()).Content!;
         var level = content.GetLevel(11)!; // normal level 5
 

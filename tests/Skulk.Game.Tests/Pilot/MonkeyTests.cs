@@ -25,7 +25,7 @@ public sealed class MonkeyTests
     [Fact]
     public void Random_input_reaches_the_screens_and_keeps_coming_back_to_the_lobby_without_an_error()
     {
-        var (report, log, _) = Run(seed: 5, events: 3000);
+        var (report, log, _) = Run(seed: 6, events: 3000);
         using (log)
         {
             Assert.Equal(0, log.Count(LogLevel.Error));

@@ -38,12 +38,16 @@ public abstract class AIMover : MoveBehaviour
 
     public override Vector3 GetNextPosition() => navMeshAgent.nextPosition;
 
-    /// <summary>The nearest mesh point within reach; false without a mesh or a point.</summary>
+    /// <summary>
+    /// The nearest point within reach where the character's body fits (or, with none, of the mesh itself); false
+    /// without a mesh or a point.
+    /// </summary>
     protected bool SampleMesh(Vector3 point, float reach, out Vector3 found)
     {
         found = point;
-        var navigation = character.SceneEngine.GetSystem<NavigationSystem>();
-        if (navigation == null || !navigation.SamplePosition(point, reach, out var hit)) return false;
+        var mesh = character.SceneEngine.GetSystem<NavigationSystem>()?.Mesh;
+        if (mesh == null) return false;
+        if (!mesh.ForRadius(character.Size).SamplePosition(point, reach, out var hit) && !mesh.SamplePosition(point, reach, out hit)) return false;
         found = hit.position;
         return true;
     }

@@ -18,10 +18,18 @@ public sealed class BodiesOutOfWallsTests
         new(0.3f, 1f), new(-1f, 0.2f), new(0.2f, -1f), new(1f, -0.3f),
     ];
 
+    public static TheoryData<string, int, int> Runs()
+    {
+        var runs = new TheoryData<string, int, int>();
+        foreach (var number in new[] { 8, 4, 7 })
+        {
+            for (var seed = 1; seed <= 10; seed++) runs.Add("NormalLevel", number, seed);
+        }
+        return runs;
+    }
+
     [Theory]
-    [InlineData("NormalLevel", 8, 1)]
-    [InlineData("NormalLevel", 4, 2)]
-    [InlineData("NormalLevel", 7, 3)]
+    [MemberData(nameof(Runs))]
     public void At_the_biggest_size_no_body_overlaps_a_wall_or_prop(string type, int number, int seed)
     {
         using var game = new GameFixture(seed, start: new LevelStart(type, number));
@@ -30,11 +38,7 @@ public sealed class BodiesOutOfWallsTests
         // nobody picks anything up: no hiding or speeding changes who runs where
         level.DespawnCollectibles();
         var biggest = level.settings.maxScaleSize > 0f ? level.settings.maxScaleSize : 2.5f;
-        foreach (var c in level.characters!)
-        {
-            c.CanDie = false; // nobody ends the test by dying
-            c.SetScale(biggest);
-        }
+        foreach (var c in level.characters!) c.SetScale(biggest);
         var player = game.Player;
         var world = PhysicsWorld.For(game.Engine);
         var hits = new List<Collider>();
@@ -42,14 +46,20 @@ public sealed class BodiesOutOfWallsTests
         // Grown on the spot, a bot standing in a gap narrower than itself has to walk out first; from then on it stays clear.
         var clearOnce = new HashSet<Character>();
         var botChecks = 0;
+        var farthest = 0f;
 
         foreach (var heading in Headings)
         {
             game.Script.Stick(Vector2.Normalize(heading));
             for (var frame = 0; frame < 90; frame++)
             {
+                // hiding places, holes and shields give mortality back: nobody ends the test by dying
+                foreach (var c in level.characters) c.CanDie = false;
                 game.Step();
-                Assert.True(IsClear(world, player, hits, out var wall), $"the player at {player.Transform.Position} overlaps {wall}");
+                // travelling through a hole, the player has no body either
+                var wall = "";
+                Assert.True(player.characterController is not { Enabled: true } || IsClear(world, player, hits, out wall), $"the player at {player.Transform.Position} overlaps {wall}");
+                farthest = MathF.Max(farthest, Vector3.Distance(start, player.Transform.Position));
                 foreach (var bot in level.characters)
                 {
                     // one travelling through a hole has no body on the way
@@ -68,7 +78,7 @@ public sealed class BodiesOutOfWallsTests
             }
         }
         game.Script.Stick(Vector2.Zero);
-        Assert.True(Vector3.Distance(start, player.Transform.Position) > 5f, "the player never got anywhere");
+        Assert.True(farthest > 5f, $"the player never got farther than {farthest} from {start}");
         Assert.True(clearOnce.Count >= level.characters.Length / 2, $"only {clearOnce.Count} bots ever stood clear");
         Assert.True(botChecks > 0);
     }

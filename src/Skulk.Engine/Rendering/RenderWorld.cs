@@ -71,7 +71,7 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     public void Collect(Vector3 eye, Vector3 forward, Vector3 cameraRight, Vector3 cameraUp)
     {
-        drawn = true;
+        if (!drawn) MakeAhead();
         Opaque.Clear();
         Transparent.Clear();
         Sprites.Clear();
@@ -232,6 +232,19 @@ public sealed class RenderWorld : EngineSystem
         // what a frame's collect fills is made here, while the level loads, not in its first frame of play
         if (!drawn) return;
         if (!resolved.ContainsKey(r)) resolved[r] = SpareResolved();
+        Opaque.EnsureCapacity(renderers.Count);
+        Transparent.EnsureCapacity(renderers.Count);
+        Sprites.EnsureCapacity(renderers.Count);
+    }
+
+    // the first collect catches up on the renderers registered before anyone drew
+    private void MakeAhead()
+    {
+        drawn = true;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (!resolved.ContainsKey(renderers[i])) resolved[renderers[i]] = SpareResolved();
+        }
         Opaque.EnsureCapacity(renderers.Count);
         Transparent.EnsureCapacity(renderers.Count);
         Sprites.EnsureCapacity(renderers.Count);

@@ -232,9 +232,7 @@ public sealed class RenderWorld : EngineSystem
         // what a frame's collect fills is made here, while the level loads, not in its first frame of play
         if (!drawn) return;
         if (!resolved.ContainsKey(r)) resolved[r] = SpareResolved();
-        Opaque.EnsureCapacity(renderers.Count);
-        Transparent.EnsureCapacity(renderers.Count);
-        Sprites.EnsureCapacity(renderers.Count);
+        ReserveLists();
     }
 
     // the first collect catches up on the renderers registered before anyone drew
@@ -245,6 +243,11 @@ public sealed class RenderWorld : EngineSystem
         {
             if (!resolved.ContainsKey(renderers[i])) resolved[renderers[i]] = SpareResolved();
         }
+        ReserveLists();
+    }
+
+    private void ReserveLists()
+    {
         Opaque.EnsureCapacity(renderers.Count);
         Transparent.EnsureCapacity(renderers.Count);
         Sprites.EnsureCapacity(renderers.Count);

@@ -93,15 +93,8 @@ public sealed partial class NavMesh
         var widest = Math.Max(cells, wider.Length);
         var depth = erosionDepth ??= new byte[width * height];
         for (var i = 0; i < depth.Length; i++) depth[i] = Walkable(i) ? NotEroded : (byte)0;
-        var reach = (int)MathF.Ceiling(widest * cellSize * invCell);
+        var (table, reach) = DepthMarks(widest);
         var side = 2 * reach + 1;
-        var table = new byte[side * side];
-        Array.Fill(table, NotEroded);
-        // widest first, so each offset ends marked with the narrowest disc that holds it
-        for (var c = widest; c >= 1; c--)
-        {
-            foreach (var (dx, dz) in DiscOffsets(c * cellSize)) table[(dz + reach) * side + dx + reach] = (byte)c;
-        }
         for (var z = 0; z < height; z++)
         {
             for (var x = 0; x < width; x++)
@@ -127,6 +120,28 @@ public sealed partial class NavMesh
         depthVersion = Version;
         depthCells = widest;
         return depth;
+    }
+
+    /// <summary>
+    /// Each cell offset up to the widest copy's reach, marked with the fewest extra cells whose disc holds it. Kept
+    /// while no wider copy is made, so carving in play makes no new table.
+    /// </summary>
+    private (byte[] Marks, int Reach) DepthMarks(int widest)
+    {
+        if (depthMarks != null && depthMarksCells == widest) return (depthMarks, depthMarksReach);
+        var reach = (int)MathF.Ceiling(widest * cellSize * invCell);
+        var side = 2 * reach + 1;
+        var marks = new byte[side * side];
+        Array.Fill(marks, NotEroded);
+        // widest first, so each offset ends marked with the narrowest disc that holds it
+        for (var c = widest; c >= 1; c--)
+        {
+            foreach (var (dx, dz) in DiscOffsets(c * cellSize)) marks[(dz + reach) * side + dx + reach] = (byte)c;
+        }
+        depthMarks = marks;
+        depthMarksCells = widest;
+        depthMarksReach = reach;
+        return (marks, reach);
     }
 
     // An off-ground cell is an edge when one of its eight neighbours is on the ground (depth above 0).

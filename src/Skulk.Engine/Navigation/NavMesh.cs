@@ -48,8 +48,8 @@ public sealed partial class NavMesh
     private int sourceVersion = -1;
 
     // On the source: per cell, the narrowest copy that loses it (see ErosionDepth), for its version and copies.
-    private byte[]? erosionDepth;
-    private int depthVersion = -1, depthCells;
+    private byte[]? erosionDepth, depthMarks;
+    private int depthVersion = -1, depthCells, depthMarksCells, depthMarksReach;
 
     private NavMesh(NavMeshBuildInput input, float cell, Vector2 min, int w, int h)
     {

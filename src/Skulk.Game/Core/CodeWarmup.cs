@@ -38,15 +38,22 @@ public static class CodeWarmup
         }
     }
 
-    /// <summary>Waits (at most <see cref="MaxWait"/>) until every method is compiled; at once when never started.</summary>
+    /// <summary>
+    /// Waits (at most <see cref="MaxWait"/>) until every method is compiled; at once when never started. The first
+    /// wait of a run also collects what booting left behind: the run's first collection would otherwise promote
+    /// the whole game in the middle of a countdown, play or the next level's switch.
+    /// </summary>
     public static bool Wait()
     {
         Thread? t;
         lock (gate) t = thread;
-        if (t == null || t.Join(MaxWait)) return true;
-        Log.Warning("CodeWarmup: still compiling; play may stutter at first");
-        return false;
+        var done = t == null || t.Join(MaxWait);
+        if (!done) Log.Warning("CodeWarmup: still compiling; play may stutter at first");
+        if (Interlocked.Exchange(ref collected, 1) == 0) GC.Collect();
+        return done;
     }
+
+    private static int collected;
 
     private static void Run()
     {

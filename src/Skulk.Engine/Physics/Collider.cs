@@ -26,6 +26,7 @@ public abstract class Collider : Component
     // Bookkeeping owned by the physics world.
     internal int Slot = -1;
     internal int TriggerIndex = -1;
+    internal int TriggerPairCount; // trigger contacts held that involve this collider
     internal Rigidbody? Body;
 
     /// <summary>Offset of the shape from the object's origin, in the object's space.</summary>
@@ -99,6 +100,7 @@ public abstract class Collider : Component
     {
         Slot = -1;
         TriggerIndex = -1;
+        TriggerPairCount = 0;
         World = null;
         Body = null;
         shapeDirty = true;

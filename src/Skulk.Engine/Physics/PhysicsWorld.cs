@@ -112,7 +112,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Collider c)
     {
         if (!ReferenceEquals(c.World, this)) return;
-        for (var i = pairs.Count - 1; i >= 0; i--)
+        // a collider in no contact (most, when a level's walls and props go) needs no look at the pairs
+        for (var i = pairs.Count - 1; i >= 0 && c.TriggerPairCount > 0; i--)
         {
             if (!pairs.Involves(i, c)) continue;
             events.Add(new TriggerEvent(pairs.A(i), pairs.B(i), false));

@@ -34,6 +34,8 @@ internal sealed class TriggerPairs
         }
         index.Add(key, pairs.Count);
         pairs.Add(new Pair(a, b, stamp));
+        a.TriggerPairCount++;
+        b.TriggerPairCount++;
         return true;
     }
 
@@ -44,7 +46,10 @@ internal sealed class TriggerPairs
     /// <summary>Drops pair i; the last pair takes its place.</summary>
     public void RemoveAt(int i)
     {
-        index.Remove(Key(pairs[i].A, pairs[i].B));
+        var gone = pairs[i];
+        gone.A.TriggerPairCount--;
+        gone.B.TriggerPairCount--;
+        index.Remove(Key(gone.A, gone.B));
         var last = pairs.Count - 1;
         if (i != last)
         {

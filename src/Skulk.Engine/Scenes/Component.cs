@@ -46,6 +46,7 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     internal TickMask Mask;
     internal int TickFlags; // which tick lists currently hold this component
+    internal int ListedRoutines; // entries of the routine scheduler's list this component owns
 
     protected static Engine Engine => Engine.Current;
 

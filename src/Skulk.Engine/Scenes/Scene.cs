@@ -37,16 +37,16 @@ public sealed class Scene
 
     internal void AddRootIfMissing(SceneObject obj)
     {
-        if (!roots.Contains(obj)) roots.Add(obj);
+        if (!ReferenceLists.Contains(roots, obj)) roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => ReferenceLists.Remove(roots, obj);
 
-    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+    internal int RootIndexOf(SceneObject obj) => ReferenceLists.IndexOf(roots, obj);
 
     internal void MoveRoot(SceneObject obj, int index)
     {
-        if (!roots.Remove(obj)) return;
+        if (!ReferenceLists.Remove(roots, obj)) return;
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 

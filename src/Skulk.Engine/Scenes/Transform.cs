@@ -206,7 +206,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Parent?.children.Remove(this);
+        if (Parent != null) ReferenceLists.Remove(Parent.children, this);
         Parent = parent;
         parent?.children.Add(this);
 
@@ -235,7 +235,7 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => MoveSibling(0);
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? Object.Scene?.RootIndexOf(Object) ?? 0;
+    public int GetSiblingIndex() => Parent != null ? ReferenceLists.IndexOf(Parent.children, this) : Object.Scene?.RootIndexOf(Object) ?? 0;
 
     public void SetSiblingIndex(int index) => MoveSibling(index);
 
@@ -247,7 +247,7 @@ public sealed class Transform
             return;
         }
         var list = Parent.children;
-        list.Remove(this);
+        ReferenceLists.Remove(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
@@ -283,7 +283,7 @@ public sealed class Transform
     /// <summary>Parenting used while a copy is assembled: no pose change and no callbacks.</summary>
     internal void SetParentForCopy(Transform parent)
     {
-        Parent?.children.Remove(this);
+        if (Parent != null) ReferenceLists.Remove(Parent.children, this);
         Parent = parent;
         parent.children.Add(this);
         MarkDirty();
@@ -291,7 +291,7 @@ public sealed class Transform
 
     internal void DetachSilently()
     {
-        Parent?.children.Remove(this);
+        if (Parent != null) ReferenceLists.Remove(Parent.children, this);
         Parent = null;
         MarkDirty();
     }

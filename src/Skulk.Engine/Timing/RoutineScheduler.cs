@@ -31,7 +31,11 @@ public sealed class RoutineScheduler
         }
         routine.Stack.Push(body);
         Advance(routine);
-        if (routine.IsRunning) routines.Add(routine);
+        if (routine.IsRunning)
+        {
+            routines.Add(routine);
+            if (owner != null) owner.ListedRoutines++;
+        }
         return routine;
     }
 
@@ -42,16 +46,21 @@ public sealed class RoutineScheduler
         routinesDirty = true;
     }
 
+    /// <summary>
+    /// Stops every routine of <paramref name="owner"/>. Each component switched off asks this (a released character
+    /// switches off dozens), and most own none: those cost no look at the list.
+    /// </summary>
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < routines.Count; i++)
+        var left = owner.ListedRoutines;
+        for (var i = 0; i < routines.Count && left > 0; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && ReferenceEquals(r.Owner, owner))
-            {
-                r.IsRunning = false;
-                routinesDirty = true;
-            }
+            if (!ReferenceEquals(r.Owner, owner)) continue;
+            left--;
+            if (!r.IsRunning) continue;
+            r.IsRunning = false;
+            routinesDirty = true;
         }
     }
 
@@ -124,7 +133,12 @@ public sealed class RoutineScheduler
         if (routinesDirty && point != WaitPoint.Physics)
         {
             routinesDirty = false;
-            routines.RemoveAll(static r => !r.IsRunning);
+            routines.RemoveAll(static r =>
+            {
+                if (r.IsRunning) return false;
+                if (r.Owner != null) r.Owner.ListedRoutines--;
+                return true;
+            });
         }
     }
 

@@ -26,6 +26,10 @@ public class SkinCharaterController : Component
     /// <summary>Odds of a bot wearing a hat.</summary>
     public const int BOT_HAT_ROLL = 2;
 
+    // counted once: every bot's dressing draws from them, and asking the enum each time makes its array anew
+    private static readonly int SkinCount = Enum.GetValues<Skin>().Length;
+    private static readonly int HatCount = Enum.GetValues<TypeHat>().Length;
+
     public Character? character;
     public CharacterLook? look;
     public MeshRenderer? skinnedBodyMeshRenderer;
@@ -97,8 +101,8 @@ public class SkinCharaterController : Component
             InitSkin();
             return;
         }
-        ChangeSkin(data?.GetIdSkinOtherPlayer() ?? Random.Range(1, Enum.GetValues<Skin>().Length));
-        if (Random.Range(0, BOT_HAT_ROLL) == 0) ChangeHat(Random.Range(0, Enum.GetValues<TypeHat>().Length));
+        ChangeSkin(data?.GetIdSkinOtherPlayer() ?? Random.Range(1, SkinCount));
+        if (Random.Range(0, BOT_HAT_ROLL) == 0) ChangeHat(Random.Range(0, HatCount));
     }
 
     /// <summary>The equipped skin; a player who has none equipped gets skin 0, saved.</summary>

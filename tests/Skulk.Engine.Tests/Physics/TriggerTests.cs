@@ -92,6 +92,47 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void AColliderInSeveralTriggersLeavesEachOnceWhateverGoesFirst()
+    {
+        var prop = Box(Vector3.Zero, Vector3.One, name: "prop");
+        var onProp = prop.Object.AddComponent<Detector>();
+        var zones = new[] { "north", "middle", "south" }.Select((name, i) =>
+            Box(new Vector3(0f, 0f, (i - 1) * 0.6f), new Vector3(2f, 2f, 2f), trigger: true, name: name)).ToArray();
+        var bystander = Box(new Vector3(10f, 0f, 0f), Vector3.One, name: "bystander");
+        var farZone = Box(new Vector3(10f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true, name: "far");
+        var onFar = farZone.Object.AddComponent<Detector>();
+        Physics();
+        Assert.Equal(["middle", "north", "south"], onProp.Inside.Select(c => c.Object.Name).Order());
+        Assert.Equal([bystander], onFar.Inside);
+
+        zones[1].Enabled = false;
+        Assert.Equal(["north", "south"], onProp.Inside.Select(c => c.Object.Name).Order());
+        Physics();
+        prop.Enabled = false;
+        Assert.Empty(onProp.Inside);
+        Assert.Equal(3, onProp.Log.Count(l => l.StartsWith("leave", StringComparison.Ordinal)));
+        // the contacts of others are untouched by those comings and goings
+        Assert.Equal([bystander], onFar.Inside);
+        var withoutProp = engine.GetSystem<PhysicsWorld>()!.TriggerContactCount;
+
+        prop.Enabled = true;
+        zones[1].Enabled = true;
+        Physics();
+        Assert.Equal(3, onProp.Inside.Count);
+        SceneObject.Destroy(prop.Object);
+        Physics();
+        Assert.Equal(6, onProp.Log.Count(l => l.StartsWith("leave", StringComparison.Ordinal)));
+        Assert.Equal([bystander], onFar.Inside);
+        // the middle zone's contacts with its neighbours came back with it; none of the prop's stayed
+        Assert.True(engine.GetSystem<PhysicsWorld>()!.TriggerContactCount >= withoutProp);
+        zones[0].Enabled = false;
+        zones[2].Enabled = false;
+        farZone.Enabled = false;
+        zones[1].Enabled = false;
+        Assert.Equal(0, engine.GetSystem<PhysicsWorld>()!.TriggerContactCount);
+    }
+
+    [Fact]
     public void ATriggerDisabledWhileTouchingReportsTheLeaveToTheOtherSide()
     {
         var trigger = Sphere(Vector3.Zero, 1f, trigger: true, name: "zone");

@@ -174,6 +174,47 @@ public sealed class RoutineTests : IDisposable
         Assert.False(survivor.IsRunning);
     }
 
+    private static IEnumerator Frames(int count)
+    {
+        for (var i = 0; i < count; i++) yield return null;
+    }
+
+    [Theory]
+    [InlineData(0)] // stopped before any of them ends
+    [InlineData(2)] // after the short ones ended and left the list
+    [InlineData(6)] // after the owner started more in between
+    public void StoppingAnOwnersRoutinesStopsTheRunningOnesOfThatOwnerOnly(int framesFirst)
+    {
+        var other = new SceneObject("other").AddComponent<Host>();
+        Step();
+        var mine = new List<Routine> { host.StartRoutine(Frames(1)), host.StartRoutine(Frames(50)), host.StartRoutine(Frames(1)) };
+        var theirs = new List<Routine> { other.StartRoutine(Frames(50)), other.StartRoutine(Frames(1)) };
+        Step(framesFirst);
+        if (framesFirst > 4)
+        {
+            mine.Add(host.StartRoutine(Frames(50)));
+            theirs.Add(other.StartRoutine(Frames(50)));
+            mine.Add(host.StartRoutine(Frames(50)));
+        }
+        var running = mine.Count(r => r.IsRunning);
+        Assert.True(running >= 1);
+
+        host.StopAllRoutines();
+
+        Assert.All(mine, r => Assert.False(r.IsRunning));
+        Assert.True(theirs[0].IsRunning);
+        Assert.Equal(theirs.Count(r => r.IsRunning), engine.Routines.RunningCount - running);
+        Step();
+        Assert.Equal(theirs.Count(r => r.IsRunning), engine.Routines.RunningCount);
+        // the owner starts afresh: its new routines run and stop like the first ones
+        var again = host.StartRoutine(Frames(50));
+        Step();
+        Assert.True(again.IsRunning);
+        host.StopAllRoutines();
+        Assert.False(again.IsRunning);
+        Assert.True(theirs[0].IsRunning);
+    }
+
     private static IEnumerator Throws()
     {
         yield return null;

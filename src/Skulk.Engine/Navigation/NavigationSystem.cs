@@ -96,21 +96,21 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Register(NavMeshAgent agent)
     {
-        if (!agents.Contains(agent)) agents.Add(agent);
+        if (!ReferenceLists.Contains(agents, agent)) agents.Add(agent);
     }
 
-    internal void Unregister(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Unregister(NavMeshAgent agent) => ReferenceLists.Remove(agents, agent);
 
     internal void Register(NavMeshObstacle obstacle)
     {
-        if (obstacles.Contains(obstacle)) return;
+        if (ReferenceLists.Contains(obstacles, obstacle)) return;
         obstacles.Add(obstacle);
         if (Mesh != null) obstacle.Carve(Mesh);
     }
 
     internal void Unregister(NavMeshObstacle obstacle)
     {
-        if (!obstacles.Remove(obstacle)) return;
+        if (!ReferenceLists.Remove(obstacles, obstacle)) return;
         if (Mesh != null) obstacle.Uncarve(Mesh);
     }
 

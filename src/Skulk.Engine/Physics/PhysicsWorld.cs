@@ -153,22 +153,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void RegisterBody(Rigidbody body)
     {
-        if (!bodies.Contains(body)) bodies.Add(body);
+        if (!ReferenceLists.Contains(bodies, body)) bodies.Add(body);
         RebindBodies(body.Transform);
     }
 
     internal void UnregisterBody(Rigidbody body)
     {
-        bodies.Remove(body);
+        ReferenceLists.Remove(bodies, body);
         RebindBodies(body.Transform);
     }
 
     internal void RegisterJoint(Joint joint)
     {
-        if (!joints.Contains(joint)) joints.Add(joint);
+        if (!ReferenceLists.Contains(joints, joint)) joints.Add(joint);
     }
 
-    internal void UnregisterJoint(Joint joint) => joints.Remove(joint);
+    internal void UnregisterJoint(Joint joint) => ReferenceLists.Remove(joints, joint);
 
     /// <summary>
     /// Colliders under a body that appeared or left look their body up again. Only the body's own hierarchy is

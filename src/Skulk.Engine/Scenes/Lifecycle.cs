@@ -280,7 +280,7 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
         engine?.Routines.CancelAll(c);
         engine?.Routines.StopAll(c);
-        c.Object?.ComponentList.Remove(c);
+        if (c.Object != null) ReferenceLists.Remove(c.Object.ComponentList, c);
         if (engine != null) engine.Lifecycle.needsCompaction = true;
     }
 }

@@ -4,9 +4,10 @@ namespace Skulk.Engine.Scenes;
 
 /// <summary>
 /// Finding an entry of a list of scene objects by reference. The lists' own search calls Equals on every entry it
-/// passes, touching each object; a pool's storage holds thousands of children, so that cost a cache miss per child.
+/// passes, touching each object; a pool's storage holds thousands of children and a crowd's systems hundreds of bodies and agents, so that cost a
+/// cache miss per entry.
 /// </summary>
-internal static class ReferenceLists
+public static class ReferenceLists
 {
     public static int IndexOf<T>(List<T> list, T item) where T : class
     {

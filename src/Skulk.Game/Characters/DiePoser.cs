@@ -88,14 +88,14 @@ public class DiePoser : Component
     {
         if (decendent != null && onRenew != null) decendent.OnRenew -= onRenew;
         decendent = null;
-        spawned?.Remove(this);
+        if (spawned != null) ReferenceLists.Remove(spawned, this);
         if (Exists) SimplePool.Despawn(Object);
     }
 
     protected override void OnDestroyed()
     {
         if (decendent != null && onRenew != null) decendent.OnRenew -= onRenew;
-        spawned?.Remove(this);
+        if (spawned != null) ReferenceLists.Remove(spawned, this);
     }
 
     private bool Exists => !IsDestroyed && !IsDestroyPending;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly BroadPhaseGrid grid;
     private readonly List<Collider> triggers = new(64);
     private readonly List<Rigidbody> bodies = new(64);
+    private readonly List<Rigidbody> sleepers = new(64); // registered bodies asleep, in no particular order
     private readonly List<Joint> joints = new(32);
     private readonly List<int> freeSlots = [];
     private readonly List<int> triggerScratch = new(64);
@@ -131,16 +132,38 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!dispatching) DispatchEvents();
     }
 
-    /// <summary>Bodies asleep on a collider that goes away must fall.</summary>
+    /// <summary>
+    /// Bodies asleep on a collider that goes away must fall. Only the sleeping ones are looked at: a level's unload
+    /// takes hundreds of colliders away among hundreds of awake bodies.
+    /// </summary>
     private void WakeBodiesNear(Collider gone)
     {
         var margin = new Vector3(0.1f);
-        for (var i = 0; i < bodies.Count; i++)
+        // from the end: a body woken leaves its place to the last one, which was already looked at
+        for (var i = sleepers.Count - 1; i >= 0; i--)
         {
-            var b = bodies[i];
-            if (!b.IsSleeping || b.Shape is not { World: not null } s) continue;
+            var b = sleepers[i];
+            if (b.Shape is not { World: not null } s) continue;
             if (grid.Overlaps(s.Slot, gone.AabbMin - margin, gone.AabbMax + margin)) b.WakeUp();
         }
+    }
+
+    internal void AddSleeper(Rigidbody body)
+    {
+        if (body.SleeperIndex >= 0) return;
+        body.SleeperIndex = sleepers.Count;
+        sleepers.Add(body);
+    }
+
+    internal void RemoveSleeper(Rigidbody body)
+    {
+        var i = body.SleeperIndex;
+        if (i < 0) return;
+        var last = sleepers[^1];
+        sleepers[i] = last;
+        last.SleeperIndex = i;
+        sleepers.RemoveAt(sleepers.Count - 1);
+        body.SleeperIndex = -1;
     }
 
     internal void OnShapeChanged(Collider c) => changedShapes.Add(c);
@@ -154,12 +177,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RegisterBody(Rigidbody body)
     {
         if (!ReferenceLists.Contains(bodies, body)) bodies.Add(body);
+        body.World = this;
+        if (body.IsSleeping) AddSleeper(body);
         RebindBodies(body.Transform);
     }
 
     internal void UnregisterBody(Rigidbody body)
     {
         ReferenceLists.Remove(bodies, body);
+        if (ReferenceEquals(body.World, this))
+        {
+            RemoveSleeper(body);
+            body.World = null;
+        }
         RebindBodies(body.Transform);
     }
 

@@ -27,6 +27,10 @@ public sealed class Rigidbody : Component
     private float stillTime;
     private Collider? shape;
 
+    // the world the body is registered with, and its place in that world's list of sleeping bodies (-1: not in it)
+    internal PhysicsWorld? World;
+    internal int SleeperIndex = -1;
+
     internal Collider? Shape => shape;
 
     public float Mass
@@ -98,12 +102,14 @@ public sealed class Rigidbody : Component
     {
         IsSleeping = true;
         velocity = angularVelocity = Vector3.Zero;
+        World?.AddSleeper(this);
     }
 
     public void WakeUp()
     {
         IsSleeping = false;
         stillTime = 0f;
+        if (SleeperIndex >= 0) World?.RemoveSleeper(this);
     }
 
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)
@@ -182,6 +188,8 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnCopied()
     {
+        World = null;
+        SleeperIndex = -1;
         shape = null;
         force = torque = Vector3.Zero;
     }

@@ -161,6 +161,35 @@ public sealed class RigidbodyTests : IDisposable
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // one of them switched off and on again, then asleep again
+    public void EveryPieceAsleepOnABoxFallsWhenItGoesAwayAndOnesElsewhereSleepOn(bool toggleOne)
+    {
+        var table = Box(new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 6f), name: "table");
+        var onTable = new[] { Piece(new Vector3(-2f, 2f, -2f), name: "a"), Piece(new Vector3(2f, 2f, 2f), sphere: true, name: "b"),
+            Piece(new Vector3(2f, 2f, -2f), name: "c") };
+        var far = Piece(new Vector3(12f, 0.5f, 0f), name: "far");
+        Run(3f);
+        Assert.All(onTable, b => Assert.True(b.IsSleeping));
+        Assert.True(far.IsSleeping);
+        if (toggleOne)
+        {
+            onTable[1].Object.SetActive(false);
+            onTable[1].Object.SetActive(true);
+            Run(2f);
+            Assert.All(onTable, b => Assert.True(b.IsSleeping));
+        }
+        var farAt = far.Transform.Position;
+
+        table.Enabled = false;
+        Assert.All(onTable, b => Assert.False(b.IsSleeping));
+        Assert.True(far.IsSleeping);
+        Run(2f);
+        Assert.All(onTable, b => Assert.InRange(b.GetComponent<Collider>()!.Bounds.Min.Y, -0.02f, 0.05f));
+        Assert.Equal(farAt, far.Transform.Position);
+    }
+
     [Fact]
     public void APieceAsleepOnABoxFallsWhenTheBoxGoesAway()
     {

@@ -214,7 +214,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The solid colliders near a box that <paramref name="self"/> collides with (not itself or its own parts).</summary>
-    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results, bool skipMovingBodies = false)
+    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results, bool skipMovingBodies = false,
+        bool skipCharacterBodies = false)
     {
         results.Clear();
         solidScratch.Clear();
@@ -227,6 +228,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (self.Body != null && ReferenceEquals(self.Body, c.Body)) continue;
             if (skipMovingBodies && c.Body is { IsKinematic: false }) continue; // pieces do not collide with each other
             c.RefreshShape();
+            // a crowd's neighbours are left out here, not after: the list stays as short as the walls near
+            if (skipCharacterBodies && c is CharacterBody) continue;
             results.Add(c);
         }
     }

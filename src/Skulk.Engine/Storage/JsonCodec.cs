@@ -26,7 +26,12 @@ public static class JsonCodec
     /// Builds the reflected description of <typeparamref name="T"/> now: the first encoding of a record otherwise
     /// makes it (tens of kilobytes) in whatever frame first saves one.
     /// </summary>
-    public static void Prepare<T>() => Options.GetTypeInfo(typeof(T));
+    public static void Prepare<T>()
+    {
+        // what the first encoding would do: the options take the reflection resolver and are fixed from then on
+        if (!Options.IsReadOnly) Options.MakeReadOnly(populateMissingResolver: true);
+        Options.GetTypeInfo(typeof(T));
+    }
 
     public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? value)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -69,13 +70,95 @@ public sealed partial class NavMesh
     }
 
     /// <summary>This mesh's cells for a wider agent: the source's walkable ground minus what lies near its edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ErodeFromSource(NavMesh from)
     {
-        for (var i = 0; i < blocked.Length; i++) blocked[i] = from.Walkable(i) ? (byte)0 : (byte)2;
-        ErodeEdges(erosion!);
-        RebuildPolygons();
+        RebuildPolygons(from.ErosionDepth(extraCells), extraCells);
         sourceVersion = from.Version;
+    }
+
+    /// <summary>An erosion depth: the cell is kept by every copy.</summary>
+    private const byte NotEroded = byte.MaxValue;
+
+    /// <summary>
+    /// Per cell of this (source) mesh: 0 off its walkable ground, else the fewest extra cells of a copy that loses the
+    /// cell to erosion (<see cref="NotEroded"/> when none up to the widest copy made does). A copy keeping c cells
+    /// more keeps exactly the cells deeper than c, the same cells as stamping its own disc round every edge cell;
+    /// one stamping of the widest disc, each offset marked with the narrowest disc holding it, serves every copy.
+    /// Made again after carving changed the ground, or when a wider copy is made.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private byte[] ErosionDepth(int cells)
+    {
+        if (erosionDepth != null && depthVersion == Version && depthCells >= cells) return erosionDepth;
+        var widest = Math.Max(cells, wider.Length);
+        var depth = erosionDepth ??= new byte[width * height];
+        for (var i = 0; i < depth.Length; i++) depth[i] = Walkable(i) ? NotEroded : (byte)0;
+        var (table, reach) = DepthMarks(widest);
+        var side = 2 * reach + 1;
+        for (var z = 0; z < height; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (depth[z * width + x] != 0 || !TouchesWalkable(depth, x, z)) continue;
+                var z0 = Math.Max(0, z - reach);
+                var z1 = Math.Min(height - 1, z + reach);
+                var x0 = Math.Max(0, x - reach);
+                var x1 = Math.Min(width - 1, x + reach);
+                for (var zz = z0; zz <= z1; zz++)
+                {
+                    var t = (zz - z + reach) * side - x + reach;
+                    var row = zz * width;
+                    for (var xx = x0; xx <= x1; xx++)
+                    {
+                        // off-ground cells hold 0 and stay 0: every mark is at least 1
+                        var mark = table[t + xx];
+                        if (depth[row + xx] > mark) depth[row + xx] = mark;
+                    }
+                }
+            }
+        }
+        depthVersion = Version;
+        depthCells = widest;
+        return depth;
+    }
+
+    /// <summary>
+    /// Each cell offset up to the widest copy's reach, marked with the fewest extra cells whose disc holds it. Kept
+    /// while no wider copy is made, so carving in play makes no new table.
+    /// </summary>
+    private (byte[] Marks, int Reach) DepthMarks(int widest)
+    {
+        if (depthMarks != null && depthMarksCells == widest) return (depthMarks, depthMarksReach);
+        var reach = (int)MathF.Ceiling(widest * cellSize * invCell);
+        var side = 2 * reach + 1;
+        var marks = new byte[side * side];
+        Array.Fill(marks, NotEroded);
+        // widest first, so each offset ends marked with the narrowest disc that holds it
+        for (var c = widest; c >= 1; c--)
+        {
+            foreach (var (dx, dz) in DiscOffsets(c * cellSize)) marks[(dz + reach) * side + dx + reach] = (byte)c;
+        }
+        depthMarks = marks;
+        depthMarksCells = widest;
+        depthMarksReach = reach;
+        return (marks, reach);
+    }
+
+    // An off-ground cell is an edge when one of its eight neighbours is on the ground (depth above 0).
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    private bool TouchesWalkable(byte[] depth, int x, int z)
+    {
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            var zz = z + dz;
+            if ((uint)zz >= (uint)height) continue;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var xx = x + dx;
+                if ((uint)xx < (uint)width && depth[zz * width + xx] != 0) return true;
+            }
+        }
+        return false;
     }
 
     // Cells already blocked by a neighbour's disc still count as inside: the answer must not depend on the order.
@@ -197,23 +280,43 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Merges walkable cells into rectangles, links neighbours and labels connected regions.</summary>
+    private void RebuildPolygons() => RebuildPolygons(null, 0);
+
+    /// <summary>
+    /// The pieces of this mesh's own cells, or (for a copy) of the cells deeper than <paramref name="keep"/> in its
+    /// source's erosion <paramref name="depth"/>. Each piece grows right along its row, then down while the whole
+    /// span is free, over a mask of the cells still free, so the runs are found a vector at a time.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RebuildPolygons()
+    private void RebuildPolygons(byte[]? depth, int keep)
     {
         dirty = false;
         Version++;
+        var n = width * height;
+        var free = ArrayPool<byte>.Shared.Rent(n);
+        if (depth != null)
+        {
+            for (var i = 0; i < n; i++) free[i] = depth[i] > keep ? (byte)1 : (byte)0;
+        }
+        else
+        {
+            for (var i = 0; i < n; i++) free[i] = Walkable(i) ? (byte)1 : (byte)0;
+        }
         Array.Fill(cellPoly, -1);
         polyCount = 0;
         for (var z = 0; z < height; z++)
         {
             var row = z * width;
-            for (var x = 0; x < width; x++)
+            var x = 0;
+            while (x < width)
             {
-                if (cellPoly[row + x] >= 0 || !Walkable(row + x)) continue;
-                var xe = x + 1;
-                while (xe < width && cellPoly[row + xe] < 0 && Walkable(row + xe)) xe++;
+                var start = free.AsSpan(row + x, width - x).IndexOf((byte)1);
+                if (start < 0) break;
+                x += start;
+                var run = free.AsSpan(row + x, width - x).IndexOf((byte)0);
+                var xe = run < 0 ? width : x + run;
                 var ze = z + 1;
-                while (ze < height && RowFree(ze, x, xe)) ze++;
+                while (ze < height && !free.AsSpan(ze * width + x, xe - x).Contains((byte)0)) ze++;
                 var id = polyCount++;
                 if (id == polys.Length) Array.Resize(ref polys, polys.Length * 2);
                 polys[id] = new NavPoly
@@ -227,10 +330,15 @@ public sealed partial class NavMesh
                     MaxX = originX + xe * cellSize,
                     MaxZ = originZ + ze * cellSize,
                 };
-                for (var zz = z; zz < ze; zz++) Array.Fill(cellPoly, id, zz * width + x, xe - x);
-                x = xe - 1;
+                for (var zz = z; zz < ze; zz++)
+                {
+                    free.AsSpan(zz * width + x, xe - x).Clear();
+                    cellPoly.AsSpan(zz * width + x, xe - x).Fill(id);
+                }
+                x = xe;
             }
         }
+        ArrayPool<byte>.Shared.Return(free);
         BuildLinks();
         LabelRegions();
         if (cumulativeArea.Length < polyCount) Array.Resize(ref cumulativeArea, polys.Length);
@@ -242,17 +350,6 @@ public sealed partial class NavMesh
             cumulativeArea[i] = sum;
         }
         pathfinder.Resize(polyCount, linkCount);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool RowFree(int z, int x0, int x1)
-    {
-        var row = z * width;
-        for (var x = x0; x < x1; x++)
-        {
-            if (cellPoly[row + x] >= 0 || !Walkable(row + x)) return false;
-        }
-        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -42,10 +42,14 @@ public sealed partial class NavMesh
     // Copies for wider agents, by how many cells more they keep from the edges; made when first asked for.
     private NavMesh?[] wider = [];
 
-    // Set on such a copy: the mesh it is eroded from, the disc it erodes by and the source's version it shows.
+    // Set on such a copy: the mesh it is eroded from, how many cells more it keeps and the source's version it shows.
     private readonly NavMesh? source;
-    private readonly List<(int Dx, int Dz)>? erosion;
+    private readonly int extraCells;
     private int sourceVersion = -1;
+
+    // On the source: per cell, the narrowest copy that loses it (see ErosionDepth), for its version and copies.
+    private byte[]? erosionDepth, depthMarks;
+    private int depthVersion = -1, depthCells, depthMarksCells, depthMarksReach;
 
     private NavMesh(NavMeshBuildInput input, float cell, Vector2 min, int w, int h)
     {
@@ -72,11 +76,12 @@ public sealed partial class NavMesh
         originZ = from.originZ;
         width = from.width;
         height = from.height;
-        blocked = new byte[width * height];
-        carved = new ushort[width * height];
+        // a copy's ground comes from its source's erosion depths: it has no cells of its own to block or carve
+        blocked = [];
+        carved = [];
         cellPoly = new int[width * height];
         pathfinder = new NavPathfinder(this);
-        erosion = DiscOffsets(extraCells * cellSize);
+        this.extraCells = extraCells;
     }
 
     public float AgentRadius { get; }
@@ -105,6 +110,8 @@ public sealed partial class NavMesh
             return;
         }
         var cells = ExtraCells(radius);
+        // every copy is known before the first is eroded, so one pass of depths serves them all
+        if (wider.Length < cells) Array.Resize(ref wider, cells);
         for (var c = 1; c <= cells; c++) Wider(c).EnsureCurrent();
     }
 

@@ -169,16 +169,21 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void UnregisterJoint(Joint joint) => joints.Remove(joint);
 
-    /// <summary>Colliders under a body that appeared or left look their body up again.</summary>
+    /// <summary>
+    /// Colliders under a body that appeared or left look their body up again. Only the body's own hierarchy is
+    /// walked: a pooled character or death pose switching its bodies on and off costs its own size, not the level's.
+    /// </summary>
     private void RebindBodies(Transform root)
     {
-        for (var i = 0; i < slotCount; i++)
+        var components = root.Object.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            var c = slots[i];
-            if (c == null || !c.Transform.IsChildOf(root)) continue;
+            if (components[i] is not Collider c || !ReferenceEquals(c.World, this)) continue;
             c.Body = c.Object.GetComponentInParent<Rigidbody>();
             if (c.Body is { IsActiveAndEnabled: false }) c.Body = null;
         }
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++) RebindBodies(children[i]);
     }
 
     private void AddTrigger(Collider c)

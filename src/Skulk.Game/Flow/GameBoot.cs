@@ -5,6 +5,7 @@ using Skulk.Engine.Scenes;
 using Skulk.Engine.UI;
 using Skulk.Game.Characters.Look;
 using Skulk.Game.Content;
+using Skulk.Game.Core;
 using Skulk.Game.Level;
 using Skulk.Game.UI;
 using Skulk.Game.UI.Icons;
@@ -24,6 +25,8 @@ public static class GameBoot
 
     public static void Start(Skulk.Engine.Engine engine, GameOptions options)
     {
+        // compiling play's code starts now, beside the content's load and the lobby, so the first level's play need not
+        CodeWarmup.Start();
         var loaded = options.LoadedContent ?? GameContent.Load(options.ContentDirectory ?? GameContent.DefaultDirectory);
         var content = loaded.Content;
         // the looks the game is dressed in from now on (loading content elsewhere, to check it, leaves them)

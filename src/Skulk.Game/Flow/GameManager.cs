@@ -172,11 +172,14 @@ public sealed class GameManager : Component, ILevelEndSource
     {
         var cues = new Services.Sound.SoundCues();
         cues.Add(nameof(LevelReport));
+        // a ledger of its own hands over the level's coins as the real one will (its copy compiles here too)
+        var ledger = new WalletLedger(0, 0);
+        ledger.AddGold(nameof(LevelReport), 1);
         var sample = new LevelReport(nameof(LevelType.NormalLevel), 1, 1, nameof(LevelResult.Win), 1.0, 1, false)
         {
             counts = new LevelCounters(),
             soundCues = cues,
-            coins = new Dictionary<string, SourceTotal> { [nameof(LevelReport)] = new(1, 1) },
+            coins = ledger.TakeLevelGold(),
         };
         _ = sample.ToString();
     }

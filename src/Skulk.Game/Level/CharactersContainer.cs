@@ -14,8 +14,8 @@ public sealed class CharactersContainer
     public readonly Character playerVover;
 
     private readonly GameManager game;
-    private readonly Stack<Character> availableCharacters = new();
-    private readonly Stack<Character> availableCharactersVover = new();
+    private readonly Idle availableCharacters = new();
+    private readonly Idle availableCharactersVover = new();
 
     public CharactersContainer(GameManager game)
     {
@@ -35,13 +35,13 @@ public sealed class CharactersContainer
     public Character GetCharacter(bool isPlayer)
     {
         if (isPlayer) return player;
-        return availableCharacters.Count > 0 ? availableCharacters.Pop() : SpawnCharacter();
+        return availableCharacters.Count > 0 ? availableCharacters.Take() : SpawnCharacter();
     }
 
     public Character GetCharacterZazev(bool isPlayer)
     {
         if (isPlayer) return playerVover;
-        return availableCharactersVover.Count > 0 ? availableCharactersVover.Pop() : SpawnCharacterVover();
+        return availableCharactersVover.Count > 0 ? availableCharactersVover.Take() : SpawnCharacterVover();
     }
 
     public void ReturnCharacter(Character? c) => Return(c, availableCharacters);
@@ -52,16 +52,16 @@ public sealed class CharactersContainer
 
     public Character SpawnCharacterVover() => Copy(1, "CharacterVover");
 
-    private void Return(Character? c, Stack<Character> stack)
+    private void Return(Character? c, Idle stack)
     {
-        if (c == null || !c.Exists || stack.Contains(c)) return;
+        if (c == null || !c.Exists || stack.Holds(c)) return;
         c.Level = null;
         c.Transform.SetParent(null, true);
         var scenes = game.SceneEngine.Scenes;
         var main = scenes.GetSceneByBuildIndex(GameBoot.MAIN_SCENE) ?? game.Object.Scene;
         if (main != null && !ReferenceEquals(c.Object.Scene, main)) scenes.MoveObjectToScene(c.Object, main);
         c.Object.SetActive(false);
-        if (!c.IsPlayer) stack.Push(c);
+        if (!c.IsPlayer) stack.Put(c);
     }
 
     private Character Copy(int templateIndex, string name)
@@ -73,5 +73,29 @@ public sealed class CharactersContainer
         var main = game.Object.Scene;
         if (main != null && !ReferenceEquals(copy.Object.Scene, main)) game.SceneEngine.Scenes.MoveObjectToScene(copy.Object, main);
         return copy;
+    }
+
+    /// <summary>A stack of idle bots that knows in one step whether a bot is in it (a level returns hundreds at once).</summary>
+    private sealed class Idle
+    {
+        private readonly Stack<Character> stack = new();
+        private readonly HashSet<Character> members = new(ReferenceEqualityComparer.Instance);
+
+        public int Count => stack.Count;
+
+        public bool Holds(Character c) => members.Contains(c);
+
+        public void Put(Character c)
+        {
+            stack.Push(c);
+            members.Add(c);
+        }
+
+        public Character Take()
+        {
+            var c = stack.Pop();
+            members.Remove(c);
+            return c;
+        }
     }
 }

@@ -151,7 +151,7 @@ public static class LevelLook
             case PropLook.Barrel:
                 {
                     var r = MathF.Min(s.X, s.Z) * 0.48f;
-                    var prop = LevelSceneBuilder.Solid(parent, name, MeshPrimitives.Cylinder(r, s.Y, 16), box.center, material, color, true);
+                    var prop = LevelSceneBuilder.Solid(parent, name, LevelMeshes.Cylinder(r, s.Y, 16), box.center, material, color, true);
                     prop.Transform.EulerAngles = new Vector3(0f, box.yaw, 0f);
                     prop.Object.AddComponent<BoxCollider>(c => c.Size = s);
                     var band = MathF.Min(0.16f, s.Y * 0.12f);
@@ -196,11 +196,11 @@ public static class LevelLook
     private static MeshRenderer Block(Transform parent, string name, Vector3 center, Vector3 size, Color color, Material material, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
-        return LevelSceneBuilder.Solid(parent, name, MeshPrimitives.RoundedBox(size, radius, 1), center, material, color, true);
+        return LevelSceneBuilder.Solid(parent, name, LevelMeshes.RoundedBox(size, radius, 1), center, material, color, true);
     }
 
     private static void Round(Transform parent, string name, Vector3 center, float radius, float height, Color color, Material material) =>
-        LevelSceneBuilder.Solid(parent, name, MeshPrimitives.Cylinder(radius, height, 16), center, material, color, true);
+        LevelSceneBuilder.Solid(parent, name, LevelMeshes.Cylinder(radius, height, 16), center, material, color, true);
 
     private static int Count(float length, float step) => Math.Max(1, (int)MathF.Round(length / step));
 

@@ -14,6 +14,7 @@ using Skulk.Game.Core;
 using Skulk.Game.Data;
 using Skulk.Game.Flow;
 using Skulk.Game.Props;
+using Skulk.Game.Services;
 
 namespace Skulk.Game.Level;
 
@@ -145,7 +146,10 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         Character.OnDie += onCharacterDie;
         Character.OnKill += onKill;
         FindGame();
+        PrepareNavigation();
         SetUpLevelEnvironment();
+        // play starts with everything compiled, so its first frames compile nothing
+        CodeWarmup.Wait();
         game?.OnLevelFinishedLoading(this);
         game?.Lobby?.ShowBtnHide();
     }
@@ -160,6 +164,13 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
         DespawnCollectibles();
         DiePoser.ReleaseAll();
     }
+
+    /// <summary>
+    /// The navigation copies grown bodies plan on, made now that the level's obstacles have cut themselves out
+    /// (made before, every copy would be eroded again at its first use in play).
+    /// </summary>
+    private void PrepareNavigation() =>
+        NavigationSystem.For(SceneEngine).Mesh?.PrepareRadii(LevelSceneBuilder.LargestBodyRadius(settings.maxScaleSize));
 
     // the one place the level looks up: the game it announces itself to
     private GameManager? FindGame() => game ??= GameManager.Instance;
@@ -278,6 +289,7 @@ public class LevelManager : Component, ICameraLevel, ILevelContext
     protected virtual void ReservePools()
     {
         var count = characterPositions.Length + 1;
+        SoundIds.Fill();
         DiePoser.Reserve(this, SceneEngine, count);
         if (game != null)
         {

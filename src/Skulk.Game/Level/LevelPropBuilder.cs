@@ -36,7 +36,7 @@ internal static class LevelPropBuilder
         var counts = kind?.pieces is { Length: 3 } p ? p : [2, 2, 2];
         var piece = new Vector3(box.size.X / counts[0], box.size.Y / counts[1], box.size.Z / counts[2]);
         var radius = MathF.Min(LevelSceneBuilder.EDGE_RADIUS, MathF.Min(piece.X, MathF.Min(piece.Y, piece.Z)) * 0.25f);
-        var mesh = MeshPrimitives.RoundedBox(piece * 0.98f, radius, 1);
+        var mesh = LevelMeshes.RoundedBox(piece * 0.98f, radius, 1);
         var bodies = new List<Rigidbody>();
         var shade = 0;
         for (var x = 0; x < counts[0]; x++)

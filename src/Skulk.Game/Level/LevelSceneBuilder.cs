@@ -29,15 +29,16 @@ public static class LevelSceneBuilder
     /// <summary>What a body's shell adds to its radius, with room for rounding.</summary>
     public const float BODY_SKIN = 0.05f;
 
+    /// <summary>The widest body a level's characters grow to (its size cap, or the usual largest), skin included.</summary>
+    public static float LargestBodyRadius(float maxScaleSize) =>
+        CharacterFactory.BODY_RADIUS * (maxScaleSize > 0f ? maxScaleSize : USUAL_LARGEST_SCALE) + BODY_SKIN;
+
     public static LevelManager Build(Scene scene, LevelData level, LevelCatalogues? catalogues = null)
     {
         catalogues ??= LevelCatalogues.None;
         var engine = scene.Engine;
         var navigation = LevelNavigation.Build(level);
         NavigationSystem.For(engine).SetMesh(navigation, scene);
-        // the copies grown bodies plan on, made while loading rather than in the middle of play
-        var largest = level.maxScaleSize > 0f ? level.maxScaleSize : USUAL_LARGEST_SCALE;
-        navigation.PrepareRadii(CharacterFactory.BODY_RADIUS * largest + BODY_SKIN);
         var settings = RenderWorld.For(engine).Settings;
         settings.FogStart = 60f;
         settings.FogEnd = 160f;
@@ -174,7 +175,7 @@ public static class LevelSceneBuilder
     private static void Cylinder(Transform parent, CylinderObject cylinder, Color color, Material material)
     {
         var r = Solid(parent, string.IsNullOrEmpty(cylinder.kind) ? "Pillar" : cylinder.kind,
-            MeshPrimitives.Cylinder(cylinder.radius, cylinder.height, 16), cylinder.center, material, color, true);
+            LevelMeshes.Cylinder(cylinder.radius, cylinder.height, 16), cylinder.center, material, color, true);
         r.Object.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = cylinder.radius;

@@ -262,6 +262,81 @@ public sealed class NavMeshQueryTests
         Assert.Equal(PathStatus.Complete, path.status);
     }
 
+    public static TheoryData<string> Carvings => ["none", "crate", "crate and barrel", "crate taken away"];
+
+    [Theory]
+    [MemberData(nameof(Carvings))]
+    public void EachWiderCopyKeepsExactlyTheCellsItsDiscKeepsClearOfEveryEdge(string carving)
+    {
+        // walls at odd angles and a pillar, so the edges are ragged; the copies are eroded from the source's cells
+        var input = new NavMeshBuildInput { AgentRadius = Radius };
+        input.AddRectangle(new Vector2(-8f), new Vector2(8f));
+        input.AddBox(new Vector3(-3f, 0f, 1f), new Vector3(5f, 2f, 0.6f), 27f);
+        input.AddBox(new Vector3(4f, 0f, -3f), new Vector3(0.5f, 2f, 6f), -12f);
+        input.AddCylinder(new Vector3(2.5f, 0f, 4f), 0.9f);
+        var mesh = NavMesh.Build(input);
+        mesh.PrepareRadii(1.6f);
+        if (carving != "none")
+        {
+            var crate = mesh.AddCarve(NavFootprint.Box(new Vector3(-1f, 0f, -4f), new Vector3(1.5f, 1f, 1.2f), 40f));
+            if (carving == "crate and barrel") mesh.AddCarve(NavFootprint.Cylinder(new Vector3(5.5f, 0f, 4.5f), 0.6f));
+            if (carving == "crate taken away") mesh.RemoveCarve(crate);
+        }
+
+        var cell = mesh.CellSize;
+        var min = mesh.BoundsMin;
+        var w = (int)MathF.Round((mesh.BoundsMax.X - min.X) / cell);
+        var h = (int)MathF.Round((mesh.BoundsMax.Y - min.Y) / cell);
+        bool OnSource(int x, int z) =>
+            (uint)x < (uint)w && (uint)z < (uint)h && mesh.IsOnMesh(new Vector3(min.X + (x + 0.5f) * cell, 0f, min.Y + (z + 0.5f) * cell));
+        var ground = new bool[w, h];
+        for (var z = 0; z < h; z++)
+        {
+            for (var x = 0; x < w; x++) ground[x, z] = OnSource(x, z);
+        }
+        // an edge cell: off the ground, beside (or corner to corner with) a cell on it
+        var edges = new List<(int X, int Z)>();
+        for (var z = 0; z < h; z++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (ground[x, z]) continue;
+                var touches = false;
+                for (var dz = -1; dz <= 1 && !touches; dz++)
+                {
+                    for (var dx = -1; dx <= 1 && !touches; dx++) touches = (uint)(x + dx) < (uint)w && (uint)(z + dz) < (uint)h && ground[x + dx, z + dz];
+                }
+                if (touches) edges.Add((x, z));
+            }
+        }
+        for (var extra = 1; extra <= 5; extra++)
+        {
+            var copy = mesh.ForRadius(Radius + extra * cell);
+            Assert.NotSame(mesh, copy);
+            var r = extra * cell;
+            var kept = 0;
+            for (var z = 0; z < h; z++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    // kept: on the source's ground and no edge cell whose gap to it (in whole cells) is under the disc
+                    var expected = ground[x, z];
+                    foreach (var (ex, ez) in edges)
+                    {
+                        if (!expected) break;
+                        var gx = Math.Max(0, Math.Abs(x - ex) - 1) * cell;
+                        var gz = Math.Max(0, Math.Abs(z - ez) - 1) * cell;
+                        if (gx * gx + gz * gz < r * r) expected = false;
+                    }
+                    var point = new Vector3(min.X + (x + 0.5f) * cell, 0f, min.Y + (z + 0.5f) * cell);
+                    Assert.True(expected == copy.IsOnMesh(point), $"{carving}, {extra} cells more: cell {x}, {z} should be {(expected ? "kept" : "lost")}");
+                    if (expected) kept++;
+                }
+            }
+            Assert.InRange(kept, 100, w * h);
+        }
+    }
+
     [Fact]
     public void CopiesMadeWhileLoadingServeEveryBodyUpToThatSizeWithoutAllocatingInPlay()
     {

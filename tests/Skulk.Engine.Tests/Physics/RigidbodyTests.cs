@@ -26,6 +26,41 @@ public sealed class RigidbodyTests : IDisposable
         for (var t = 0f; t < seconds; t += 0.02f) engine.Step(0.02f);
     }
 
+    [Fact]
+    public void CollidersUnderABodyFollowItComingAndGoingAndANearerBodyKeepsItsOwn()
+    {
+        // a ragdoll-like tree: root > arm > hand, a leg with its own body, and a crate beside it that belongs to none
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(root.Transform, false);
+        var hand = new SceneObject("hand");
+        hand.Transform.SetParent(arm.Transform, false);
+        var leg = new SceneObject("leg");
+        leg.Transform.SetParent(root.Transform, false);
+        var crate = new SceneObject("crate");
+        var colliders = new[] { root, arm, hand, leg, crate }.Select(o => (Collider)o.AddComponent<BoxCollider>()).ToArray();
+        var legBody = leg.AddComponent<Rigidbody>();
+        Assert.All(colliders[..3], c => Assert.Null(c.AttachedRigidbody));
+        Assert.Same(legBody, colliders[3].AttachedRigidbody);
+
+        var body = root.AddComponent<Rigidbody>();
+        Assert.All(colliders[..3], c => Assert.Same(body, c.AttachedRigidbody));
+        Assert.Same(legBody, colliders[3].AttachedRigidbody);
+        Assert.Null(colliders[4].AttachedRigidbody);
+
+        body.Enabled = false;
+        Assert.All(colliders[..3], c => Assert.Null(c.AttachedRigidbody));
+        legBody.Enabled = false;
+        Assert.Null(colliders[3].AttachedRigidbody);
+        body.Enabled = true;
+        Assert.All(colliders[..3], c => Assert.Same(body, c.AttachedRigidbody));
+        // the leg's own body, switched off, still stands between it and the root's
+        Assert.Null(colliders[3].AttachedRigidbody);
+        Assert.Null(colliders[4].AttachedRigidbody);
+        legBody.Enabled = true;
+        Assert.Same(legBody, colliders[3].AttachedRigidbody);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -8,7 +8,8 @@ namespace Skulk.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshPath
 {
-    private readonly List<Vector3> cornerList = new(16);
+    // long enough for a walk across a large level: growing it mid-play is an allocation per agent
+    private readonly List<Vector3> cornerList = new(64);
 
     public PathStatus status { get; internal set; } = PathStatus.Invalid;
 

@@ -36,7 +36,9 @@ internal sealed class NavPathfinder
     {
         if (cost.Length < polys)
         {
-            var n = Math.Max(polys, cost.Length * 2);
+            // Headroom: carving changes during play move the piece count up and down, and a rebuild that
+            // outgrew the buffers mid-play made them all again (hundreds of kilobytes on a large level).
+            var n = Math.Max(polys + polys / 2, cost.Length * 2);
             cost = new float[n];
             entry = new Vector2[n];
             anchor = new Vector2[n];
@@ -54,7 +56,7 @@ internal sealed class NavPathfinder
         }
         if (heapNode.Length < links + polys + 1)
         {
-            var n = Math.Max(links + polys + 1, heapNode.Length * 2);
+            var n = Math.Max((links + polys) * 3 / 2 + 1, heapNode.Length * 2);
             heapNode = new int[n];
             heapKey = new float[n];
         }

@@ -190,7 +190,8 @@ internal sealed class BroadPhaseGrid
     {
         var cells = (range.MaxX - range.MinX + 1) * (range.MaxZ - range.MinZ + 1);
         ref var nodes = ref slotNodes[slot];
-        if (nodes == null || nodes.Length < cells) nodes = new int[Math.Max(cells, 4)];
+        // room for a grown body from the start: a slot passes from prop to character as colliders come and go
+        if (nodes == null || nodes.Length < cells) nodes = new int[Math.Max(cells, 16)];
         var k = 0;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {

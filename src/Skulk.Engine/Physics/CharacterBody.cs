@@ -200,15 +200,9 @@ public class CharacterBody : CapsuleCollider
         var (start, offA, offB, r, skin) = Prepare(world);
         // wide enough to take in what a push could carry the body into
         var margin = new Vector3(2f * r + skin);
-        world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true);
-        // other characters are not pushed out of: drop them in one pass (removing one by one shifted
-        // the list for each neighbour in a crowd)
-        var kept = 0;
-        for (var i = 0; i < solids.Count; i++)
-        {
-            if (solids[i] is not CharacterBody) solids[kept++] = solids[i];
-        }
-        solids.RemoveRange(kept, solids.Count - kept);
+        // other characters are not pushed out of
+        world.GatherSolids(this, Vector3.Min(CoreA, CoreB) - margin, Vector3.Max(CoreA, CoreB) + margin, solids, skipMovingBodies: true,
+            skipCharacterBodies: true);
         var pos = start;
         if (solids.Count > 0)
         {

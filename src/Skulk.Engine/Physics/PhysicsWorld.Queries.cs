@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
         var w = 0;
         for (var i = 0; i < queryScratch.Count; i++)
         {
+            if (!SlotInMask(queryScratch[i], mask)) continue;
             var c = slots[queryScratch[i]]!;
             if (Accept(c, mask, triggers) && c.OverlapsBox(box)) queryScratch[w++] = queryScratch[i];
         }
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld
         var w = 0;
         for (var i = 0; i < queryScratch.Count; i++)
         {
+            if (!SlotInMask(queryScratch[i], mask)) continue;
             var c = slots[queryScratch[i]]!;
             if (Accept(c, mask, triggers) && c.SignedDistance(center, out _) < radius) queryScratch[w++] = queryScratch[i];
         }

@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly TriggerPairs pairs = new();
     private readonly List<TriggerEvent> events = new(64);
     private Collider?[] slots = new Collider?[256];
+
+    // each slot's object layer, kept beside the slots: queries reject other layers without touching the collider
+    private int[] slotLayers = new int[256];
     private int slotCount;
     private int stepStamp;
     private readonly List<Collider> changedShapes = new(16);
@@ -81,6 +84,14 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal bool LayersCollide(Collider a, Collider b) => GetLayerCollision(a.Object.Layer, b.Object.Layer);
 
+    /// <summary>The layer of a registered collider's object changed.</summary>
+    internal void OnLayerChanged(Collider c)
+    {
+        if (ReferenceEquals(c.World, this) && c.Slot >= 0) slotLayers[c.Slot] = c.Object.Layer;
+    }
+
+    private bool SlotInMask(int slot, int mask) => (mask & (1 << slotLayers[slot])) != 0;
+
     // ---- registration ----
 
     internal void Register(Collider c)
@@ -94,10 +105,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            if (slotCount == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref slotLayers, slots.Length);
+            }
             slot = slotCount++;
         }
         slots[slot] = c;
+        slotLayers[slot] = c.Object.Layer;
         c.Slot = slot;
         c.World = this;
         c.Body = c.Object.GetComponentInParent<Rigidbody>();
@@ -219,19 +235,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The solid colliders near a box that <paramref name="self"/> collides with (not itself or its own parts).</summary>
-    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results, bool skipMovingBodies = false)
+    internal void GatherSolids(Collider self, Vector3 min, Vector3 max, List<Collider> results, bool skipMovingBodies = false,
+        bool skipCharacterBodies = false)
     {
         results.Clear();
         solidScratch.Clear();
         grid.Query(min, max, solidScratch);
+        var selfLayer = self.Object.Layer;
         for (var i = 0; i < solidScratch.Count; i++)
         {
+            if (!GetLayerCollision(selfLayer, slotLayers[solidScratch[i]])) continue;
             var c = slots[solidScratch[i]]!;
             if (c.IsTrigger || ReferenceEquals(c, self) || !LayersCollide(self, c)) continue;
             if (c.Transform.IsChildOf(self.Transform)) continue;
             if (self.Body != null && ReferenceEquals(self.Body, c.Body)) continue;
             if (skipMovingBodies && c.Body is { IsKinematic: false }) continue; // pieces do not collide with each other
             c.RefreshShape();
+            // a crowd's neighbours are left out here, not after: the list stays as short as the walls near
+            if (skipCharacterBodies && c is CharacterBody) continue;
             results.Add(c);
         }
     }
@@ -303,8 +324,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             var t = triggers[ti];
             triggerScratch.Clear();
             grid.Query(t.AabbMin, t.AabbMax, triggerScratch);
+            var triggerLayer = t.Object.Layer;
             for (var k = 0; k < triggerScratch.Count; k++)
             {
+                if (!GetLayerCollision(triggerLayer, slotLayers[triggerScratch[k]])) continue;
                 var o = slots[triggerScratch[k]];
                 if (o == null || ReferenceEquals(o, t) || ReferenceEquals(o.Object, t.Object)) continue;
                 if (t.Body != null && ReferenceEquals(t.Body, o.Body)) continue;

@@ -41,7 +41,22 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene { get; internal set; }
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // the physics world keeps each collider's layer beside its slot
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.Collider { World: { } world } c) world.OnLayerChanged(c);
+            }
+        }
+    }
+
+    private int layer;
 
     public string Tag { get; set; } = "Untagged";
 

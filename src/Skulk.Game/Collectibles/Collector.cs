@@ -15,7 +15,7 @@ public sealed class Collector
     public const float REACH = 1f;
 
     private readonly Character character;
-    private readonly Dictionary<CollectibleResource, Stack<CollectibleResourceProcessor>> collectibles = [];
+    private readonly Dictionary<CollectibleResource, ProcessorStack> collectibles = [];
     private readonly List<CollectibleResourceProcessor> endWatchers = [];
 
     /// <summary>Shields whose end is still to come.</summary>
@@ -100,11 +100,11 @@ public sealed class Collector
         return left;
     }
 
-    public Stack<CollectibleResourceProcessor> GetProcessors(CollectibleResource resource)
+    public ProcessorStack GetProcessors(CollectibleResource resource)
     {
         if (!collectibles.TryGetValue(resource, out var stack))
         {
-            stack = new Stack<CollectibleResourceProcessor>();
+            stack = new ProcessorStack();
             collectibles[resource] = stack;
         }
         return stack;

@@ -710,14 +710,28 @@ public sealed partial class Autopilot : Component
     /// <summary>The close control of the advertisement overlay (the message box has a button of that name too).</summary>
     private Button? FindAdClose()
     {
-        buttons.Clear();
-        Engine.FindAll(buttons, null, true);
-        foreach (var b in buttons)
+        // only the overlay's own tree is searched: walking the whole crowd's hierarchy for it was a frame's work
+        var scenes = Engine.Scenes;
+        for (var i = 0; i < scenes.LoadedScenes.Count; i++)
         {
-            if (b.Object.Name != AD_CLOSE) continue;
-            var root = b.Transform;
-            while (root.Parent != null) root = root.Parent;
-            if (root.Object.Name == AD_OVERLAY) return b;
+            var found = FindAdCloseIn(scenes.LoadedScenes[i]);
+            if (found != null) return found;
+        }
+        return FindAdCloseIn(scenes.KeptAlive);
+    }
+
+    private Button? FindAdCloseIn(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            if (roots[r].Name != AD_OVERLAY) continue;
+            buttons.Clear();
+            roots[r].GetComponentsInChildren(buttons, true);
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                if (buttons[i].Object.Name == AD_CLOSE) return buttons[i];
+            }
         }
         return null;
     }

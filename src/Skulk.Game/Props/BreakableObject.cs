@@ -71,8 +71,9 @@ public class BreakableObject : Component
             blast.Transform.SetParent(Transform, false);
             breakingPosition = blast.Transform;
         }
-        foreach (var piece in rigidbodies)
+        for (var i = 0; i < rigidbodies.Count; i++)
         {
+            var piece = rigidbodies[i];
             if (!piece.IsAlive()) continue;
             piece.Object.Layer = PhysicsLayers.BrokenPieces;
             positions.Add(piece.Transform.LocalPosition);
@@ -96,8 +97,9 @@ public class BreakableObject : Component
         collider!.Enabled = false;
         if (navMeshObstacle.IsAlive()) navMeshObstacle.Enabled = false;
         var blast = breakingPosition?.Position ?? Transform.Position;
-        foreach (var piece in rigidbodies)
+        for (var i = 0; i < rigidbodies.Count; i++)
         {
+            var piece = rigidbodies[i];
             if (!piece.IsAlive()) continue;
             piece.IsKinematic = false;
             piece.Velocity = Vector3.Zero;
@@ -105,12 +107,25 @@ public class BreakableObject : Component
             piece.AddExplosionForce(force, blast, radius);
             piece.Transform.KillTweens();
             piece.Transform.TweenScale(0f, PIECE_SHRINK_SECONDS).SetDelay(PIECE_REST_SECONDS).SetEase(Ease.InOutQuart)
-                .OnComplete(() => piece.IsKinematic = true);
+                .OnComplete(SettleOf(i));
         }
         if (audioSource.IsAlive()) SoundManager.Instance?.PlayFxSound(breakSound, audioSource);
         if (GameManager.Instance?.CurrentLevelManager is { } level) level.Counters.propsBroken++;
         SpawnCollectibles();
     }
+
+    /// <summary>What puts a shrunk piece back to rest; made once per piece, as a prop breaks again and again in a long level.</summary>
+    private Action SettleOf(int index)
+    {
+        if (settles.Length != rigidbodies.Count) Array.Resize(ref settles, rigidbodies.Count);
+        var piece = rigidbodies[index];
+        if (settles[index] is { } made && ReferenceEquals(made.Piece, piece)) return made.Settle;
+        Action settle = () => piece.IsKinematic = true;
+        settles[index] = (piece, settle);
+        return settle;
+    }
+
+    private (Rigidbody Piece, Action Settle)?[] settles = [];
 
     /// <summary>Breaks after <paramref name="time"/> seconds of game time (at the next frame at the soonest).</summary>
     public void DelayedBreak(Vector3 impactPosition, float time) => StartRoutine(BreakAfter(impactPosition, time));

@@ -64,6 +64,35 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(0.5f, box.Transform.InverseTransformPoint(hit.Point).Z, 3);
     }
 
+    // An object's layer set after its collider joined the world: queries go by the new one.
+    [Theory]
+    [InlineData(PhysicsLayers.BreakableObject, PhysicsLayers.Default)]
+    [InlineData(PhysicsLayers.Default, PhysicsLayers.BreakableObject)]
+    [InlineData(PhysicsLayers.Player, PhysicsLayers.Player)]
+    public void BoxAndSphereQueriesFollowALayerChangedAfterRegistering(int before, int after)
+    {
+        var prop = Box(new Vector3(1f, 0f, 0f), Vector3.One, layer: before, name: "prop");
+        Assert.Same(prop, Found(before));
+        prop.Object.Layer = after;
+        foreach (var layer in new[] { PhysicsLayers.Default, PhysicsLayers.BreakableObject, PhysicsLayers.Player })
+        {
+            Assert.Equal(layer == after ? prop : null, Found(layer));
+            Assert.Equal(layer == after, world.CheckSphere(new Vector3(1f, 0f, 0f), 0.2f, PhysicsLayers.Mask(layer)));
+        }
+        // a collider that leaves and comes back takes its slot's layer anew
+        prop.Enabled = false;
+        prop.Object.Layer = before;
+        prop.Enabled = true;
+        Assert.Same(prop, Found(before));
+
+        Collider? Found(int layer)
+        {
+            var hits = new List<Collider>();
+            world.OverlapBox(new Vector3(1f, 0f, 0f), new Vector3(0.2f), Quaternion.Identity, hits, PhysicsLayers.Mask(layer));
+            return hits.SingleOrDefault();
+        }
+    }
+
     [Fact]
     public void MasksAndTheTriggerFilterDecideWhatARaySees()
     {

@@ -151,6 +151,24 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void ATriggerMeetsAColliderByTheLayerItsObjectHasNow()
+    {
+        var world = PhysicsWorld.For(engine);
+        var trigger = Sphere(Vector3.Zero, 1f, layer: PhysicsLayers.FOV, trigger: true, name: "fov");
+        var detector = trigger.Object.AddComponent<Detector>();
+        var prop = Box(new Vector3(0.5f, 0f, 0f), Vector3.One, layer: PhysicsLayers.BreakableObject, name: "prop");
+        world.SetLayerCollision(PhysicsLayers.FOV, PhysicsLayers.BrokenPieces, false);
+        Physics();
+        Assert.Equal([prop], detector.Inside);
+        prop.Object.Layer = PhysicsLayers.BrokenPieces;
+        Physics();
+        Assert.Empty(detector.Inside);
+        prop.Object.Layer = PhysicsLayers.BreakableObject;
+        Physics();
+        Assert.Equal([prop], detector.Inside);
+    }
+
+    [Fact]
     public void AReceiverThatDestroysWhatEnteredGetsTheLeaveAndNothingLingers()
     {
         var trigger = Sphere(Vector3.Zero, 1f, trigger: true, name: "trap");

@@ -159,4 +159,51 @@ public sealed class CollectorTests : IDisposable
         q.Object.SetActive(true);
         Assert.False(q.IsAlive);
     }
+
+    // Pushes and pops spelled as a string: a letter pushes that processor, '-' pops the top.
+    [Theory]
+    [InlineData("aaa", "aaa")]
+    [InlineData("aab-b", "baa")]
+    [InlineData("abab", "baba")]
+    [InlineData("aaab--a", "aaa")]
+    [InlineData("aa--", "")]
+    [InlineData("abbba-c", "cbbba")]
+    public void A_held_stack_answers_count_top_pops_and_order_like_a_plain_stack(string moves, string newestFirst)
+    {
+        var c = world.Spawn(Role.Sword, Vector3.Zero);
+        var resource = new CollectibleResource(CollectibleType.Speed, 1f, 5f, 0);
+        var made = new Dictionary<char, CollectibleResourceProcessor>();
+        CollectibleResourceProcessor Of(char k) => made.TryGetValue(k, out var p) ? p : made[k] = new CollectibleResourceProcessor(resource, c.Collector);
+        var stack = new ProcessorStack();
+        var plain = new Stack<CollectibleResourceProcessor>();
+        foreach (var m in moves)
+        {
+            if (m == '-') Assert.Same(plain.Pop(), stack.Pop());
+            else
+            {
+                stack.Push(Of(m));
+                plain.Push(Of(m));
+            }
+            Assert.Equal(plain.Count, stack.Count);
+            if (plain.Count > 0) Assert.Same(plain.Peek(), stack.Peek());
+        }
+        Assert.Equal(newestFirst.Select(Of), stack);
+        Assert.Equal(plain, stack);
+        if (stack.Count == 0) Assert.Throws<InvalidOperationException>(() => stack.Pop());
+    }
+
+    [Fact]
+    public void Coins_held_for_good_count_every_coin_and_keep_one_processor()
+    {
+        var c = world.Spawn(Role.Sword, Vector3.Zero);
+        var coin = new CollectibleResource(CollectibleType.Gold, 5f, -1f, 0);
+        for (var i = 0; i < 1000; i++) c.Collector.AddResource(coin);
+        var held = c.Collector.GetProcessors(coin);
+        Assert.Equal(1000, held.Count);
+        Assert.Single(held.Distinct());
+        Assert.Equal(5000f, c.Collector.GetResource(CollectibleType.Gold));
+        Assert.True(c.Collector.RemoveResource(coin));
+        Assert.Equal(0, held.Count);
+        Assert.Equal(0f, c.Collector.GetResource(CollectibleType.Gold));
+    }
 }

@@ -6,14 +6,16 @@ namespace Skulk.Bench.FrameLoops;
 /// <summary>
 /// The real program in its window, played by the pilot, with the allocation sampler listening: what the
 /// drawing allocates per frame, by type, during play (or in the lobby with --lobby, where nobody presses play).
-/// Usage: game-window [--frames N] [--level TYPE:N] [--lobby] [--ads sim|instant|none|offline]
+/// With --levels N the pilot plays N levels from fresh progress, as `skulk --autoplay --levels N` does, lobbies between them.
+/// Usage: game-window [--frames N] [--level TYPE:N] [--levels N] [--lobby] [--ads sim|instant|none|offline]
 /// </summary>
 public static class GameWindowLoop
 {
     public static int Run(string[] args)
     {
-        long frames = 1800;
-        var level = new LevelStart("NormalLevel", 8);
+        long? frames = null;
+        LevelStart? level = null;
+        int? levels = null;
         var lobby = false;
         var ads = AdsMode.Sim;
         for (var i = 1; i < args.Length; i += 2)
@@ -28,7 +30,8 @@ public static class GameWindowLoop
             switch (args[i])
             {
                 case "--frames": frames = long.Parse(args[i + 1]); break;
-                case "--level": LevelStart.TryParse(args[i + 1], out level); break;
+                case "--level": level = LevelStart.TryParse(args[i + 1], out var start) ? start : throw new ArgumentException($"bad level {args[i + 1]}"); break;
+                case "--levels": levels = int.Parse(args[i + 1]); break;
                 case "--ads": ads = Enum.Parse<AdsMode>(args[i + 1], ignoreCase: true); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -43,13 +46,17 @@ public static class GameWindowLoop
         var heavy = new List<(long bytes, long frame, GameState state)>(4096);
         var lastState = default(GameState);
         long frame = 0;
+        var phaseTimes = Environment.GetEnvironmentVariable("SKULK_PHASE_TIMES") != null;
+        bool wasPlaying = false, wasInLobby = false, playRun = false, lobbyRun = false;
+        var lastStart = DateTime.UtcNow;
         using var sampler = new AllocationSampler { Recording = true, Filter = () => Volatile.Read(ref counting) };
         var status = GameHost.Run(new HostOptions
         {
-            Frames = frames,
+            Frames = frames ?? (levels == null ? 1800 : null),
             Autoplay = !lobby,
+            Levels = levels,
             Ads = ads,
-            Level = level,
+            Level = level ?? (levels == null ? new LevelStart("NormalLevel", 8) : null),
             DataDir = dir,
             Report = Path.Combine(dir, "report.json"),
             BeforeFrame = () =>
@@ -65,8 +72,16 @@ public static class GameWindowLoop
                 frame++;
                 lastState = GameManager.Instance?.GameStateController.CurrentGameState ?? default;
                 var next = lobby ? GameManager.IsInLobby : GameManager.IsPlaying;
-                if (next != Volatile.Read(ref counting) && Environment.GetEnvironmentVariable("SKULK_PHASE_TIMES") != null)
-                    Console.WriteLine($"phase {(next ? "on" : "off")} {DateTime.UtcNow:O}");
+                // the wall-clock edges of the frames the report counts for play and the lobby (those that begin
+                // and end in the phase), to cut an allocation trace of the run the same way
+                if (phaseTimes)
+                {
+                    var at = DateTime.UtcNow;
+                    var (playing, inLobby) = (GameManager.IsPlaying, GameManager.IsInLobby);
+                    if ((wasPlaying && playing) != playRun) Console.WriteLine($"phase play {((playRun = !playRun) ? "on" : "off")} {lastStart:O}");
+                    if ((wasInLobby && inLobby) != lobbyRun) Console.WriteLine($"phase lobby {((lobbyRun = !lobbyRun) ? "on" : "off")} {lastStart:O}");
+                    (wasPlaying, wasInLobby, lastStart) = (playing, inLobby, at);
+                }
                 Volatile.Write(ref counting, next);
             },
         });

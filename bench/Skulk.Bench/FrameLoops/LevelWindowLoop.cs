@@ -14,8 +14,9 @@ namespace Skulk.Bench.FrameLoops;
 
 /// <summary>
 /// The real level in one window, twice over: each frame of the game (the pilot playing, engine step, scene and
-/// UI drawn) is recorded and followed by a bare raylib frame that draws the same meshes, fans and characters
-/// from the recording, with no engine or game code running. Prints both and their ratio.
+/// UI drawn) is recorded and followed by a bare raylib frame that draws the same meshes, fans, characters and
+/// sprites (health bars, marks) from the recording, and the same particles, with no engine or game code
+/// running. Prints both and their ratio.
 /// Usage: level-window [--frames N] [--level TYPE:N] [--width W] [--height H] [--screenshot FILE]
 /// </summary>
 public static class LevelWindowLoop
@@ -90,7 +91,10 @@ public static class LevelWindowLoop
         var gameTimes = new List<double>(frames);
         var recorded = new List<MeshDraw>(frames * 64);
         var items = new List<Item>(frames * 320);
-        var frameStarts = new List<(int opaque, int outline, int items, int transparent, int end, RenderView view, Vector3 light)>(frames);
+        var sprites = new List<SpriteDraw>(frames * 16);
+        var frameStarts = new List<(int opaque, int outline, int items, int transparent, int end, int sprites, RenderView view, Vector3 light)>(frames);
+        var frameSprites = new List<SpriteDraw>(64);
+        var particles = engine.GetSystem<ParticleSystemManager>()?.Systems;
         var painter = renderer.Painter;
         // the bare loop: the same draws through raylib alone, the fans rebuilt into shared buffers as any loop must.
         // Each game frame is followed at once by its bare copy, so both see the same load on a shared machine.
@@ -103,7 +107,7 @@ public static class LevelWindowLoop
         void BareFrame(int f, bool last)
         {
             bareWatch.Restart();
-            var (opaque, outlines, itemsEnd, transparent, end, view, light) = frameStarts[f];
+            var (opaque, outlines, itemsEnd, transparent, end, spritesStart, view, light) = frameStarts[f];
             Raylib.BeginDrawing();
             WorldPainter.DrawBackground(view, width, height, sky, Skulk.Engine.Rendering.Color.White);
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -135,6 +139,13 @@ public static class LevelWindowLoop
                 i++;
             }
             batcher.Flush();
+            // nothing runs between the game's frame and this one: its particles stand where the game drew them
+            if (particles != null) painter.DrawParticles(particles, view);
+            frameSprites.Clear();
+            var spritesEnd = f + 1 < frameStarts.Count ? frameStarts[f + 1].sprites : sprites.Count;
+            for (var i = spritesStart; i < spritesEnd; i++) frameSprites.Add(sprites[i]);
+            painter.DrawSprites(frameSprites);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
             bareTimes.Add(bareWatch.Elapsed.TotalMilliseconds);
@@ -172,7 +183,9 @@ public static class LevelWindowLoop
             items.Sort(outlines, items.Count - outlines, ByState);
             var transparent = recorded.Count;
             recorded.AddRange(world.Transparent);
-            frameStarts.Add((opaque, outlines, items.Count, transparent, recorded.Count, RenderView.Of(camera, (float)width / height),
+            var spriteStart = sprites.Count;
+            sprites.AddRange(world.Sprites);
+            frameStarts.Add((opaque, outlines, items.Count, transparent, recorded.Count, spriteStart, RenderView.Of(camera, (float)width / height),
                 world.MainLight?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f))));
             Raylib.EndDrawing();
             BareFrame(frameStarts.Count - 1, gameTimes.Count == frames);
@@ -186,7 +199,7 @@ public static class LevelWindowLoop
         Console.WriteLine($"  game (step, scene, UI): mean {game.mean:F2} ms, median {game.median:F2} ms, p95 {game.p95:F2} ms " +
                           $"(step {stepMs * share:F2}, scene {sceneMs * share:F2}, UI {uiMs * share:F2} ms a frame)");
         Console.WriteLine($"  bare raylib, same draws: mean {bare.mean:F2} ms, median {bare.median:F2} ms, p95 {bare.p95:F2} ms; " +
-                          $"{(items.Count + recorded.Count) / (double)Math.Max(1, measured):F0} meshes and outlines a frame");
+                          $"{(items.Count + recorded.Count) / (double)Math.Max(1, measured):F0} meshes and outlines, {sprites.Count / (double)Math.Max(1, measured):F0} sprites a frame");
         Console.WriteLine($"  game / bare: mean {game.mean / Math.Max(bare.mean, 1e-9):F2}, median {game.median / Math.Max(bare.median, 1e-9):F2}");
         // the GPU's copies go before the window that holds them
         uiPainter.Dispose();

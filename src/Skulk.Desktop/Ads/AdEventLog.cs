@@ -17,13 +17,18 @@ public sealed class AdEventLog(string path)
 
     public string Path { get; } = path;
 
+    // one line's buffers, kept: the events come in bursts while the lobby's screens open
+    private readonly System.Buffers.ArrayBufferWriter<byte> line = new(256);
+    private Utf8JsonWriter? json;
+
     public void Write(string name, IReadOnlyDictionary<string, string>? parameters)
     {
-        var line = Format(name, parameters);
+        Format(name, parameters);
         try
         {
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
+            // unbuffered: the line goes in one write, and no buffer is made for it
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+            stream.Write(line.WrittenSpan);
             failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -33,26 +38,31 @@ public sealed class AdEventLog(string path)
         }
     }
 
-    private static byte[] Format(string name, IReadOnlyDictionary<string, string>? parameters)
+    private void Format(string name, IReadOnlyDictionary<string, string>? parameters)
     {
         var clock = Skulk.Engine.Engine.CurrentOrNull?.Clock;
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        line.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(line);
+        else json.Reset(line);
+        json.WriteStartObject();
+        json.WriteString("event", name);
+        json.WriteStartObject("params");
+        if (parameters != null)
         {
-            json.WriteStartObject();
-            json.WriteString("event", name);
-            json.WriteStartObject("params");
-            if (parameters != null)
-            {
-                foreach (var (key, value) in parameters) json.WriteString(key, value);
-            }
-            json.WriteEndObject();
-            json.WriteNumber("time", Math.Round(clock?.UnscaledTime ?? 0.0, 3));
-            json.WriteNumber("frame", clock?.FrameCount ?? 0);
-            if (clock != null) json.WriteString("local", clock.LocalNow.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
-            json.WriteEndObject();
+            foreach (var (key, value) in parameters) json.WriteString(key, value);
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        json.WriteEndObject();
+        json.WriteNumber("time", Math.Round(clock?.UnscaledTime ?? 0.0, 3));
+        json.WriteNumber("frame", clock?.FrameCount ?? 0);
+        if (clock != null)
+        {
+            Span<char> local = stackalloc char[32];
+            clock.LocalNow.TryFormat(local, out var written, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
+            json.WriteString("local", local[..written]);
+        }
+        json.WriteEndObject();
+        json.Flush();
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
     }
 }

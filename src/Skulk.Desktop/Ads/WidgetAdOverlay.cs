@@ -35,6 +35,11 @@ public sealed class WidgetAdOverlay : IAdOverlay
     private readonly Image progress;
     private readonly RectTransform banner;
     private readonly Dictionary<string, RectTransform> natives = new(StringComparer.Ordinal);
+
+    // hidden natives' panels, kept by placement, and spares made ahead for the game's two placements
+    // (the lobby's and the end screens'): a panel built in the frame a screen opened was that frame's biggest allocation
+    private readonly Dictionary<string, RectTransform> keptNatives = new(StringComparer.Ordinal);
+    private readonly Stack<RectTransform> spareNatives = new();
     private int shownSeconds = -1;
 
     public WidgetAdOverlay(Skulk.Engine.Engine engine)
@@ -67,6 +72,13 @@ public sealed class WidgetAdOverlay : IAdOverlay
         banner = House(canvas.RectTransform, "Banner");
         banner.SetAnchors(Vector2.Zero, new Vector2(1f, 0f)).SetPivot(new Vector2(0.5f, 0f)).SetPosition(Vector2.Zero).SetSize(new Vector2(0f, BANNER_HEIGHT));
         banner.Object.SetActive(false);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var spare = House(canvas.RectTransform, "Native");
+            spare.Object.SetActive(false);
+            spareNatives.Push(spare);
+        }
 
         root.AddComponent<AdOverlayView>(v => v.overlay = this);
     }
@@ -104,7 +116,11 @@ public sealed class WidgetAdOverlay : IAdOverlay
     {
         if (!natives.TryGetValue(placement, out var panel))
         {
-            panel = House(canvas.RectTransform, "Native " + placement);
+            if (!keptNatives.Remove(placement, out panel))
+            {
+                panel = spareNatives.TryPop(out var spare) ? spare : House(canvas.RectTransform, "Native");
+                panel.Object.Name = "Native " + placement;
+            }
             natives[placement] = panel;
         }
         // the rectangle is measured from the top-left, y down
@@ -118,7 +134,8 @@ public sealed class WidgetAdOverlay : IAdOverlay
     public void HideNative(string placement)
     {
         if (!natives.Remove(placement, out var panel)) return;
-        SceneObject.Destroy(panel.Object);
+        panel.Object.SetActive(false);
+        keptNatives[placement] = panel;
     }
 
     internal void UpdateCountdown(AdScreen screen)

@@ -12,9 +12,19 @@ namespace Skulk.Desktop.Rendering;
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = [];
+    // Meshes first drawn in play (grown bodies' copies, effects) take an entry made ahead, and an evicted
+    // mesh gives its entry back: play does not allocate for the cache's own bookkeeping.
+    private const int EntriesAhead = 256;
+
+    private readonly Dictionary<EngineMesh, Entry> entries = new(EntriesAhead, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> spare = new(EntriesAhead);
+    private readonly List<EngineMesh> stale = new(EntriesAhead);
     private long frame;
+
+    public GpuMeshCache()
+    {
+        for (var i = 0; i < EntriesAhead; i++) spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
@@ -25,7 +35,7 @@ public sealed class GpuMeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry();
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
             entries[mesh] = e;
         }
         e.LastUsed = frame;
@@ -45,8 +55,10 @@ public sealed class GpuMeshCache : IDisposable
         }
         foreach (var mesh in stale)
         {
-            Release(entries[mesh]);
-            entries.Remove(mesh);
+            entries.Remove(mesh, out var e);
+            Release(e!);
+            e!.Version = -1;
+            spare.Push(e);
         }
         stale.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skulk.Engine.Rendering;
 using EngineColor = Skulk.Engine.Rendering.Color;
@@ -21,6 +22,7 @@ public sealed unsafe class WorldPainter : IDisposable
     private Shader outline;
     private readonly InstanceBatcher batcher = new();
     private readonly List<Pending> pending = [];
+    private readonly List<Pending> outlines = [];
     private readonly DynamicMerger merger = new();
     private Texture2D white;
     private Texture2D softDot;
@@ -59,7 +61,11 @@ public sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>Makes room for a frame of <paramref name="draws"/> meshes, so a level's first frame finds it made.</summary>
-    public void Reserve(int draws) => pending.EnsureCapacity(draws);
+    public void Reserve(int draws)
+    {
+        pending.EnsureCapacity(draws);
+        outlines.EnsureCapacity(draws);
+    }
 
     /// <summary>Draws between BeginDrawing (or BeginTextureMode) and its end.</summary>
     public void Draw(RenderWorld world, in RenderView view, int width, int height, Sky? sky, EngineColor background,
@@ -81,21 +87,27 @@ public sealed unsafe class WorldPainter : IDisposable
         batcher.DrawCalls = 0;
         var opaque = world.Opaque;
 
-        // Opaque meshes grouped by mesh and state, so each group is one instanced draw.
+        // Opaque meshes grouped by mesh and state, so each group is one instanced draw; their outlines are
+        // queued in the same walk, so each mesh is looked up once.
         pending.Clear();
-        for (var i = 0; i < opaque.Count; i++) Queue(opaque[i], outline: false);
-        pending.Sort(ByBatch);
-        Submit();
-
-        // Outlines: back faces of a slightly inflated hull, behind the lit front faces.
-        pending.Clear();
+        outlines.Clear();
         for (var i = 0; i < opaque.Count; i++)
         {
-            if (opaque[i].Outline && Outlines) Queue(opaque[i], outline: true);
+            ref readonly var d = ref CollectionsMarshal.AsSpan(opaque)[i];
+            if (!Meshes.TryGet(d.Mesh, out var gpu)) continue;
+            var (state, color, uvOffset) = StateOf(d, gpu, outline: false);
+            pending.Add(new Pending(gpu, state, d.World, color, uvOffset));
+            if (!d.Outline || !Outlines) continue;
+            (state, color, uvOffset) = StateOf(d, gpu, outline: true);
+            outlines.Add(new Pending(gpu, state, d.World, color, uvOffset));
         }
         pending.Sort(ByBatch);
+        Submit(pending);
+
+        // Outlines: back faces of a slightly inflated hull, behind the lit front faces.
+        outlines.Sort(ByBatch);
         Rlgl.SetCullFace(CullFront);
-        Submit();
+        Submit(outlines);
         Rlgl.SetCullFace(CullBack);
 
         // Transparent meshes keep their back-to-front order; neighbours that match still merge.
@@ -117,7 +129,7 @@ public sealed unsafe class WorldPainter : IDisposable
             Queue(transparent[i], outline: false);
             i++;
         }
-        Submit();
+        Submit(pending);
         LastDrawCalls = batcher.DrawCalls;
 
         if (particles != null) DrawParticles(particles, view);
@@ -142,12 +154,15 @@ public sealed unsafe class WorldPainter : IDisposable
     /// <summary>The batch a draw (or its outline) goes into, its colour and its texture region's offset.</summary>
     internal static (BatchState state, Vector4 color, Vector2 uvOffset) StateOf(in MeshDraw d, in Raylib_cs.Mesh gpu, bool outline)
     {
+        if (outline)
+        {
+            var o = d.OutlineColor;
+            return (new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth), new Vector4(o.R, o.G, o.B, o.A), Vector2.Zero);
+        }
         var uv = ResolveTexture(d.Texture, out var tex);
-        var state = outline
-            ? new BatchState(gpu.VaoId, true, Vector3.Zero, false, 0u, false, d.OutlineWidth)
-            : new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f, new Vector2(uv.X, uv.Y));
-        var c = outline ? d.OutlineColor : d.Color;
-        return (state, new Vector4(c.R, c.G, c.B, c.A), outline ? Vector2.Zero : new Vector2(uv.Z, uv.W));
+        var state = new BatchState(gpu.VaoId, false, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), d.Unlit, tex, d.DoubleSided, 0f, new Vector2(uv.X, uv.Y));
+        var c = d.Color;
+        return (state, new Vector4(c.R, c.G, c.B, c.A), new Vector2(uv.Z, uv.W));
     }
 
     /// <summary>The GPU texture to bind for a texture (its atlas, for a region) and the region's scale and offset in it.</summary>
@@ -160,11 +175,12 @@ public sealed unsafe class WorldPainter : IDisposable
         return uv;
     }
 
-    private void Submit()
+    private void Submit(List<Pending> queued)
     {
-        for (var i = 0; i < pending.Count; i++)
+        var span = CollectionsMarshal.AsSpan(queued);
+        for (var i = 0; i < span.Length; i++)
         {
-            var p = pending[i];
+            ref readonly var p = ref span[i];
             batcher.Add(p.Gpu, p.State, p.World, p.Color, p.UvOffset);
         }
         batcher.Flush();
@@ -222,7 +238,7 @@ public sealed unsafe class WorldPainter : IDisposable
         return sky.Evaluate(MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)));
     }
 
-    private void DrawParticles(IReadOnlyList<ParticleSystem> systems, in RenderView view)
+    internal void DrawParticles(IReadOnlyList<ParticleSystem> systems, in RenderView view)
     {
         for (var pass = 0; pass < 2; pass++)
         {
@@ -262,7 +278,7 @@ public sealed unsafe class WorldPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSprites(List<SpriteDraw> sprites)
+    internal void DrawSprites(List<SpriteDraw> sprites)
     {
         if (sprites.Count == 0) return;
         Rlgl.DrawRenderBatchActive();

@@ -16,8 +16,12 @@ public sealed class Rigidbody : Component
     private const float SleepDelay = 0.5f;
     private const float Slop = 0.005f;
 
-    private readonly Contact[] contacts = new Contact[MaxContacts];
-    private readonly List<Collider> nearby = new(16);
+    // One body's contacts live only while it is solved, and bodies are solved one at a time: a scratch
+    // shared by the thread's bodies, so a piece broken off in play brings no arrays of its own.
+    [ThreadStatic] private static Contact[]? sharedContacts;
+    [ThreadStatic] private static List<Collider>? sharedNearby;
+
+    private static Contact[] Contacts => sharedContacts ??= new Contact[MaxContacts];
     private Vector3 velocity;
     private Vector3 angularVelocity;
     private Vector3 force;
@@ -261,6 +265,7 @@ public sealed class Rigidbody : Component
 
     private void SolveContacts(PhysicsWorld world, float h)
     {
+        var nearby = sharedNearby ??= new List<Collider>(64);
         var c = shape!;
         c.RefreshShape();
         var margin = new Vector3(0.05f);
@@ -332,11 +337,12 @@ public sealed class Rigidbody : Component
     private void Add(ref int count, Vector3 p, Vector3 n, float depth)
     {
         if (count == MaxContacts) return;
-        contacts[count++] = new Contact { Point = p, Normal = n, Depth = depth };
+        Contacts[count++] = new Contact { Point = p, Normal = n, Depth = depth };
     }
 
     private void ResolveVelocities(int count, Vector3 com)
     {
+        var contacts = Contacts;
         var invMass = 1f / mass;
         for (var i = 0; i < count; i++)
         {
@@ -379,6 +385,7 @@ public sealed class Rigidbody : Component
 
     private void ResolvePenetration(int count)
     {
+        var contacts = Contacts;
         var correction = Vector3.Zero;
         for (var i = 0; i < count; i++)
         {

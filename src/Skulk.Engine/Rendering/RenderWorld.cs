@@ -20,7 +20,6 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ModelPreview> previews = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
-    private readonly Dictionary<Renderer, ResolvedMaterial> resolved = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<ResolvedMaterial> spareResolved = new();
 
     // set by the first collect: a world nobody draws (headless) makes no material caches ahead
@@ -194,11 +193,8 @@ public sealed class RenderWorld : EngineSystem
     {
         var mat = r.Material;
         if (mat == null) return null;
-        if (!resolved.TryGetValue(r, out var m))
-        {
-            m = SpareResolved();
-            resolved[r] = m;
-        }
+        // held by the renderer itself: a lookup per renderer per frame was most of the collect
+        var m = r.Resolved ??= SpareResolved();
         if (ReferenceEquals(m.Source, mat) && m.MaterialVersion == mat.Version && m.OverridesVersion == r.Overrides.Version &&
             ReferenceEquals(m.Overrides, r.Overrides)) return m;
         m.Source = mat;
@@ -231,7 +227,7 @@ public sealed class RenderWorld : EngineSystem
         renderers.Add(r);
         // what a frame's collect fills is made here, while the level loads, not in its first frame of play
         if (!drawn) return;
-        if (!resolved.ContainsKey(r)) resolved[r] = SpareResolved();
+        r.Resolved ??= SpareResolved();
         ReserveLists();
     }
 
@@ -241,7 +237,7 @@ public sealed class RenderWorld : EngineSystem
         drawn = true;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (!resolved.ContainsKey(renderers[i])) resolved[renderers[i]] = SpareResolved();
+            renderers[i].Resolved ??= SpareResolved();
         }
         ReserveLists();
     }
@@ -260,8 +256,9 @@ public sealed class RenderWorld : EngineSystem
         var i = r.WorldIndex;
         r.World = null;
         // pooled copies come back often (footprints, effects): their cache entry is kept for the next renderer
-        if (resolved.Remove(r, out var m))
+        if (r.Resolved is { } m)
         {
+            r.Resolved = null;
             m.Source = null;
             m.Overrides = null;
             m.Texture = null;
@@ -300,17 +297,18 @@ public sealed class RenderWorld : EngineSystem
         lights.Remove(l);
         l.World = null;
     }
+}
 
-    private sealed class ResolvedMaterial
-    {
-        public Material? Source;
-        public MaterialOverrides? Overrides;
-        public int MaterialVersion = -1;
-        public int OverridesVersion = -1;
-        public Color Color;
-        public Color Emission;
-        public Texture? Texture;
-        public bool Unlit;
-        public bool Transparent;
-    }
+/// <summary>A renderer's material as last resolved for drawing, kept until its material or overrides change.</summary>
+internal sealed class ResolvedMaterial
+{
+    public Material? Source;
+    public MaterialOverrides? Overrides;
+    public int MaterialVersion = -1;
+    public int OverridesVersion = -1;
+    public Color Color;
+    public Color Emission;
+    public Texture? Texture;
+    public bool Unlit;
+    public bool Transparent;
 }

@@ -64,6 +64,9 @@ public abstract class Renderer : Component
     internal int WorldIndex = -1;
     internal RenderWorld? World;
 
+    // the world's cache of this renderer's resolved material, while registered there
+    internal ResolvedMaterial? Resolved;
+
     /// <summary>
     /// The object's own copy of its first material, made on first use, like an instanced material:
     /// changes to it touch only this object.
@@ -89,6 +92,7 @@ public abstract class Renderer : Component
         ownsMaterial = false;
         WorldIndex = -1;
         World = null;
+        Resolved = null;
         Overrides = Overrides.Clone();
     }
 

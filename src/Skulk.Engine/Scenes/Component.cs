@@ -12,6 +12,10 @@ public abstract class Component : EngineObject
 {
     private bool enabled = true;
 
+    // Found when the component is made (a screen or a level's build), not when it first goes live:
+    // the reflection behind it would otherwise land in whichever frame of play first shows the type.
+    protected Component() => Mask = TickMasks.For(GetType());
+
     public SceneObject Object { get; private set; } = null!;
 
     public Transform Transform => Object.Transform;
@@ -121,6 +125,7 @@ public abstract class Component : EngineObject
         copy.EnabledCalled = false;
         copy.StartQueued = false;
         copy.TickFlags = 0;
+        copy.ListedRoutines = 0;
         copy.IsDestroyed = false;
         copy.IsDestroyPending = false;
         return copy;

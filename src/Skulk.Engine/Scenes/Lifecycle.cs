@@ -90,7 +90,6 @@ internal sealed class Lifecycle
     private void Create(Component c)
     {
         c.Created = true;
-        c.Mask = TickMasks.For(c.GetType());
         Invoke(c, static x => x.OnCreate(), "OnCreate");
     }
 

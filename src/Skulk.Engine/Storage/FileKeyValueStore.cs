@@ -18,6 +18,8 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
     private long savedVersion;
     private long generation;
     private bool writeFailed;
+    private bool folderMade;
+    private readonly StoreEncoder encoder = new();
 
     public FileKeyValueStore(string path)
     {
@@ -50,13 +52,15 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
         if (!IsDirty || Failure != null) return;
         // at the top the count stays put: a tie keeps the main file, which loses at most one frame
         var next = generation == long.MaxValue ? generation : generation + 1;
-        var bytes = StoreFile.Encode(Entries, next);
+        var (header, body) = encoder.Encode(Entries, next);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (!folderMade) Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            folderMade = true;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
-                stream.Write(bytes);
+                stream.Write(header.Span);
+                stream.Write(body.Span);
                 stream.Flush(flushToDisk: true);
             }
             if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
@@ -68,7 +72,8 @@ public sealed class FileKeyValueStore : InMemoryKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Stays dirty, so the next frame tries again; say it once, not every frame.
+            // Stays dirty, so the next frame tries again (making the folder again, in case it went); say it once, not every frame.
+            folderMade = false;
             if (!writeFailed) Log.Error($"Store: cannot write {FilePath}: {e.Message}");
             writeFailed = true;
         }

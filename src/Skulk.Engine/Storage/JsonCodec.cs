@@ -22,6 +22,17 @@ public static class JsonCodec
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// Builds the reflected description of <typeparamref name="T"/> now: the first encoding of a record otherwise
+    /// makes it (tens of kilobytes) in whatever frame first saves one.
+    /// </summary>
+    public static void Prepare<T>()
+    {
+        // what the first encoding would do: the options take the reflection resolver and are fixed from then on
+        if (!Options.IsReadOnly) Options.MakeReadOnly(populateMissingResolver: true);
+        Options.GetTypeInfo(typeof(T));
+    }
+
     public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? value)
     {
         value = default;

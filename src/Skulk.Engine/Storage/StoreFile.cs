@@ -21,27 +21,43 @@ public static class StoreFile
 
     public static byte[] Encode(IReadOnlyDictionary<string, StoreValue> entries, long generation)
     {
-        var body = new ArrayBufferWriter<byte>(256 + entries.Count * 32);
-        using (var writer = new Utf8JsonWriter(body))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in entries)
-            {
-                if (value.IsText) writer.WriteString(key, value.Text);
-                else writer.WriteNumber(key, value.Int);
-            }
-            writer.WriteEndObject();
-        }
-
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(body.WrittenSpan, hash);
-        var header = string.Create(CultureInfo.InvariantCulture,
-            $"{Magic} {FormatVersion} {generation} {body.WrittenCount} {Convert.ToHexStringLower(hash)}\n");
-        var headerBytes = Encoding.ASCII.GetByteCount(header);
-        var bytes = new byte[headerBytes + body.WrittenCount];
-        Encoding.ASCII.GetBytes(header, bytes);
-        body.WrittenSpan.CopyTo(bytes.AsSpan(headerBytes));
+        var (header, body) = new StoreEncoder().Encode(entries, generation);
+        var bytes = new byte[header.Length + body.Length];
+        header.Span.CopyTo(bytes);
+        body.Span.CopyTo(bytes.AsSpan(header.Length));
         return bytes;
+    }
+
+    internal static void WriteBody(Utf8JsonWriter writer, IReadOnlyDictionary<string, StoreValue> entries)
+    {
+        writer.WriteStartObject();
+        // the store's own dictionary walks without boxing an enumerator
+        if (entries is Dictionary<string, StoreValue> dictionary)
+        {
+            foreach (var (key, value) in dictionary) WriteEntry(writer, key, value);
+        }
+        else
+        {
+            foreach (var (key, value) in entries) WriteEntry(writer, key, value);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteEntry(Utf8JsonWriter writer, string key, StoreValue value)
+    {
+        if (value.IsText) writer.WriteString(key, value.Text);
+        else writer.WriteNumber(key, value.Int);
+    }
+
+    internal static int WriteHeader(Span<byte> header, long generation, ReadOnlySpan<byte> body)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(body, hash);
+        Span<char> hex = stackalloc char[SHA256.HashSizeInBytes * 2];
+        Convert.TryToHexStringLower(hash, hex, out _);
+        if (!System.Text.Unicode.Utf8.TryWrite(header, CultureInfo.InvariantCulture, $"{Magic} {FormatVersion} {generation} {body.Length} {hex}\n", out var written))
+            throw new InvalidOperationException("store header longer than its buffer");
+        return written;
     }
 
     /// <summary>Reads a whole file's bytes; on failure <paramref name="problem"/> says what is wrong.</summary>
@@ -147,5 +163,28 @@ public static class StoreFile
             problem = $"bad JSON: {e.Message}";
             return false;
         }
+    }
+}
+
+/// <summary>
+/// Encodes the store's file into buffers it keeps: a store saved after every change of a frame makes no new
+/// ones once they have grown to its size.
+/// </summary>
+public sealed class StoreEncoder
+{
+    private readonly ArrayBufferWriter<byte> body = new(1024);
+    private readonly byte[] header = new byte[128];
+    private Utf8JsonWriter? writer;
+
+    /// <summary>The header line and the body, valid until the next call.</summary>
+    public (ReadOnlyMemory<byte> Header, ReadOnlyMemory<byte> Body) Encode(IReadOnlyDictionary<string, StoreValue> entries, long generation)
+    {
+        body.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(body);
+        else writer.Reset(body);
+        StoreFile.WriteBody(writer, entries);
+        writer.Flush();
+        var length = StoreFile.WriteHeader(header, generation, body.WrittenSpan);
+        return (header.AsMemory(0, length), body.WrittenMemory);
     }
 }

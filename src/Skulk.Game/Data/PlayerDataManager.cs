@@ -55,6 +55,15 @@ public class PlayerDataManager : Component
     /// <summary>Statistics events of unlocks; reports nothing until a service is plugged in.</summary>
     public IAnalytics analytics = NullAnalytics.Instance;
 
+    // the saved records' JSON descriptions, made as the game starts rather than at the first upgrade or level end
+    protected override void OnCreate()
+    {
+        JsonCodec.Prepare<Stats>();
+        JsonCodec.Prepare<DataLevel>();
+        JsonCodec.Prepare<int[]>();
+        JsonCodec.Prepare<IEnumerable<int>>();
+    }
+
     /// <summary>Finds the current level's player character, if any, to refresh its look on equip.</summary>
     public Func<IPlayerCharacter?>? currentPlayer;
 

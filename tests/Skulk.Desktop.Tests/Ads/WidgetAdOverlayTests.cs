@@ -106,6 +106,29 @@ public sealed class WidgetAdOverlayTests : IDisposable
         Assert.Empty(s.widgets.Natives);
     }
 
+    [Fact]
+    public void AHiddenNativeIsPutAwayAndTheSamePanelComesBackInItsNewRectangle()
+    {
+        s.ads.OpenNativeAds(new AdRect(100f, 200f, 400f, 300f), Helper.ad_native);
+        s.ads.OpenNativeAds(new AdRect(0f, 0f, 200f, 100f), Helper.ad_pro_video);
+        s.Run(DesktopPublisher.MAX_LOAD_SECONDS + 0.1f);
+        var first = s.widgets.Natives[Helper.ad_native];
+        Assert.NotSame(first, s.widgets.Natives[Helper.ad_pro_video]);
+
+        s.ads.CloseNativeAds(Helper.ad_native);
+        s.engine.Step(StandIn.Frame);
+        Assert.False(first.Object.ActiveInHierarchy);
+        Assert.Null(s.ui.RaycastReference(new Vector2(300f, 1920f - 350f)));
+
+        s.ads.OpenNativeAds(new AdRect(300f, 600f, 200f, 100f), Helper.ad_native);
+        s.Run(DesktopPublisher.MAX_LOAD_SECONDS + 0.1f);
+        Assert.Same(first, s.widgets.Natives[Helper.ad_native]);
+        Assert.True(first.Object.ActiveInHierarchy);
+        var bounds = first.CanvasBounds;
+        Assert.Equal((300f, 1920f - 700f, 200f, 100f), (bounds.x, bounds.y, bounds.width, bounds.height));
+        Assert.Equal("Native " + Helper.ad_native, s.ui.RaycastReference(new Vector2(400f, 1920f - 650f))?.Object.Name);
+    }
+
     private static Vector2 ButtonCentre(Button button)
     {
         var c = button.rectTransform.CanvasBounds.Center;

@@ -43,24 +43,24 @@ public static class UiIcons
     public static SpriteAtlas Register(Skulk.Engine.Engine engine)
     {
         var atlas = SpriteAtlas.Get(engine, ATLAS);
-        AddIfMissing(atlas, COIN, Coin());
-        AddIfMissing(atlas, KEY, Key(Color.FromBytes(255, 200, 40)));
-        AddIfMissing(atlas, KEY_EMPTY, Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
-        AddIfMissing(atlas, PLAY, Play());
-        AddIfMissing(atlas, VIDEO, Video());
-        AddIfMissing(atlas, RETRY, Retry());
-        AddIfMissing(atlas, GEAR, Gear());
-        AddIfMissing(atlas, MUSIC, Music());
-        AddIfMissing(atlas, SOUND, Sound());
-        AddIfMissing(atlas, PAGE, Page());
-        AddIfMissing(atlas, SHIELD, Shield());
-        IconPainter.AddIfMissing(atlas, HAND, HandSize, Hand());
-        AddIfMissing(atlas, MUSIC_OFF, StruckThrough(Music()));
-        AddIfMissing(atlas, SOUND_OFF, StruckThrough(Sound()));
-        AddIfMissing(atlas, PAUSE, Pause());
-        AddIfMissing(atlas, HOME, Home());
-        AddIfMissing(atlas, RIVAL, Rival());
-        IconPainter.AddIfMissing(atlas, RING, RingSize, Ring());
+        AddIfMissing(atlas, COIN, Size, static () => Coin());
+        AddIfMissing(atlas, KEY, Size, static () => Key(Color.FromBytes(255, 200, 40)));
+        AddIfMissing(atlas, KEY_EMPTY, Size, static () => Key(new Color(0.3f, 0.3f, 0.35f, 0.6f)));
+        AddIfMissing(atlas, PLAY, Size, static () => Play());
+        AddIfMissing(atlas, VIDEO, Size, static () => Video());
+        AddIfMissing(atlas, RETRY, Size, static () => Retry());
+        AddIfMissing(atlas, GEAR, Size, static () => Gear());
+        AddIfMissing(atlas, MUSIC, Size, static () => Music());
+        AddIfMissing(atlas, SOUND, Size, static () => Sound());
+        AddIfMissing(atlas, PAGE, Size, static () => Page());
+        AddIfMissing(atlas, SHIELD, Size, static () => Shield());
+        AddIfMissing(atlas, HAND, HandSize, static () => Hand());
+        AddIfMissing(atlas, MUSIC_OFF, Size, static () => StruckThrough(Music()));
+        AddIfMissing(atlas, SOUND_OFF, Size, static () => StruckThrough(Sound()));
+        AddIfMissing(atlas, PAUSE, Size, static () => Pause());
+        AddIfMissing(atlas, HOME, Size, static () => Home());
+        AddIfMissing(atlas, RIVAL, Size, static () => Rival());
+        AddIfMissing(atlas, RING, RingSize, static () => Ring());
         return atlas;
     }
 
@@ -107,7 +107,11 @@ public static class UiIcons
         };
     }
 
-    private static void AddIfMissing(SpriteAtlas atlas, string name, Func<float, float, Color> shade) => IconPainter.AddIfMissing(atlas, name, Size, shade);
+    // the shape is made only for a missing icon: screens register on every opening, and the shapes' closures allocate
+    private static void AddIfMissing(SpriteAtlas atlas, string name, int size, Func<Func<float, float, Color>> shape)
+    {
+        if (!atlas.TryGetSprite(name, out _)) IconPainter.AddIfMissing(atlas, name, size, shape());
+    }
 
     private static Func<float, float, Color> Coin()
     {
